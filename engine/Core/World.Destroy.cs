@@ -1,0 +1,111 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+public sealed partial class World
+{
+    private readonly List<(GameObject obj, double due)> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        double due = delay > 0f ? Clock.GameTime + delay : double.NegativeInfinity;
+        _destroyQueue.Add((obj, due));
+    }
+
+    public void Destroy(Component component)
+    {
+        if (!component.destroyed && !_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < _destroyQueue.Count; r++)
+            {
+                var entry = _destroyQueue[r];
+                if (entry.due <= Clock.GameTime) DestroyNow(entry.obj);
+                else _destroyQueue[w++] = entry;
+            }
+            _destroyQueue.RemoveRange(w, _destroyQueue.Count - w);
+        }
+        if (_componentDestroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+        }
+    }
+
+    /// <summary>Destroys an object and its children right now (disable and destroy hooks run).</summary>
+    public void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy) obj.PropagateActive(false);
+        MarkDestroyed(obj);
+        var parent = obj.Transform.Parent;
+        if (parent is not null) parent.ChildList.Remove(obj.Transform);
+        else _roots.Remove(obj);
+    }
+
+    private void MarkDestroyed(GameObject obj)
+    {
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            StopAllSequencesOf(c);
+            if (c.activeInWorld) ((IWorld)this).ComponentDeactivated(c);
+            c.destroyed = true;
+            if (c.awoken)
+            {
+                try { c.InvokeOnDestroy(); }
+                catch (Exception e) { HookFailed(c, "OnDestroy", e); }
+            }
+        }
+        obj.destroyed = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        StopAllSequencesOf(c);
+        if (c.activeInWorld) ((IWorld)this).ComponentDeactivated(c);
+        c.destroyed = true;
+        if (c.awoken)
+        {
+            try { c.InvokeOnDestroy(); }
+            catch (Exception e) { HookFailed(c, "OnDestroy", e); }
+        }
+        c.GameObject.RemoveComponent(c);
+    }
+
+    private void StopAllSequencesOf(Component c) => ((IWorld)this).StopAllSequences(c);
+
+    /// <summary>Tears the whole scene down (scene change, shutdown): every object is destroyed now.</summary>
+    public void Clear()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(this);
+        while (_roots.Count > 0) DestroyNow(_roots[^1]);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _pendingStarts.Clear();
+        _updaters.Clear();
+        _fixedUpdaters.Clear();
+        _updatersDirty = _fixedDirty = false;
+        for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].live) End(_sequences[i]);
+        CompactSequences();
+        Clock.fixedAccumulator = 0;
+    }
+
+    /// <summary>Tells the systems a new scene is in place.</summary>
+    public void NotifySceneLoaded()
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].SceneLoaded(this);
+    }
+}

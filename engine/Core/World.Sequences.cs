@@ -1,0 +1,151 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Sequence> _sequences = new();
+    private readonly Stack<Sequence> _sequencePool = new();
+    private int _nextSequenceId = 1;
+    private bool _sequencesDirty;
+
+    /// <summary>Timed sequences still pending (for tests and the report).</summary>
+    public int RunningSequenceCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].live) n++;
+            return n;
+        }
+    }
+
+    SequenceHandle IWorld.StartSequence(Component owner, IEnumerator<Wait> routine)
+    {
+        if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
+        {
+            EngineLog.Warning($"{owner}: a timed sequence cannot start on an inactive object");
+            return SequenceHandle.None;
+        }
+        var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new Sequence();
+        s.id = _nextSequenceId++;
+        if (_nextSequenceId == int.MaxValue) _nextSequenceId = 1;
+        s.owner = owner;
+        s.routine = routine;
+        s.live = true;
+        // Runs at once up to its first wait, as a direct call would.
+        if (!Advance(s))
+        {
+            Recycle(s);
+            return SequenceHandle.None;
+        }
+        _sequences.Add(s);
+        return new SequenceHandle(s.id);
+    }
+
+    void IWorld.StopSequence(SequenceHandle handle)
+    {
+        if (handle.IsNone) return;
+        for (int i = 0; i < _sequences.Count; i++)
+        {
+            var s = _sequences[i];
+            if (s.id == handle.Id && s.live) { End(s); return; }
+        }
+    }
+
+    void IWorld.StopAllSequences(Component owner)
+    {
+        for (int i = 0; i < _sequences.Count; i++)
+        {
+            var s = _sequences[i];
+            if (s.live && ReferenceEquals(s.owner, owner)) End(s);
+        }
+    }
+
+    private void End(Sequence s)
+    {
+        s.live = false;
+        s.routine?.Dispose();
+        _sequencesDirty = true;
+    }
+
+    /// <summary>Moves the iterator on; false when it finished (or threw). Sets up its next wait.</summary>
+    private bool Advance(Sequence s)
+    {
+        bool more;
+        try { more = s.routine!.MoveNext(); }
+        catch (Exception e)
+        {
+            HookFailed(s.owner!, "timed sequence", e);
+            more = false;
+        }
+        if (!more || !s.live) return false;
+        var w = s.routine!.Current;
+        s.kind = w.Kind;
+        s.sinceFrame = Clock.FrameCount;
+        s.condition = w.Condition;
+        s.until = w.Kind switch
+        {
+            WaitKind.Seconds => Clock.GameTime + w.Amount,
+            WaitKind.RealSeconds => Clock.RealTime + w.Amount,
+            _ => 0,
+        };
+        return true;
+    }
+
+    private bool Due(Sequence s)
+    {
+        if (Clock.FrameCount <= s.sinceFrame) return false;
+        switch (s.kind)
+        {
+            case WaitKind.NextFrame: return true;
+            case WaitKind.Seconds: return Clock.GameTime >= s.until - 1e-9;
+            case WaitKind.RealSeconds: return Clock.RealTime >= s.until - 1e-9;
+            case WaitKind.Until: return Check(s, true);
+            case WaitKind.While: return Check(s, false);
+            default: return true;
+        }
+    }
+
+    private bool Check(Sequence s, bool wanted)
+    {
+        if (s.condition is null) return true;
+        try { return s.condition() == wanted; }
+        catch (Exception e)
+        {
+            HookFailed(s.owner!, "wait condition", e);
+            return true;
+        }
+    }
+
+    private void RunSequences()
+    {
+        int n = _sequences.Count; // sequences started during this pass wait for the next frame
+        for (int i = 0; i < n; i++)
+        {
+            var s = _sequences[i];
+            if (!s.live || !Due(s)) continue;
+            if (!Advance(s) && s.live) End(s);
+        }
+        if (_sequencesDirty) CompactSequences();
+    }
+
+    private void CompactSequences()
+    {
+        int w = 0;
+        for (int r = 0; r < _sequences.Count; r++)
+        {
+            var s = _sequences[r];
+            if (s.live) _sequences[w++] = s;
+            else Recycle(s);
+        }
+        _sequences.RemoveRange(w, _sequences.Count - w);
+        _sequencesDirty = false;
+    }
+
+    private void Recycle(Sequence s)
+    {
+        s.Clear();
+        _sequencePool.Push(s);
+    }
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// The running scene and its frame loop. <see cref="Step"/> runs one frame in the fixed order: input, fixed
+/// physics steps, start steps, per-frame steps, timed waits, animation, destroys, then a requested scene change.
+/// Drawing happens outside, after <see cref="Step"/>.
+/// </summary>
+public sealed partial class World : IWorld
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component?> _updaters = new();
+    private readonly List<Component?> _fixedUpdaters = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private bool _updatersDirty, _fixedDirty;
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Clock = new GameClock();
+        InputLayer = new InputLayer();
+        EngineLog = new EngineLog(Options.LogEcho);
+        SeededRandom = new SeededRandom(Options.Seed);
+        Preferences = new MemoryPreferences();
+        Scenes = new NoScenes(EngineLog);
+        Physics = new NoPhysics();
+        Navigation = new NoNavigation();
+        Audio = new SilentAudio();
+        UI = new NoUserInterface();
+        Application = new HeadlessApplication(Options.Headless);
+        Links = new NoLinks(EngineLog);
+        Adverts = new NoAdverts();
+        FrameRate = new FrameRateCounter(Clock);
+        Cursor = new HeadlessCursor();
+    }
+
+    public WorldOptions Options { get; }
+    public GameClock Clock { get; }
+    public InputLayer InputLayer { get; }
+    public EngineLog EngineLog { get; }
+    public SeededRandom SeededRandom { get; }
+    public ITemplateSource? Templates { get; set; }
+
+    public ITime Time => Clock;
+    public IInput Input => InputLayer;
+    public ILog Log => EngineLog;
+    public IRandom Random => SeededRandom;
+    public IScenes Scenes { get; set; }
+    public IPreferences Preferences { get; set; }
+    public IPhysics Physics { get; set; }
+    public INavigation Navigation { get; set; }
+    public IAudio Audio { get; set; }
+    public IUserInterface UI { get; set; }
+    public IApplication Application { get; set; }
+    public ILinks Links { get; set; }
+    public IAdverts Adverts { get; set; }
+    public IFrameRateCounter FrameRate { get; set; }
+    public ICursor Cursor { get; set; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>Adds a subsystem; systems run in the order they were added (scene changes go last).</summary>
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="rawSeconds"/> (clamped to 0.1 s; scaled by the time scale).</summary>
+    public void Step(float rawSeconds)
+    {
+        Clock.BeginFrame(rawSeconds);
+
+        // 1. Input.
+        InputLayer.BeginInputPass(Clock.FrameCount);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Input(this);
+        InputLayer.EndInputPass();
+
+        // 2. Fixed physics steps on scaled time.
+        int steps = 0;
+        while (Clock.fixedAccumulator >= GameClock.FixedStep - 1e-6 && steps < 8)
+        {
+            Clock.fixedAccumulator -= GameClock.FixedStep;
+            steps++;
+            Clock.inFixedStep = true;
+            RunFixedUpdates();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(this, GameClock.FixedStep);
+            Clock.inFixedStep = false;
+        }
+        if (steps == 8) Clock.fixedAccumulator = 0;
+
+        // 3. Start steps of components that became active.
+        RunStarts();
+        // 4. Per-frame steps.
+        RunUpdates();
+        // 5. Timed waits.
+        RunSequences();
+        // 6. Animation.
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Animate(this, Clock.FrameDelta);
+        // 7. Destroys, then the end-of-frame work (preferences, a requested scene change).
+        RunDestroys();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame(this);
+    }
+
+    private void RunFixedUpdates()
+    {
+        int n = _fixedUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _fixedUpdaters[i];
+            if (c is null || !c.started) continue;
+            try { c.InvokeFixedUpdate(); }
+            catch (Exception e) { HookFailed(c, "FixedUpdate", e); }
+        }
+        if (_fixedDirty) { Compact(_fixedUpdaters, fixedList: true); _fixedDirty = false; }
+    }
+
+    private void RunStarts()
+    {
+        // New starts may be queued by Start itself: keep going until none are left, each batch a snapshot.
+        int guard = 0;
+        while (_pendingStarts.Count > 0 && guard++ < 64)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_pendingStarts);
+            _pendingStarts.Clear();
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                c.startQueued = false;
+                if (c.started || !c.IsActiveAndEnabled) continue;
+                c.started = true;
+                if ((Hooks.Of(c.GetType()) & Hooks.Kind.Start) == 0) continue;
+                try { c.InvokeStart(); }
+                catch (Exception e) { HookFailed(c, "Start", e); }
+            }
+        }
+        _startBatch.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int n = _updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updaters[i];
+            if (c is null || !c.started) continue;
+            try { c.InvokeUpdate(); }
+            catch (Exception e) { HookFailed(c, "Update", e); }
+        }
+        if (_updatersDirty) { Compact(_updaters, fixedList: false); _updatersDirty = false; }
+    }
+
+    private static void Compact(List<Component?> list, bool fixedList)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            if (fixedList) c.fixedSlot = w; else c.updateSlot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    internal void HookFailed(Component c, string hook, Exception e) =>
+        EngineLog.Error($"{c.GameObject.Name} ({c.GetType().Name}).{hook}: {e.GetType().Name}: {e.Message}");
+
+    void IWorld.ComponentActivated(Component c)
+    {
+        if (c.activeInWorld) return;
+        c.activeInWorld = true;
+        var kind = Hooks.Of(c.GetType());
+        if ((kind & Hooks.Kind.Update) != 0 && c.updateSlot < 0) { c.updateSlot = _updaters.Count; _updaters.Add(c); }
+        if ((kind & Hooks.Kind.FixedUpdate) != 0 && c.fixedSlot < 0) { c.fixedSlot = _fixedUpdaters.Count; _fixedUpdaters.Add(c); }
+        if (!c.started && !c.startQueued) { c.startQueued = true; _pendingStarts.Add(c); }
+        try { c.InvokeOnEnable(); }
+        catch (Exception e) { HookFailed(c, "OnEnable", e); }
+    }
+
+    void IWorld.ComponentDeactivated(Component c)
+    {
+        if (!c.activeInWorld) return;
+        c.activeInWorld = false;
+        if (c.updateSlot >= 0) { _updaters[c.updateSlot] = null; c.updateSlot = -1; _updatersDirty = true; }
+        if (c.fixedSlot >= 0) { _fixedUpdaters[c.fixedSlot] = null; c.fixedSlot = -1; _fixedDirty = true; }
+        try { c.InvokeOnDisable(); }
+        catch (Exception e) { HookFailed(c, "OnDisable", e); }
+    }
+
+    void IWorld.ObjectAttached(GameObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    void IWorld.ObjectDetached(GameObject obj) => _roots.Remove(obj);
+
+    public GameObject CreateObject(string name)
+    {
+        var obj = new GameObject(this, name);
+        Attach(obj);
+        return obj;
+    }
+
+    /// <summary>Makes a built (detached) object part of the scene and wakes it if it is active.</summary>
+    public void Attach(GameObject obj)
+    {
+        MarkAttached(obj);
+        if (obj.Transform.Parent is null) _roots.Add(obj);
+        if (obj.ActiveInHierarchy) obj.PropagateActive(true);
+    }
+
+    private static void MarkAttached(GameObject obj)
+    {
+        obj.attached = true;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkAttached(kids[i].GameObject);
+    }
+
+    public GameObject? Instantiate(string templateName, Vector3 position, Quaternion rotation)
+    {
+        if (Templates is null)
+        {
+            EngineLog.Error($"no template source: cannot make \"{templateName}\"");
+            return null;
+        }
+        return Templates.InstantiateTemplate(this, templateName, position, rotation);
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation)
+    {
+        if (Templates is null) throw new InvalidOperationException("no template source to copy objects with");
+        return Templates.Clone(this, original, position, rotation);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FindTag(_roots[i], tag);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (obj.CompareTag(tag)) return obj;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindTag(kids[i].GameObject, tag);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        for (int i = 0; i < _roots.Count; i++) CollectTag(_roots[i], tag, results);
+    }
+
+    private static void CollectTag(GameObject obj, string tag, List<GameObject> results)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.CompareTag(tag)) results.Add(obj);
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) CollectTag(kids[i].GameObject, tag, results);
+    }
+
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var f = FindName(_roots[i], name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    private static GameObject? FindName(GameObject obj, string name)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        if (obj.Name == name) return obj;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindName(kids[i].GameObject, name);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].ActiveSelf) continue;
+            var c = _roots[i].GetComponentInChildren<T>();
+            if (c is Component comp && !comp.Enabled) continue;
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every object of the scene, depth first (for tools, renderers and tests; allocates the list only once).</summary>
+    public void CollectAll(List<GameObject> results, bool includeInactive = true)
+    {
+        for (int i = 0; i < _roots.Count; i++) Collect(_roots[i], results, includeInactive);
+    }
+
+    private static void Collect(GameObject obj, List<GameObject> results, bool includeInactive)
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveSelf)) return;
+        results.Add(obj);
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].GameObject, results, includeInactive);
+    }
+}

@@ -1,0 +1,120 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// Named virtual buttons and axes. A press made during the frame's input pass counts as "went down" in that
+/// frame; a press made later (by a component, say) counts in the next frame, so no reader misses it.
+/// </summary>
+public sealed class InputLayer : IInput
+{
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of pointer motion.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    private sealed class Button
+    {
+        public bool held;
+        public long downFrame = -10;
+        public long upFrame = -10;
+        public long releaseAt = long.MaxValue;
+    }
+
+    private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly List<Button> _tapped = new();
+    private long _frame;
+    private bool _inInputPass;
+    private float _lookX, _lookY;
+
+    public InputLayer()
+    {
+        _axes["Mouse X"] = 0f;
+        _axes["Mouse Y"] = 0f;
+    }
+
+    /// <summary>Look drag accumulated this frame, in pixels (the look field reads it).</summary>
+    public float LookDeltaX { get; private set; }
+    public float LookDeltaY { get; private set; }
+
+    /// <summary>Frame step 1 begins: <paramref name="frame"/> is the frame now running.</summary>
+    internal void BeginInputPass(long frame)
+    {
+        _frame = frame;
+        _inInputPass = true;
+        for (int i = _tapped.Count - 1; i >= 0; i--)
+        {
+            var b = _tapped[i];
+            if (b.releaseAt <= frame)
+            {
+                b.held = false;
+                b.upFrame = frame;
+                b.releaseAt = long.MaxValue;
+                _tapped.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Frame step 1 ends: look drag becomes this frame's mouse axes.</summary>
+    internal void EndInputPass()
+    {
+        LookDeltaX = _lookX;
+        LookDeltaY = _lookY;
+        _axes["Mouse X"] = _lookX * MouseAxisPerPixel;
+        _axes["Mouse Y"] = _lookY * MouseAxisPerPixel;
+        _lookX = _lookY = 0f;
+        _inInputPass = false;
+    }
+
+    private long EffectiveFrame => _inInputPass ? _frame : _frame + 1;
+
+    private Button Get(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b))
+        {
+            b = new Button();
+            _buttons[name] = b;
+        }
+        return b;
+    }
+
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.downFrame == _frame;
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.held || b.downFrame == _frame);
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.upFrame == _frame;
+
+    public void PressButton(string name)
+    {
+        var b = Get(name);
+        if (b.held) return;
+        b.held = true;
+        b.downFrame = EffectiveFrame;
+    }
+
+    public void ReleaseButton(string name)
+    {
+        if (!_buttons.TryGetValue(name, out var b) || !b.held) return;
+        b.held = false;
+        b.upFrame = Math.Max(EffectiveFrame, b.downFrame + 1);
+    }
+
+    public void TapButton(string name)
+    {
+        var b = Get(name);
+        if (b.held) return;
+        b.held = true;
+        b.downFrame = EffectiveFrame;
+        b.releaseAt = b.downFrame + 1;
+        if (!_tapped.Contains(b)) _tapped.Add(b);
+    }
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public bool AxisExists(string name) => _axes.ContainsKey(name);
+    public void RegisterAxis(string name) => _axes.TryAdd(name, 0f);
+    public void UnregisterAxis(string name) => _axes.Remove(name);
+    public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? value : 0f;
+
+    public void AddLook(float dx, float dy)
+    {
+        if (float.IsFinite(dx)) _lookX += dx;
+        if (float.IsFinite(dy)) _lookY += dy;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Hushwood.Platform;
+
+/// <summary>The advertising service shown between lives. Each call shows an advert only when one is ready.</summary>
+public interface IAdverts
+{
+    void ShowInterstitial();
+    void ShowRewardedVideo();
+}

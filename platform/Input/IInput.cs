@@ -1,0 +1,34 @@
+namespace Hushwood.Platform;
+
+/// <summary>
+/// The named input layer: virtual buttons and axes that on-screen controls, keyboard, mouse, gamepad and
+/// input scripts all feed. A press reported during the input pass is "down" in that same frame; one reported
+/// later in a frame is "down" in the next.
+/// </summary>
+public interface IInput
+{
+    /// <summary>True only in the frame in which the button went down.</summary>
+    bool GetButtonDown(string name);
+    /// <summary>True while the button is held.</summary>
+    bool GetButton(string name);
+    /// <summary>True only in the frame in which the button went up.</summary>
+    bool GetButtonUp(string name);
+
+    /// <summary>The axis value, or 0 for an axis nobody registered.</summary>
+    float GetAxis(string name);
+    bool AxisExists(string name);
+    /// <summary>Makes an axis known; feeding an unknown axis registers it too.</summary>
+    void RegisterAxis(string name);
+    void UnregisterAxis(string name);
+    /// <summary>Sets an axis value (held until changed).</summary>
+    void SetAxis(string name, float value);
+
+    /// <summary>A button went down (it stays held until <see cref="ReleaseButton"/>).</summary>
+    void PressButton(string name);
+    void ReleaseButton(string name);
+    /// <summary>Down and up again: down for exactly one frame.</summary>
+    void TapButton(string name);
+
+    /// <summary>Mouse look this frame in pixels (feeds the "Mouse X" and "Mouse Y" axes).</summary>
+    void AddLook(float dx, float dy);
+}

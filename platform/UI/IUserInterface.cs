@@ -1,0 +1,6 @@
+namespace Hushwood.Platform;
+
+/// <summary>The user interface: canvas, pointer and the immediate-mode overlay.</summary>
+public interface IUserInterface
+{
+}

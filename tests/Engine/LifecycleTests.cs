@@ -1,0 +1,58 @@
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Engine;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> calls = new();
+        protected override void Awake() => calls.Add("Awake");
+        protected override void OnEnable() => calls.Add("OnEnable");
+        protected override void Start() => calls.Add("Start");
+        protected override void Update() => calls.Add("Update");
+        protected override void FixedUpdate() => calls.Add("FixedUpdate");
+        protected override void OnDisable() => calls.Add("OnDisable");
+        protected override void OnDestroy() => calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void Hooks_run_in_lifecycle_order()
+    {
+        var world = new World();
+        var obj = world.CreateObject("a");
+        var rec = obj.AddComponent<Recorder>();
+        world.Step(0.02f);
+        // The first frame's fixed step runs before Start, and is skipped because Start has not run yet.
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, rec.calls);
+        rec.calls.Clear();
+        world.Step(0.02f);
+        Assert.Equal(new[] { "FixedUpdate", "Update" }, rec.calls);
+        rec.calls.Clear();
+        obj.SetActive(false);
+        world.Step(0.02f);
+        obj.SetActive(true);
+        world.Destroy(obj);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "OnDisable", "OnEnable", "FixedUpdate", "Update", "OnDisable", "OnDestroy" }, rec.calls);
+        Assert.True(obj.IsDestroyed);
+        Assert.Empty(world.Roots);
+    }
+
+    [Fact]
+    public void Inactive_object_components_wake_when_first_switched_on()
+    {
+        var world = new World();
+        var parent = world.CreateObject("p");
+        parent.SetActive(false);
+        var rec = parent.AddComponent<Recorder>();
+        world.Step(0.02f);
+        Assert.Empty(rec.calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, rec.calls);
+        world.Step(0.02f);
+        Assert.Contains("Start", rec.calls);
+    }
+}
