@@ -1,0 +1,3 @@
+namespace Hushwood.Platform;
+
+public enum LightType { Point, Spot, Directional }
