@@ -36,6 +36,7 @@ public sealed partial class World : IWorld
         Adverts = new NoAdverts();
         FrameRate = new FrameRateCounter(Clock);
         Cursor = new HeadlessCursor();
+        AddSystem(new AnimationSystem());
     }
 
     public WorldOptions Options { get; }
