@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+
+namespace Hushwood.Bench;
+
+/// <summary>
+/// The bare cost of the frame loop: 1,000 components, each with a per-frame step, one sequence looping on
+/// Wait.ForSeconds and one on Wait.NextFrame. Budget: 0 bytes a frame, at most 50 ns a component a frame.
+/// </summary>
+public sealed class FrameLoopBenchmark : IBenchmark
+{
+    private const int Components = 1000;
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 10000;
+    private const float Dt = 1f / 60f;
+
+    public string Name => "frameloop";
+    public string Description => "1,000 components with Update, a ForSeconds loop and a NextFrame loop (budget 0 B/frame, 50 ns/component/frame)";
+
+    private sealed class Ticker : Component
+    {
+        public int updates, slowTicks, frameTicks;
+        public bool slow = true, everyFrame = true;
+
+        protected override void Start()
+        {
+            if (slow) StartSequence(Slow());
+            if (everyFrame) StartSequence(EveryFrame());
+        }
+
+        protected override void Update() => updates++;
+
+        private IEnumerator<Wait> Slow()
+        {
+            while (true)
+            {
+                slowTicks++;
+                yield return Wait.ForSeconds(0.25f);
+            }
+        }
+
+        private IEnumerator<Wait> EveryFrame()
+        {
+            while (true)
+            {
+                frameTicks++;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    public void Run(TextWriter output)
+    {
+        // The parts alone first, so a regression can be placed; the full mix is the figure that counts.
+        output.WriteLine($"  Update only:             {Measure(false, false, out _):F1} ns/component/frame");
+        output.WriteLine($"  Update + NextFrame loop: {Measure(false, true, out _):F1} ns/component/frame");
+        output.WriteLine($"  Update + ForSeconds loop: {Measure(true, false, out _):F1} ns/component/frame");
+        double ns = Measure(true, true, out double bytes);
+        output.WriteLine($"ns per component per frame: {ns:F1}");
+        output.WriteLine($"bytes allocated per frame: {bytes:F1}");
+    }
+
+    private static double Measure(bool slow, bool everyFrame, out double bytesPerFrame)
+    {
+        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        var tickers = new Ticker[Components];
+        for (int i = 0; i < Components; i++)
+        {
+            var t = new Ticker { slow = slow, everyFrame = everyFrame };
+            world.CreateObject("t" + i).AddComponent(t);
+            tickers[i] = t;
+        }
+
+        // Warm up long enough for tiered compilation to replace the first-tier code (it waits ~100 ms).
+        long warmup = 0;
+        var warm = Stopwatch.StartNew();
+        while (warmup < WarmupFrames || warm.ElapsedMilliseconds < 1000) { world.Step(Dt); warmup++; }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < MeasuredFrames; f++) world.Step(Dt);
+        sw.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+
+        bytesPerFrame = (double)allocated / MeasuredFrames;
+        long updates = 0;
+        foreach (var t in tickers) updates += t.updates;
+        if (updates != (warmup + MeasuredFrames) * Components) throw new InvalidOperationException("a per-frame step was skipped");
+        return sw.Elapsed.TotalNanoseconds / ((double)MeasuredFrames * Components);
+    }
+}

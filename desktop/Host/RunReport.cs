@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Hushwood.Engine;
+using Hushwood.Platform;
+
+namespace Hushwood.Desktop;
+
+/// <summary>
+/// The --report file: one JSON object with frames, gameTime, scene, lifeCount (when a level's controller is
+/// present), player and stalker positions (objects tagged "Player" and "Enemy"), the log lines and frameStats.
+/// Extra fields: seed, realTime, dt, exitCode, allocatedBytesSteadyMax.
+/// Everything is read once, at exit; nothing here runs per frame.
+/// </summary>
+public static class RunReport
+{
+    public static void Write(string path, World world, FrameStats stats, long frames, int seed, float? dt, int exitCode)
+    {
+        AtomicFile.Write(path, stream =>
+        {
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            w.WriteStartObject();
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("gameTime", world.Clock.GameTime);
+            w.WriteNumber("realTime", world.Clock.RealTime);
+            w.WriteString("scene", world.Scenes.ActiveSceneName);
+            w.WriteNumber("seed", seed);
+            if (dt is { } fixedDt) w.WriteNumber("dt", fixedDt);
+            w.WriteNumber("exitCode", exitCode);
+            if (LifeCount(world) is { } lives) w.WriteNumber("lifeCount", lives);
+            WritePosition(w, "player", world.FindWithTag("Player"));
+            WritePosition(w, "stalker", world.FindWithTag("Enemy"));
+            w.WriteStartArray("log");
+            foreach (var line in world.Log.Lines) w.WriteStringValue(line);
+            w.WriteEndArray();
+            w.WriteStartObject("frameStats");
+            WriteSpread(w, "workMs", stats.Work());
+            WriteSpread(w, "simulationMs", stats.Simulation());
+            WriteSpread(w, "drawMs", stats.Drawing());
+            w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrameMedian());
+            w.WriteNumber("allocatedBytesSteadyMax", stats.AllocatedBytesSteadyMax());
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
+    }
+
+    /// <summary>The public int <c>lifeCount</c> of the first "GameControll" component in the scene, or null.</summary>
+    public static int? LifeCount(World world)
+    {
+        var all = new List<GameObject>();
+        world.CollectAll(all);
+        foreach (var obj in all)
+        {
+            foreach (var c in obj.Components)
+            {
+                if (c.GetType().Name != "GameControll") continue;
+                var field = c.GetType().GetField("lifeCount", BindingFlags.Public | BindingFlags.Instance);
+                if (field?.FieldType == typeof(int)) return (int)field.GetValue(c)!;
+            }
+        }
+        return null;
+    }
+
+    private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj)
+    {
+        if (obj is null) return;
+        Vector3 p = obj.Transform.Position;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return; // JSON has no NaN
+        w.WriteStartObject(name);
+        w.WriteNumber("x", p.X);
+        w.WriteNumber("y", p.Y);
+        w.WriteNumber("z", p.Z);
+        w.WriteEndObject();
+    }
+
+    private static void WriteSpread(Utf8JsonWriter w, string name, FrameStats.Spread s)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("median", Math.Round(s.Median, 4));
+        w.WriteNumber("p95", Math.Round(s.P95, 4));
+        w.WriteNumber("max", Math.Round(s.Max, 4));
+        w.WriteEndObject();
+    }
+}

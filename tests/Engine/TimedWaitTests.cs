@@ -1,0 +1,107 @@
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Engine;
+
+public class TimedWaitTests
+{
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> marks = new();
+        public IEnumerator<Wait> Run(Wait wait, string label)
+        {
+            marks.Add("start " + label);
+            yield return wait;
+            marks.Add("done " + label);
+        }
+    }
+
+    private static (World, Waiter) Make()
+    {
+        var world = new World();
+        var w = world.CreateObject("w").AddComponent<Waiter>();
+        world.Step(0.1f);
+        return (world, w);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_scaled_waits_but_not_real_ones()
+    {
+        var (world, w) = Make();
+        w.StartSequence(w.Run(Wait.ForSeconds(0.25f), "scaled"));
+        w.StartSequence(w.Run(Wait.ForRealSeconds(0.25f), "real"));
+        world.Clock.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.Equal(new[] { "start scaled", "start real", "done real" }, w.marks);
+        Assert.Equal(1, world.RunningSequenceCount);
+
+        world.Clock.TimeScale = 1f;
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.DoesNotContain("done scaled", w.marks);
+        world.Step(0.1f);
+        Assert.Contains("done scaled", w.marks);
+        Assert.Equal(0, world.RunningSequenceCount);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_ends_its_waits_for_good()
+    {
+        var (world, w) = Make();
+        w.StartSequence(w.Run(Wait.ForSeconds(0.15f), "a"));
+        w.StartSequence(w.Run(Wait.NextFrame, "b"));
+        w.GameObject.SetActive(false);
+        Assert.Equal(0, world.RunningSequenceCount);
+        w.GameObject.SetActive(true);
+        for (int i = 0; i < 5; i++) world.Step(0.1f);
+        Assert.Equal(new[] { "start a", "start b" }, w.marks);
+    }
+
+    [Fact]
+    public void Stopping_all_sequences_ends_every_pending_wait_of_that_component_only()
+    {
+        var (world, w) = Make();
+        var other = world.CreateObject("o").AddComponent<Waiter>();
+        w.StartSequence(w.Run(Wait.ForSeconds(0.1f), "a"));
+        w.StartSequence(w.Run(Wait.Until(() => true), "b"));
+        other.StartSequence(other.Run(Wait.ForSeconds(0.1f), "c"));
+        w.StopAllSequences();
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.Equal(new[] { "start a", "start b" }, w.marks);
+        Assert.Equal(new[] { "start c", "done c" }, other.marks);
+    }
+
+    [Fact]
+    public void A_delayed_destroy_counts_game_time_and_waits_out_a_pause()
+    {
+        var world = new World();
+        var obj = world.CreateObject("doomed");
+        world.Step(0.1f);
+        world.Destroy(obj, 0.25f);
+        world.Step(0.1f);
+        world.Clock.TimeScale = 0f;
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.False(obj.IsDestroyed);
+        world.Clock.TimeScale = 1f;
+        world.Step(0.1f);
+        Assert.False(obj.IsDestroyed);
+        world.Step(0.1f);
+        Assert.True(obj.IsDestroyed);
+        Assert.Empty(world.Roots);
+    }
+
+    [Fact]
+    public void An_immediate_destroy_waits_until_the_frames_work_is_done()
+    {
+        var world = new World();
+        var obj = world.CreateObject("doomed");
+        world.Destroy(obj);
+        Assert.False(obj.IsDestroyed);
+        Assert.Same(obj, world.Find("doomed"));
+        world.Step(0.1f);
+        Assert.True(obj.IsDestroyed);
+        Assert.Null(world.Find("doomed"));
+    }
+}
