@@ -1,0 +1,109 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Desktop.Render;
+
+/// <summary>One light as the shader sees it, in game coordinates.</summary>
+public struct LightInfo
+{
+    public LightType Type;
+    public Vector3 Position;
+    public Vector3 Direction;
+    /// <summary>Colour times intensity.</summary>
+    public Vector3 Color;
+    public float Range;
+    /// <summary>Cosine of half the spot cone.</summary>
+    public float CosHalfAngle;
+    public float SinHalfAngle;
+    public float Intensity;
+}
+
+/// <summary>
+/// The lights switched on this frame, and the choice of the few that reach one draw. Fill rate rules on a
+/// software rasteriser, so each draw gets at most <see cref="MaxPerDraw"/> lights: those whose range touches
+/// its bounds, brightest at that distance first.
+/// </summary>
+public sealed class FrameLights
+{
+    public const int MaxPerDraw = 4;
+
+    private readonly List<LightInfo> _lights = new();
+
+    public int Count => _lights.Count;
+    public LightInfo this[int index] => _lights[index];
+
+    public void Clear() => _lights.Clear();
+
+    public void Add(Light light)
+    {
+        var t = light.Transform;
+        float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        var c = light.color;
+        float k = MathF.Max(0f, light.intensity);
+        _lights.Add(new LightInfo
+        {
+            Type = light.type,
+            Position = t.Position,
+            Direction = Vector3.Normalize(t.Forward),
+            Color = new Vector3(c.R, c.G, c.B) * k,
+            Range = MathF.Max(0.01f, light.range),
+            CosHalfAngle = MathF.Cos(half),
+            SinHalfAngle = MathF.Sin(half),
+            Intensity = k,
+        });
+    }
+
+    public void Add(in LightInfo light) => _lights.Add(light);
+
+    /// <summary>
+    /// Fills <paramref name="picked"/> with indices of the lights that reach a sphere (game coordinates), best
+    /// first, and returns how many (at most <see cref="MaxPerDraw"/>).
+    /// </summary>
+    public int Pick(Vector3 centre, float radius, Span<int> picked)
+    {
+        Span<float> scores = stackalloc float[MaxPerDraw];
+        int n = 0;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            if (l.Intensity <= 0f) continue;
+            float score;
+            if (l.Type == LightType.Directional) score = l.Intensity;
+            else
+            {
+                var d = centre - l.Position;
+                float dist = d.Length();
+                if (dist > l.Range + radius) continue;
+                if (l.Type == LightType.Spot && dist > radius && !InCone(l, d, dist, radius)) continue;
+                float near = MathF.Max(0f, dist - radius);
+                float fade = 1f - near / l.Range;
+                score = l.Intensity * fade * fade;
+            }
+            // Insertion into the small sorted list; a weaker light than all kept ones falls off the end.
+            int at = n;
+            while (at > 0 && scores[at - 1] < score) at--;
+            if (at >= MaxPerDraw) continue;
+            int last = Math.Min(n, MaxPerDraw - 1);
+            for (int j = last; j > at; j--)
+            {
+                scores[j] = scores[j - 1];
+                picked[j] = picked[j - 1];
+            }
+            scores[at] = score;
+            picked[at] = i;
+            if (n < MaxPerDraw) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Does a sphere at offset <paramref name="d"/> from the light overlap its cone?</summary>
+    private static bool InCone(in LightInfo l, Vector3 d, float dist, float radius)
+    {
+        float cosToCentre = Vector3.Dot(d, l.Direction) / dist;
+        // Widen the cone by the angle the sphere subtends.
+        float sinR = MathF.Min(1f, radius / dist);
+        float cosR = MathF.Sqrt(1f - sinR * sinR);
+        float cosLimit = l.CosHalfAngle * cosR - l.SinHalfAngle * sinR;
+        return cosToCentre >= cosLimit;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+
+namespace Hushwood.Desktop.Render;
+
+/// <summary>Uploads meshes and textures to raylib and loads shaders (the GL side of the renderer).</summary>
+public static unsafe class GpuResources
+{
+    /// <summary>Uploads a game-coordinate mesh, mirrored into raylib space with its winding reversed.</summary>
+    public static Mesh Upload(MeshData data)
+    {
+        int vc = data.VertexCount;
+        var positions = new Vector3[vc];
+        var normals = new Vector3[vc];
+        var indices = new int[data.Indices.Count];
+        RenderSpace.MirrorMesh(data, positions, normals, indices);
+
+        var mesh = new Mesh(vc, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocTexCoords2();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var n = mesh.NormalsAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var uv2 = mesh.TexCoords2As<Vector2>();
+        for (int i = 0; i < vc; i++)
+        {
+            v[i] = positions[i];
+            n[i] = normals[i];
+            uv[i] = data.Uvs[i];
+            uv2[i] = data.UvAxes[i];
+        }
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
+        if (data.Colors.Count == vc)
+        {
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<byte>();
+            for (int i = 0; i < vc; i++)
+            {
+                var col = data.Colors[i];
+                c[i * 4] = ToByte(col.X);
+                c[i * 4 + 1] = ToByte(col.Y);
+                c[i * 4 + 2] = ToByte(col.Z);
+                c[i * 4 + 3] = ToByte(col.W);
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>An RGBA texture that repeats, with mipmaps (cheaper to sample at a distance in software GL).</summary>
+    public static Texture2D Texture(byte[] rgba, int width, int height)
+    {
+        var image = new Image
+        {
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)rgba.Length),
+        };
+        fixed (byte* src = rgba) Buffer.MemoryCopy(src, image.Data, rgba.Length, rgba.Length);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        return tex;
+    }
+
+    /// <summary>
+    /// Loads a shader from assets/shaders, or the copy built into the program when the file is missing or
+    /// does not compile.
+    /// </summary>
+    public static Shader LoadShader(string vertex, string fragment, Action<string> log)
+    {
+        string? vs = ReadAsset(vertex, log);
+        string? fs = ReadAsset(fragment, log);
+        if (fs is not null && vs is not null)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+            log($"shader {fragment} did not compile; using the built-in copy");
+        }
+        return Raylib.LoadShaderFromMemory(BuiltIn(vertex), BuiltIn(fragment));
+    }
+
+    private static string? ReadAsset(string name, Action<string> log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "shaders", name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > 256 * 1024)
+            {
+                log($"shader {name} is too large; using the built-in copy");
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"shader {name} unreadable ({e.Message}); using the built-in copy");
+            return null;
+        }
+    }
+
+    /// <summary>The shader source compiled into the program (the same files, embedded at build time).</summary>
+    public static string BuiltIn(string name)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("shaders/" + name)
+                           ?? throw new InvalidOperationException($"built-in shader {name} missing from the build");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,394 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hushwood.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Hushwood.Desktop.Render;
+
+/// <summary>
+/// Draws the 3D world of a scene: static geometry merged into chunks, dynamic meshes one draw each, front to
+/// back, lit by the few lights that reach each draw, fogged, through the first enabled camera. With a render
+/// scale below 1 or depth of field on, the view goes through an off-screen target first (see
+/// <see cref="PostEffects"/>). Needs an open raylib window.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public float Distance;
+        public int Chunk;               // index into _chunks, or -1
+        public MeshRenderer? Renderer;  // when Chunk < 0
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    private readonly Action<string> _log;
+    private readonly SceneGather _gather = new();
+    private readonly FrameLights _lights = new();
+    private readonly MeshData[] _primitiveData;
+    private readonly Mesh[] _primitives;
+    private readonly float[] _primitiveRadius;
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
+    private readonly Texture2D _white;
+    private readonly Shader _lit;
+    private Material _material;
+    private readonly PostEffects _post;
+
+    private readonly List<StaticChunk> _chunks = new();
+    private readonly List<Mesh> _chunkMeshes = new();
+    private int _staticSignature;
+    private bool _haveStatic;
+
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Shader uniform locations.
+    private readonly int _locEmission, _locUvScale, _locAmbient, _locFogColor, _locFogDensity, _locViewPos, _locFar;
+    private readonly int _locLightCount, _locLightPos, _locLightColor, _locLightDir;
+
+    // The lights last sent to the shader, to skip re-sending the same set.
+    private readonly int[] _sentLights = new int[FrameLights.MaxPerDraw];
+    private int _sentCount = -1;
+
+    private Vector3 _eye, _forward, _right, _up;
+    private float _tanHalfY, _tanHalfX, _far;
+
+    public WorldRenderer(Action<string> log)
+    {
+        _log = log;
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        _primitiveData = new MeshData[kinds.Length];
+        _primitives = new Mesh[kinds.Length];
+        _primitiveRadius = new float[kinds.Length];
+        foreach (var k in kinds)
+        {
+            var data = Primitives.Build(k);
+            _primitiveData[(int)k] = data;
+            if (data.VertexCount == 0) continue;
+            _primitives[(int)k] = GpuResources.Upload(data);
+            var (min, max) = data.Bounds();
+            _primitiveRadius[(int)k] = Vector3.Max(Vector3.Abs(min), Vector3.Abs(max)).Length();
+        }
+
+        _white = GpuResources.Texture(new byte[] { 255, 255, 255, 255 }, 1, 1);
+        _lit = GpuResources.LoadShader("lit.vs", "lit.fs", log);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locFar = Raylib.GetShaderLocation(_lit, "farClip");
+        _locLightCount = Raylib.GetShaderLocation(_lit, "lightCount");
+        _locLightPos = Raylib.GetShaderLocation(_lit, "lightPosRange");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColorType");
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDirCone");
+
+        _post = new PostEffects(log);
+    }
+
+    /// <summary>Draws collider outlines over the world.</summary>
+    public bool DebugDraw { get; set; }
+
+    /// <summary>Draw calls issued by the last frame (merged chunks plus dynamic meshes).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Merged static chunks currently uploaded.</summary>
+    public int StaticChunks => _chunks.Count;
+
+    /// <summary>
+    /// Draws the world into the current frame (between BeginDrawing and EndDrawing), filling the whole
+    /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/> screen.
+    /// </summary>
+    public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight)
+    {
+        _gather.Collect(roots, DebugDraw);
+        if (!_haveStatic || _gather.StaticSignature != _staticSignature) RebuildStatic();
+
+        var camera = _gather.Camera;
+        DrawCalls = 0;
+        if (camera is null || screenWidth <= 0 || screenHeight <= 0)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
+
+        float scale = float.IsFinite(camera.renderScale) ? Math.Clamp(camera.renderScale, 0.25f, 1f) : 1f;
+        int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
+        camera.pixelWidth = w;
+        camera.pixelHeight = h;
+        bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
+
+        if (offscreen) _post.Begin(w, h);
+        Raylib.ClearBackground(ToRaylib(camera.background, 1f));
+        DrawView(camera, w, h);
+        if (offscreen) _post.End(camera, screenWidth, screenHeight);
+    }
+
+    private void DrawView(Camera camera, int w, int h)
+    {
+        var ct = camera.Transform;
+        var position = ct.Position;
+        var rotation = ct.Rotation;
+        float near = Math.Max(0.001f, camera.nearClip);
+        _far = Math.Max(near + 0.01f, camera.farClip);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        float aspect = w / (float)h;
+        _eye = position;
+        _forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        _right = Vector3.Transform(Vector3.UnitX, rotation);
+        _up = Vector3.Transform(Vector3.UnitY, rotation);
+        _tanHalfY = MathF.Tan(fov * MathF.PI / 360f);
+        _tanHalfX = _tanHalfY * aspect;
+
+        var view = RenderSpace.View(position, rotation);
+        var projection = RenderSpace.Projection(fov, aspect, near, _far);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&projection.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+        // Opaque surfaces write view distance into alpha for the depth-of-field pass: no blending here.
+        Rlgl.DisableColorBlend();
+
+        SetFrameUniforms(camera, position);
+        CollectLights();
+        BuildDrawList();
+
+        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i]);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        if (DebugDraw) DrawColliders();
+
+        Raylib.EndMode3D();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void SetFrameUniforms(Camera camera, Vector3 position)
+    {
+        var amb = camera.ambientLight;
+        var fog = camera.background;
+        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
+        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
+        SetFloat(_locFogDensity, Math.Max(0f, camera.fogDensity));
+        SetVec3(_locViewPos, RenderSpace.Point(position));
+        SetFloat(_locFar, _far);
+        _sentCount = -1;
+    }
+
+    private void CollectLights()
+    {
+        _lights.Clear();
+        var list = _gather.Lights;
+        for (int i = 0; i < list.Count; i++) _lights.Add(list[i]);
+    }
+
+    private void BuildDrawList()
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var c = _chunks[i];
+            var centre = c.Centre;
+            float radius = c.Radius;
+            if (!Visible(centre, radius)) continue;
+            _opaque.Add(new DrawItem { Chunk = i, Centre = centre, Radius = radius, Distance = NearDistance(c.Min, c.Max) });
+        }
+        var dynamic = _gather.DynamicRenderers;
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var r = dynamic[i];
+            var t = r.Transform;
+            var centre = t.Position;
+            var s = t.LossyScale;
+            float radius = _primitiveRadius[(int)r.mesh] * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (radius <= 0f || !Visible(centre, radius)) continue;
+            var item = new DrawItem { Chunk = -1, Renderer = r, Centre = centre, Radius = radius, Distance = Vector3.Distance(centre, _eye) };
+            if (r.color.A < 1f) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        CollectionsMarshal.AsSpan(_opaque).Sort(FrontToBack);
+        CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
+    }
+
+    /// <summary>Distance from the eye to the nearest point of a box (0 inside): big chunks around the camera draw first.</summary>
+    private float NearDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(_eye, min, max), _eye);
+
+    /// <summary>Sphere against the view frustum (game coordinates).</summary>
+    private bool Visible(Vector3 centre, float radius)
+    {
+        var d = centre - _eye;
+        float z = Vector3.Dot(d, _forward);
+        if (z < -radius || z - radius > _far) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _right));
+        float y = MathF.Abs(Vector3.Dot(d, _up));
+        // Distance from the side planes: plane normal (cos a, -sin a) in the (x|y, z) plane.
+        float cy = 1f / MathF.Sqrt(1f + _tanHalfY * _tanHalfY), sy = _tanHalfY * cy;
+        if (y * cy - z * sy > radius) return false;
+        float cx = 1f / MathF.Sqrt(1f + _tanHalfX * _tanHalfX), sx = _tanHalfX * cx;
+        return x * cx - z * sx <= radius;
+    }
+
+    private void DrawItemNow(in DrawItem item)
+    {
+        Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
+        int n = _lights.Pick(item.Centre, item.Radius, picked);
+        SendLights(picked, n);
+
+        if (item.Chunk >= 0)
+        {
+            var chunk = _chunks[item.Chunk];
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(chunk.Texture);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+            SetFloat(_locEmission, 0f);
+            SetVec3(_locUvScale, Vector3.One);
+            Raylib.DrawMesh(_chunkMeshes[item.Chunk], _material, Matrix4x4.Identity);
+        }
+        else
+        {
+            var r = item.Renderer!;
+            var t = r.Transform;
+            var scale = t.LossyScale;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(r.texture);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color, r.color.A);
+            SetFloat(_locEmission, Math.Clamp(r.emission, 0f, 1f));
+            SetVec3(_locUvScale, Vector3.Abs(scale) * r.textureScale);
+            var model = RenderSpace.Model(t.Position, t.Rotation, scale);
+            Raylib.DrawMesh(_primitives[(int)r.mesh], _material, RenderSpace.ToRaylib(model));
+        }
+        DrawCalls++;
+    }
+
+    private void SendLights(ReadOnlySpan<int> picked, int n)
+    {
+        if (n == _sentCount)
+        {
+            bool same = true;
+            for (int i = 0; i < n; i++) if (_sentLights[i] != picked[i]) { same = false; break; }
+            if (same) return;
+        }
+        Span<Vector4> pos = stackalloc Vector4[FrameLights.MaxPerDraw];
+        Span<Vector4> col = stackalloc Vector4[FrameLights.MaxPerDraw];
+        Span<Vector4> dir = stackalloc Vector4[FrameLights.MaxPerDraw];
+        for (int i = 0; i < n; i++)
+        {
+            var l = _lights[picked[i]];
+            pos[i] = new Vector4(RenderSpace.Point(l.Position), l.Range);
+            col[i] = new Vector4(l.Color, (float)(int)l.Type);
+            dir[i] = new Vector4(RenderSpace.Direction(l.Direction), l.CosHalfAngle);
+            _sentLights[i] = picked[i];
+        }
+        _sentCount = n;
+        int count = n;
+        Raylib.SetShaderValue(_lit, _locLightCount, &count, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        fixed (Vector4* p = pos) Raylib.SetShaderValueV(_lit, _locLightPos, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = col) Raylib.SetShaderValueV(_lit, _locLightColor, p, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* p = dir) Raylib.SetShaderValueV(_lit, _locLightDir, p, ShaderUniformDataType.Vec4, n);
+    }
+
+    private Texture2D TextureFor(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return _white;
+        if (_textures.TryGetValue(name, out var tex)) return tex;
+        var data = ProceduralTextures.Generate(name);
+        if (data is null)
+        {
+            if (_unknownTextures.Add(name)) _log($"unknown texture \"{name}\": drawn plain");
+            _textures[name] = _white;
+            return _white;
+        }
+        tex = GpuResources.Texture(data, ProceduralTextures.Size, ProceduralTextures.Size);
+        _textures[name] = tex;
+        return tex;
+    }
+
+    private void RebuildStatic()
+    {
+        foreach (var m in _chunkMeshes) Raylib.UnloadMesh(m);
+        _chunkMeshes.Clear();
+        _chunks.Clear();
+        _chunks.AddRange(StaticBatcher.Build(_gather.StaticRenderers, k => _primitiveData[(int)k]));
+        foreach (var c in _chunks) _chunkMeshes.Add(GpuResources.Upload(c.Mesh));
+        _staticSignature = _gather.StaticSignature;
+        _haveStatic = true;
+    }
+
+    private void DrawColliders()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        var green = new RColor(80, 255, 120, 255);
+        var cyan = new RColor(80, 200, 255, 255);
+        foreach (var c in _gather.Colliders)
+        {
+            var t = c.Transform;
+            var model = RenderSpace.Model(t.Position, t.Rotation, t.LossyScale);
+            var colour = c.isTrigger ? cyan : green;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(&model.M11);
+            switch (c)
+            {
+                case BoxCollider b:
+                    Raylib.DrawCubeWiresV(RenderSpace.Point(b.center), b.size, colour);
+                    break;
+                case SphereCollider s:
+                    Raylib.DrawSphereWires(RenderSpace.Point(s.center), s.radius, 6, 8, colour);
+                    break;
+                case CapsuleCollider cap:
+                    var axis = cap.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+                    float half = MathF.Max(0f, cap.height * 0.5f - cap.radius);
+                    Raylib.DrawCapsuleWires(RenderSpace.Point(cap.center - axis * half), RenderSpace.Point(cap.center + axis * half), cap.radius, 8, 3, colour);
+                    break;
+            }
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
+
+    private static RColor ToRaylib(Platform.Color c, float alpha) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(alpha * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var m in _chunkMeshes) Raylib.UnloadMesh(m);
+        _chunkMeshes.Clear();
+        for (int i = 0; i < _primitives.Length; i++)
+            if (_primitiveData[i].VertexCount > 0) Raylib.UnloadMesh(_primitives[i]);
+        foreach (var t in _textures.Values)
+            if (t.Id != _white.Id) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(_white);
+        _post.Dispose();
+        Raylib.UnloadShader(_lit);
+        // The material's map array is ours; its shader and textures were unloaded above.
+        Raylib.MemFree(_material.Maps);
+    }
+}
