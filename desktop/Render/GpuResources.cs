@@ -78,10 +78,10 @@ public static unsafe class GpuResources
     /// Loads a shader from assets/shaders, or the copy built into the program when the file is missing or
     /// does not compile.
     /// </summary>
-    public static Shader LoadShader(string vertex, string fragment, Action<string> log)
+    public static Shader LoadShader(string? assetsDir, string vertex, string fragment, Action<string> log)
     {
-        string? vs = ReadAsset(vertex, log);
-        string? fs = ReadAsset(fragment, log);
+        string? vs = ReadAsset(assetsDir, vertex, log);
+        string? fs = ReadAsset(assetsDir, fragment, log);
         if (fs is not null && vs is not null)
         {
             var shader = Raylib.LoadShaderFromMemory(vs, fs);
@@ -91,9 +91,9 @@ public static unsafe class GpuResources
         return Raylib.LoadShaderFromMemory(BuiltIn(vertex), BuiltIn(fragment));
     }
 
-    private static string? ReadAsset(string name, Action<string> log)
+    private static string? ReadAsset(string? assetsDir, string name, Action<string> log)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "shaders", name);
+        var path = Path.Combine(AssetsFolder(assetsDir), "shaders", name);
         try
         {
             var info = new FileInfo(path);
@@ -110,6 +110,14 @@ public static unsafe class GpuResources
             log($"shader {name} unreadable ({e.Message}); using the built-in copy");
             return null;
         }
+    }
+
+    /// <summary>The assets folder: the one given (--assets), else the one beside the program, else ./assets.</summary>
+    public static string AssetsFolder(string? given)
+    {
+        if (!string.IsNullOrEmpty(given)) return given;
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        return Directory.Exists(beside) ? beside : Path.Combine(Directory.GetCurrentDirectory(), "assets");
     }
 
     /// <summary>The shader source compiled into the program (the same files, embedded at build time).</summary>

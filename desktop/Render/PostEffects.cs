@@ -22,9 +22,9 @@ public sealed unsafe class PostEffects : IDisposable
     private RenderTexture2D _target;
     private bool _haveTarget;
 
-    public PostEffects(Action<string> log)
+    public PostEffects(Action<string> log, string? assetsDir)
     {
-        _dof = GpuResources.LoadShader("post.vs", "dof.fs", log);
+        _dof = GpuResources.LoadShader(assetsDir, "post.vs", "dof.fs", log);
         _locTexel = Raylib.GetShaderLocation(_dof, "texelSize");
         _locFocus = Raylib.GetShaderLocation(_dof, "focus");
         _locRange = Raylib.GetShaderLocation(_dof, "focusRange");

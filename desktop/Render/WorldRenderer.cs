@@ -57,7 +57,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 _eye, _forward, _right, _up;
     private float _tanHalfY, _tanHalfX, _far;
 
-    public WorldRenderer(Action<string> log)
+    public WorldRenderer(Action<string> log, string? assetsDir = null)
     {
         _log = log;
         var kinds = Enum.GetValues<PrimitiveMesh>();
@@ -75,7 +75,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         _white = GpuResources.Texture(new byte[] { 255, 255, 255, 255 }, 1, 1);
-        _lit = GpuResources.LoadShader("lit.vs", "lit.fs", log);
+        _lit = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
@@ -92,7 +92,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _locLightColor = Raylib.GetShaderLocation(_lit, "lightColorType");
         _locLightDir = Raylib.GetShaderLocation(_lit, "lightDirCone");
 
-        _post = new PostEffects(log);
+        _post = new PostEffects(log, assetsDir);
     }
 
     /// <summary>Draws collider outlines over the world.</summary>

@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hushwood.Desktop.Render;
+using Hushwood.Engine;
+using Raylib_cs;
+
+namespace Hushwood.Desktop.Window;
+
+/// <summary>
+/// The desktop window: opens it (resizable, 1280x720 unless told otherwise, titled "Hushwood"), draws the
+/// world through <see cref="WorldRenderer"/>, and paces frames itself in <see cref="Present"/> to the
+/// application's frame-rate target (raylib's own limiter stays off so Draw never waits).
+/// Keys the window handles itself: F11 full screen, F12 screenshot into the data folder, F3 collider outlines.
+/// </summary>
+public sealed class RaylibFrontend : IFrontend
+{
+    private WorldRenderer? _renderer;
+    private World? _world;
+    private bool _open;
+    private bool _inFrame;
+    private bool _uncapped;
+    private string _screenshotFolder = ".";
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private long _nextFrameTicks;
+
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>The renderer, once the window is open (for tests and diagnostics).</summary>
+    public WorldRenderer? Renderer => _renderer;
+
+    public void Open(HostOptions options, World world)
+    {
+        _world = world;
+        _uncapped = options.Uncapped;
+        _screenshotFolder = ScreenshotFolder(options.DataDir);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        // Vertical sync stays off: Present does the pacing, and --uncapped must run flat out.
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Hushwood");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (is there a display?)");
+        _open = true;
+        Raylib.SetTargetFPS(0);
+        // Escape is the game's "Pause" button, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
+        _nextFrameTicks = _clock.ElapsedTicks;
+    }
+
+    public void Draw(World world)
+    {
+        if (!_open || _renderer is null) return;
+        _world = world;
+        HandleKeys();
+        if (_inFrame) Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        _inFrame = true;
+        DrawFrame(world);
+    }
+
+    private void DrawFrame(World world)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _renderer!.Draw(world.Roots, w, h);
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _renderer!.DebugDraw = !_renderer.DebugDraw;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingKeyShot = true;
+    }
+
+    private bool _pendingKeyShot;
+
+    public void Present()
+    {
+        if (!_open) return;
+        if (_inFrame && _pendingKeyShot)
+        {
+            _pendingKeyShot = false;
+            var name = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+            Capture(Path.Combine(_screenshotFolder, name));
+        }
+        if (_inFrame) Raylib.EndDrawing();
+        _inFrame = false;
+        Pace();
+    }
+
+    /// <summary>Waits out the rest of the frame at the application's target (none with --uncapped or a target of 0).</summary>
+    private void Pace()
+    {
+        int target = _uncapped || _world is null ? 0 : _world.Application.TargetFrameRate;
+        long now = _clock.ElapsedTicks;
+        if (target <= 0)
+        {
+            _nextFrameTicks = now;
+            return;
+        }
+        long period = Stopwatch.Frequency / Math.Clamp(target, 1, 1000);
+        _nextFrameTicks += period;
+        // A frame that ran long resets the schedule instead of racing to catch up.
+        if (_nextFrameTicks < now - period) _nextFrameTicks = now;
+        while (true)
+        {
+            long left = _nextFrameTicks - _clock.ElapsedTicks;
+            if (left <= 0) break;
+            double ms = left * 1000.0 / Stopwatch.Frequency;
+            if (ms > 2.0) Thread.Sleep((int)(ms - 1.0));
+            else Thread.SpinWait(64);
+        }
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        if (!_open || _renderer is null) return;
+        if (_inFrame)
+        {
+            Capture(path);
+            return;
+        }
+        // The last frame was already shown, and a swapped buffer cannot be read back: draw it again
+        // (nothing has stepped since, so it is the same picture) and read that before it is shown.
+        if (_world is null) return;
+        Raylib.BeginDrawing();
+        DrawFrame(_world);
+        Capture(path);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the frame being drawn and writes it as a PNG, atomically (temporary file, then rename).</summary>
+    private void Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full) ?? ".";
+            Directory.CreateDirectory(dir);
+            // raylib picks the format by extension, so the temporary name ends in .png too.
+            var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp.png");
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, temp);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                _world?.Log.Warning($"screenshot {path} could not be written");
+                return;
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _world?.Log.Warning($"screenshot {path} could not be written: {e.Message}");
+        }
+    }
+
+    private static string ScreenshotFolder(string? dataDir)
+    {
+        if (!string.IsNullOrEmpty(dataDir)) return dataDir;
+        try { return UserPaths.Resolve().DataDir; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return "."; }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        if (_inFrame) Raylib.EndDrawing();
+        _inFrame = false;
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Hushwood.Desktop;
+using Hushwood.Desktop.Window;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Raylib_cs;
+using Xunit;
+using PColor = Hushwood.Platform.Color;
+
+namespace Hushwood.Tests.Desktop;
+
+[Collection("Window")]
+public class WindowSmokeTests
+{
+    /// <summary>A dark room seen from the origin along +Z: a glowing box to the right, a lamp, nothing on the left.</summary>
+    private static World FixtureScene(bool boxOnRight = true)
+    {
+        var world = new World(new WorldOptions { Headless = false });
+        var cam = world.CreateObject("Camera");
+        cam.Transform.Position = new Vector3(0, 1, 0);
+        cam.AddComponent<Camera>().fieldOfView = 60f;
+
+        var floor = world.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, 0, 5);
+        floor.Transform.LocalScale = new Vector3(10, 0.1f, 10);
+        var fr = floor.AddComponent<MeshRenderer>();
+        fr.color = new PColor(0.5f, 0.5f, 0.5f);
+        fr.isStatic = true;
+
+        var box = world.CreateObject("Bright");
+        box.Transform.Position = new Vector3(boxOnRight ? 1.5f : -1.5f, 1, 4);
+        var br = box.AddComponent<MeshRenderer>();
+        br.color = PColor.White;
+        br.emission = 1f;
+
+        var lamp = world.CreateObject("Lamp");
+        lamp.Transform.Position = new Vector3(0, 2, 3);
+        var light = lamp.AddComponent<Light>();
+        light.range = 5f;
+        light.intensity = 0.3f;
+        return world;
+    }
+
+    private static string Run(World world, int frames)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"hushwood-smoke-{Guid.NewGuid():N}.png");
+        using (var frontend = new RaylibFrontend())
+        {
+            frontend.Open(HostOptions.Parse(new[] { "--width", "320", "--height", "180", "--uncapped" }), world);
+            for (int i = 0; i < frames; i++)
+            {
+                world.Step(1f / 60f);
+                frontend.Draw(world);
+                frontend.Present();
+            }
+            frontend.SaveScreenshot(path);
+        }
+        return path;
+    }
+
+    /// <summary>Brightness (0..255 summed over rgb / 3) of the left and right halves' brightest pixels, and the spread.</summary>
+    private static (int left, int right, int distinct) Measure(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+            int left = 0, right = 0;
+            var seen = new HashSet<int>();
+            for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                int k = (c.R + c.G + c.B) / 3;
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+                if (x < image.Width / 2) left = Math.Max(left, k);
+                else right = Math.Max(right, k);
+            }
+            return (left, right, seen.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [WindowFact]
+    public void Window_draws_an_object_at_plus_x_on_the_right_half()
+    {
+        var (left, right, distinct) = Measure(Run(FixtureScene(), 120));
+        Assert.True(distinct > 8, $"the frame is nearly blank ({distinct} colours)");
+        Assert.True(right > 200, $"the bright box should be on the right half (right max {right})");
+        Assert.True(left < 150, $"nothing bright belongs on the left half (left max {left})");
+    }
+
+    [WindowFact]
+    public void Mirrored_scene_puts_the_object_on_the_left()
+    {
+        // Guards the test above against a picture that is bright on the right whatever the scene holds.
+        var (left, right, _) = Measure(Run(FixtureScene(boxOnRight: false), 10));
+        Assert.True(left > 200, $"left max {left}");
+        Assert.True(right < 150, $"right max {right}");
+    }
+}
