@@ -22,6 +22,15 @@ public sealed class AnimationSystem : IEngineSystem
             try { p.Advance(dt, unscaled); }
             catch (Exception e) { world.HookFailed(p, "Animation", e); }
         }
+        var animators = registry.animators;
+        n = animators.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = animators[i];
+            if (a is null) continue;
+            try { a.Advance(dt, unscaled); }
+            catch (Exception e) { world.HookFailed(a, "Animator", e); }
+        }
         registry.Compact();
     }
 

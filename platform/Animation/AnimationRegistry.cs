@@ -11,7 +11,8 @@ internal sealed class AnimationRegistry
     private static readonly ConditionalWeakTable<IWorld, AnimationRegistry> Registries = new();
 
     internal readonly List<Animation?> players = new();
-    internal bool playersDirty;
+    internal readonly List<Animator?> animators = new();
+    internal bool playersDirty, animatorsDirty;
 
     internal static AnimationRegistry For(IWorld world) => Registries.GetValue(world, static _ => new AnimationRegistry());
 
@@ -25,6 +26,16 @@ internal sealed class AnimationRegistry
         playersDirty = true;
     }
 
+    internal void Add(Animator a) { if (a.slot < 0) { a.slot = animators.Count; animators.Add(a); } }
+
+    internal void Remove(Animator a)
+    {
+        if (a.slot < 0) return;
+        animators[a.slot] = null;
+        a.slot = -1;
+        animatorsDirty = true;
+    }
+
     /// <summary>Closes the gaps left by components that went away (after a pass, never during one).</summary>
     internal void Compact()
     {
@@ -35,6 +46,14 @@ internal sealed class AnimationRegistry
                 if (players[r] is { } p) { p.slot = w; players[w++] = p; }
             players.RemoveRange(w, players.Count - w);
             playersDirty = false;
+        }
+        if (animatorsDirty)
+        {
+            int w = 0;
+            for (int r = 0; r < animators.Count; r++)
+                if (animators[r] is { } p) { p.slot = w; animators[w++] = p; }
+            animators.RemoveRange(w, animators.Count - w);
+            animatorsDirty = false;
         }
     }
 }
