@@ -27,7 +27,7 @@ public sealed partial class World : IWorld
         SeededRandom = new SeededRandom(Options.Seed);
         Preferences = new MemoryPreferences();
         Scenes = new NoScenes(EngineLog);
-        Physics = new NoPhysics();
+        Physics = PhysicsSystem = new PhysicsSystem();
         Navigation = new NoNavigation();
         Audio = new SilentAudio();
         UI = new NoUserInterface();
@@ -36,6 +36,7 @@ public sealed partial class World : IWorld
         Adverts = new NoAdverts();
         FrameRate = new FrameRateCounter(Clock);
         Cursor = new HeadlessCursor();
+        AddSystem(PhysicsSystem);
         AddSystem(new AnimationSystem());
     }
 
@@ -44,6 +45,8 @@ public sealed partial class World : IWorld
     public InputLayer InputLayer { get; }
     public EngineLog EngineLog { get; }
     public SeededRandom SeededRandom { get; }
+    /// <summary>The Jitter2 world behind <see cref="Physics"/> (debug shapes, benchmarks).</summary>
+    public PhysicsSystem PhysicsSystem { get; }
     public ITemplateSource? Templates { get; set; }
 
     public ITime Time => Clock;

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Hushwood.Platform;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using static Hushwood.Engine.PhysicsMath;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// Character capsules move by sweeping against the world's shapes (collide-and-slide), never by the solver:
+/// up by the step offset, across (sliding along walls; slopes steeper than the limit count as walls), then down
+/// again onto the ground. Every sweep stops a small gap short of what it meets, so no frame length, however
+/// long, carries the capsule through a wall.
+/// </summary>
+public sealed partial class PhysicsSystem
+{
+    private const float Gap = 0.01f;
+    private const int SlideIterations = 4;
+
+    private BodyEntry? _mSelf;
+    private float _mRadius, _mHalf;
+    private DynamicTree.SweepCastFilterPre _motorPre = null!;
+    private readonly List<IDynamicTreeProxy> _motorCandidates = new(32);
+
+    private void InitMotor()
+    {
+        _motorPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner != _mSelf;
+    }
+
+    CollisionFlags IPhysics.MoveCharacter(CharacterController cc, Vector3 motion)
+    {
+        ApplyPending();
+        if (cc.physicsHandle is not ColliderShape shape)
+        {
+            // Not in the world (disabled): nothing to collide with on its behalf.
+            cc.Transform.Position += motion;
+            return CollisionFlags.None;
+        }
+        var entry = shape.Owner;
+        _mSelf = entry;
+        ShapeBuilder.Refit(shape);
+        _mRadius = ShapeBuilder.ControllerRadius(cc);
+        _mHalf = ShapeBuilder.ControllerLength(cc) * 0.5f;
+
+        var offset = cc.WorldCenter - cc.Transform.Position;
+        var pos = cc.WorldCenter;
+        Depenetrate(ref pos);
+
+        float cosSlope = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
+        var flags = CollisionFlags.None;
+        bool grounded = false;
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        bool walking = horizontal.LengthSquared() > 1e-12f;
+        float stepUp = cc.IsGrounded && walking ? MathF.Max(0f, cc.stepOffset) : 0f;
+        float up = MathF.Max(0f, motion.Y);
+
+        // 1. Up: any upward motion plus the step offset, stopped by ceilings.
+        float raised = 0f;
+        if (up + stepUp > 0f)
+        {
+            raised = SweepStraight(ref pos, Vector3.UnitY, up + stepUp, out bool hitCeiling, out _);
+            if (hitCeiling && up > 0f && raised < up + stepUp) flags |= CollisionFlags.Above;
+        }
+
+        // 2. Across, sliding along walls.
+        if (walking) Slide(ref pos, horizontal, cosSlope, ref flags, ref grounded);
+
+        // 3. Down: undo the step, take the downward motion, and when walking on the ground look a step further
+        //    down so the capsule follows stairs and slopes down instead of hopping off them.
+        float down = raised - motion.Y;
+        float probe = stepUp > 0f ? cc.stepOffset : 0f;
+        if (down + probe > 0f)
+        {
+            var before = pos;
+            float went = SweepStraight(ref pos, -Vector3.UnitY, down + probe, out bool hit, out var n);
+            if (hit && n.Y >= cosSlope)
+            {
+                flags |= CollisionFlags.Below;
+                grounded = true;
+            }
+            else
+            {
+                // Nothing walkable within reach: go only as far down as asked, sliding off steep ground.
+                pos = before;
+                float want = MathF.Max(0f, down);
+                if (want > 0f)
+                {
+                    went = SweepStraight(ref pos, -Vector3.UnitY, want, out hit, out n);
+                    if (hit)
+                    {
+                        flags |= n.Y >= cosSlope ? CollisionFlags.Below : CollisionFlags.Sides;
+                        grounded |= n.Y >= cosSlope;
+                        if (n.Y < cosSlope && n.Y > 0f)
+                        {
+                            var rest = new Vector3(0f, -(want - went), 0f);
+                            rest -= n * Vector3.Dot(rest, n);
+                            Slide(ref pos, rest, cosSlope, ref flags, ref grounded);
+                        }
+                    }
+                }
+            }
+        }
+
+        cc.IsGrounded = grounded;
+        cc.Transform.Position = pos - offset;
+        // Keep the capsule's body where the capsule is, so rays this frame meet it in its new place.
+        entry.Body.Position = J(pos);
+        _mSelf = null;
+        return flags;
+    }
+
+    /// <summary>Sweeps the capsule along a unit direction; returns how far it went.</summary>
+    private float SweepStraight(ref Vector3 pos, Vector3 dir, float distance, out bool hit, out Vector3 normal)
+    {
+        if (Sweep(pos, dir, distance + Gap, out float lambda, out normal))
+        {
+            hit = true;
+            float travel = MathF.Max(0f, MathF.Min(distance, lambda - Gap));
+            pos += dir * travel;
+            return travel;
+        }
+        hit = false;
+        pos += dir * distance;
+        return distance;
+    }
+
+    private void Slide(ref Vector3 pos, Vector3 move, float cosSlope, ref CollisionFlags flags, ref bool grounded)
+    {
+        var original = move;
+        for (int i = 0; i < SlideIterations; i++)
+        {
+            float dist = move.Length();
+            if (dist < 1e-6f) return;
+            var dir = move / dist;
+            if (!Sweep(pos, dir, dist + Gap, out float lambda, out var n))
+            {
+                pos += move;
+                return;
+            }
+            float travel = MathF.Max(0f, MathF.Min(dist, lambda - Gap));
+            pos += dir * travel;
+            if (n.Y >= cosSlope) { flags |= CollisionFlags.Below; grounded = true; }
+            else if (n.Y <= -0.7f) flags |= CollisionFlags.Above;
+            else
+            {
+                flags |= CollisionFlags.Sides;
+                // Too steep to walk: a wall. Slide along it without being lifted.
+                n.Y = 0f;
+                float l = n.Length();
+                if (l < 1e-5f) return;
+                n /= l;
+            }
+            var rest = dir * (dist - travel);
+            rest -= n * Vector3.Dot(rest, n);
+            if (Vector3.Dot(rest, original) <= 0f) return; // wedged in a corner
+            move = rest;
+        }
+    }
+
+    /// <summary>Capsule sweep against every solid shape but the capsule's own; the normal faces the capsule.</summary>
+    private bool Sweep(Vector3 from, Vector3 dir, float distance, out float lambda, out Vector3 normal)
+    {
+        var q = JQuaternion.Identity;
+        var p = J(from);
+        var d = J(dir);
+        if (_world.DynamicTree.SweepCastCapsule(_mRadius, _mHalf, in q, in p, in d, distance, _motorPre, _sweepPost,
+                out _, out _, out _, out var n, out lambda))
+        {
+            normal = -N(n);
+            return true;
+        }
+        normal = Vector3.Zero;
+        return false;
+    }
+
+    /// <summary>Pushes the capsule out of anything it already overlaps (a prop rolled into it, its height grew).</summary>
+    private void Depenetrate(ref Vector3 pos)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(_mRadius, _mHalf);
+        var identity = JQuaternion.Identity;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            var c = J(pos);
+            var ext = new JVector(_mRadius + Gap, _mHalf + _mRadius + Gap, _mRadius + Gap);
+            var box = new JBoundingBox(c - ext, c + ext);
+            _motorCandidates.Clear();
+            var sink = new ProxySink(_motorCandidates);
+            _world.DynamicTree.Query(ref sink, in box);
+            bool pushed = false;
+            for (int i = 0; i < _motorCandidates.Count; i++)
+            {
+                if (_motorCandidates[i] is not ColliderShape s || !_motorPre(s)) continue;
+                var body = s.Owner.Body;
+                var ob = body.Orientation;
+                var pb = body.Position;
+                if (!NarrowPhase.Collision(in capsule, in s, in identity, in ob, in c, in pb,
+                        out _, out _, out var normal, out float depth)) continue;
+                if (depth <= 0f) continue;
+                // The normal points from the capsule into the other shape.
+                pos -= N(normal) * (depth + Gap);
+                c = J(pos);
+                pushed = true;
+            }
+            _motorCandidates.Clear();
+            if (!pushed) return;
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Hushwood.Platform;
+
+/// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>
+public enum ForceMode
+{
+    /// <summary>A continuous force in newtons over the next physics step (mass matters).</summary>
+    Force = 0,
+    /// <summary>An instant impulse in newton-seconds (mass matters).</summary>
+    Impulse = 1,
+    /// <summary>An instant change of velocity (mass ignored).</summary>
+    VelocityChange = 2,
+    /// <summary>A continuous acceleration over the next physics step (mass ignored).</summary>
+    Acceleration = 5,
+}
