@@ -16,15 +16,22 @@ public sealed partial class PhysicsSystem
 {
     private const float Gap = 0.01f;
     private const int SlideIterations = 4;
+    private const float EdgeProbe = 0.02f;
+    private const float EdgeProbeHeight = 0.1f;
+    /// <summary>cos 20°: how far past an edge's lip a capsule walking away from it still stands on it.</summary>
+    private static readonly float CosEdgeHold = MathF.Cos(20f * MathF.PI / 180f);
 
     private BodyEntry? _mSelf;
     private float _mRadius, _mHalf;
+    private float _mPushSpeedScale, _mPushMass;
     private DynamicTree.SweepCastFilterPre _motorPre = null!;
+    private DynamicTree.RayCastFilterPre _motorRayPre = null!;
     private readonly List<IDynamicTreeProxy> _motorCandidates = new(32);
 
     private void InitMotor()
     {
         _motorPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner != _mSelf;
+        _motorRayPre = proxy => _motorPre(proxy);
     }
 
     CollisionFlags IPhysics.MoveCharacter(CharacterController cc, Vector3 motion)
@@ -41,6 +48,9 @@ public sealed partial class PhysicsSystem
         ShapeBuilder.Refit(shape);
         _mRadius = ShapeBuilder.ControllerRadius(cc);
         _mHalf = ShapeBuilder.ControllerLength(cc) * 0.5f;
+        float dt = cc.World.Time.DeltaTime;
+        _mPushSpeedScale = dt > 0f ? 1f / dt : 0f;
+        _mPushMass = cc.pushMass;
 
         var offset = cc.WorldCenter - cc.Transform.Position;
         var pos = cc.WorldCenter;
@@ -53,6 +63,7 @@ public sealed partial class PhysicsSystem
         bool walking = horizontal.LengthSquared() > 1e-12f;
         float stepUp = cc.IsGrounded && walking ? MathF.Max(0f, cc.stepOffset) : 0f;
         float up = MathF.Max(0f, motion.Y);
+        var ground = new GroundRule(cosSlope, horizontal, pos.Y - _mHalf - _mRadius, MathF.Max(0f, cc.stepOffset));
 
         // 1. Up: any upward motion plus the step offset, stopped by ceilings.
         float raised = 0f;
@@ -72,25 +83,26 @@ public sealed partial class PhysicsSystem
         if (down + probe > 0f)
         {
             var before = pos;
-            float went = SweepStraight(ref pos, -Vector3.UnitY, down + probe, out bool hit, out var n);
-            if (hit && n.Y >= cosSlope)
+            SweepStraight(ref pos, -Vector3.UnitY, down + probe, out bool hit, out var n);
+            if (hit && IsGround(pos, n, in ground))
             {
                 flags |= CollisionFlags.Below;
                 grounded = true;
             }
             else
             {
-                // Nothing walkable within reach: go only as far down as asked, sliding off steep ground.
+                // Nothing walkable within reach: go only as far down as asked, sliding off steep ground and edges.
                 pos = before;
                 float want = MathF.Max(0f, down);
                 if (want > 0f)
                 {
-                    went = SweepStraight(ref pos, -Vector3.UnitY, want, out hit, out n);
+                    float went = SweepStraight(ref pos, -Vector3.UnitY, want, out hit, out n);
                     if (hit)
                     {
-                        flags |= n.Y >= cosSlope ? CollisionFlags.Below : CollisionFlags.Sides;
-                        grounded |= n.Y >= cosSlope;
-                        if (n.Y < cosSlope && n.Y > 0f)
+                        bool walkable = IsGround(pos, n, in ground);
+                        flags |= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
+                        grounded |= walkable;
+                        if (!walkable && n.Y > 0f)
                         {
                             var rest = new Vector3(0f, -(want - went), 0f);
                             rest -= n * Vector3.Dot(rest, n);
@@ -109,10 +121,60 @@ public sealed partial class PhysicsSystem
         return flags;
     }
 
+    /// <summary>What a downward contact must satisfy to count as ground for one move.</summary>
+    private readonly struct GroundRule(float cosSlope, Vector3 walk, float footStart, float stepOffset)
+    {
+        public readonly float CosSlope = cosSlope;
+        public readonly Vector3 Walk = walk;
+        public readonly float FootStart = footStart;
+        public readonly float StepOffset = stepOffset;
+    }
+
+    /// <summary>
+    /// Whether the capsule, resting at <paramref name="pos"/> on a contact with normal <paramref name="n"/>, stands on
+    /// ground. A face counts when it is no steeper than the slope limit. The rounded bottom also meets edges (a stair
+    /// nosing, the lip of a ledge), whose contact normal tilts with the capsule's place, not with the surface; those
+    /// are judged by the surface beside them: an edge ahead of the walk with a walkable top no higher than the step
+    /// offset is a step to climb; an edge the walk is leaving behind holds the capsule only while it is nearly under
+    /// the axis, so walking off a ledge starts the fall at once instead of rolling down the lip.
+    /// </summary>
+    private bool IsGround(Vector3 pos, Vector3 n, in GroundRule rule)
+    {
+        if (n.Y <= 0f) return false;
+        var bottom = pos - Vector3.UnitY * _mHalf;
+        var contact = bottom - n * _mRadius;
+        var outward = new Vector3(-n.X, 0f, -n.Z);
+        float lateral = outward.Length();
+        if (lateral < 1e-3f) return n.Y >= rule.CosSlope;
+        outward /= lateral;
+        if (!SurfaceBeside(contact + outward * EdgeProbe, out var surface)) return false;
+        if (Vector3.Dot(surface, n) > 0.999f) return n.Y >= rule.CosSlope; // a face, met flat
+        if (surface.Y < rule.CosSlope) return false;
+        float walk = rule.Walk.Length();
+        if (walk < 1e-6f) return n.Y >= rule.CosSlope;
+        float along = Vector3.Dot(rule.Walk / walk, outward);
+        if (along > 0.1f) return contact.Y - rule.FootStart <= rule.StepOffset + Gap;
+        return n.Y >= CosEdgeHold;
+    }
+
+    /// <summary>The normal of the solid surface just below a point, by a short ray (queries' own filters stay untouched).</summary>
+    private bool SurfaceBeside(Vector3 point, out Vector3 normal)
+    {
+        var o = J(point + Vector3.UnitY * EdgeProbeHeight);
+        var d = J(-Vector3.UnitY);
+        if (_world.DynamicTree.RayCast(o, d, EdgeProbeHeight * 2f, _motorRayPre, _rayPost, out _, out var jn, out _))
+        {
+            normal = N(jn);
+            return true;
+        }
+        normal = Vector3.Zero;
+        return false;
+    }
+
     /// <summary>Sweeps the capsule along a unit direction; returns how far it went.</summary>
     private float SweepStraight(ref Vector3 pos, Vector3 dir, float distance, out bool hit, out Vector3 normal)
     {
-        if (Sweep(pos, dir, distance + Gap, out float lambda, out normal))
+        if (Sweep(pos, dir, distance + Gap, out float lambda, out normal, out _))
         {
             hit = true;
             float travel = MathF.Max(0f, MathF.Min(distance, lambda - Gap));
@@ -132,11 +194,12 @@ public sealed partial class PhysicsSystem
             float dist = move.Length();
             if (dist < 1e-6f) return;
             var dir = move / dist;
-            if (!Sweep(pos, dir, dist + Gap, out float lambda, out var n))
+            if (!Sweep(pos, dir, dist + Gap, out float lambda, out var n, out var met))
             {
                 pos += move;
                 return;
             }
+            if (met is ColliderShape { Owner: { Component: not null, Kinematic: false } body }) Push(body, move, n);
             float travel = MathF.Max(0f, MathF.Min(dist, lambda - Gap));
             pos += dir * travel;
             if (n.Y >= cosSlope) { flags |= CollisionFlags.Below; grounded = true; }
@@ -158,19 +221,42 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Capsule sweep against every solid shape but the capsule's own; the normal faces the capsule.</summary>
-    private bool Sweep(Vector3 from, Vector3 dir, float distance, out float lambda, out Vector3 normal)
+    private bool Sweep(Vector3 from, Vector3 dir, float distance, out float lambda, out Vector3 normal, out IDynamicTreeProxy? met)
     {
         var q = JQuaternion.Identity;
         var p = J(from);
         var d = J(dir);
         if (_world.DynamicTree.SweepCastCapsule(_mRadius, _mHalf, in q, in p, in d, distance, _motorPre, _sweepPost,
-                out _, out _, out _, out var n, out lambda))
+                out met, out _, out _, out var n, out lambda))
         {
             normal = -N(n);
             return true;
         }
         normal = Vector3.Zero;
         return false;
+    }
+
+    /// <summary>
+    /// A loose body in the way is shoved along at the capsule's speed (slower in proportion above
+    /// <see cref="CharacterController.pushMass"/>); the capsule itself stops at it this frame, so nothing pressed
+    /// against a wall is ever pushed into it.
+    /// </summary>
+    private void Push(BodyEntry body, Vector3 move, Vector3 normal)
+    {
+        var dir = new Vector3(-normal.X, 0f, -normal.Z);
+        float len = dir.Length();
+        if (len < 1e-4f || _mPushSpeedScale <= 0f) return;
+        dir /= len;
+        float speed = Vector3.Dot(move, dir) * _mPushSpeedScale;
+        if (speed <= 0f) return;
+        float mass = body.Component!.mass;
+        if (mass > _mPushMass && mass > 0f) speed *= _mPushMass / mass;
+        var rb = body.Body;
+        var v = N(rb.Velocity);
+        float along = Vector3.Dot(v, dir);
+        if (along >= speed) return;
+        rb.Velocity = J(v + dir * (speed - along));
+        rb.SetActivationState(true);
     }
 
     /// <summary>Pushes the capsule out of anything it already overlaps (a prop rolled into it, its height grew).</summary>

@@ -21,6 +21,8 @@ public sealed class CharacterController : Collider
     public float slopeLimit = 45f;
     /// <summary>How far below the capsule a surface still counts as ground.</summary>
     public float skinWidth = 0.08f;
+    /// <summary>Loose bodies up to this mass (kg) are pushed at the capsule's speed; heavier ones more slowly.</summary>
+    public float pushMass = 20f;
     /// <summary>Moves shorter than this are skipped (the capsule stays where it is).</summary>
     public float minMoveDistance = 0.001f;
 
@@ -35,7 +37,7 @@ public sealed class CharacterController : Collider
     /// <summary>
     /// The capsule's actual velocity after the last move: the distance it really went over the frame time, so
     /// walls and floors slow it. While falling freely under <see cref="SimpleMove"/>, the vertical part is the
-    /// fall speed at the end of the frame.
+    /// fall speed at the end of the frame, and on the frame it lands, the speed it hit the ground with.
     /// </summary>
     public Vector3 Velocity => _velocity;
 
@@ -51,13 +53,21 @@ public sealed class CharacterController : Collider
         float dt = World.Time.DeltaTime;
         if (dt <= 0f) return IsGrounded;
         float g = Physics.Gravity.Y;
-        if (IsGrounded) fallSpeed = 0f;
+        bool airborne = !IsGrounded;
+        if (!airborne) fallSpeed = 0f;
         float before = fallSpeed;
         fallSpeed += g * dt;
         // Exact for constant gravity, so the speed reached over a fall does not depend on the frame rate.
         float dy = (before + fallSpeed) * 0.5f * dt;
+        float startY = Transform.Position.Y;
         var flags = Move(new Vector3(speed.X * dt, dy, speed.Z * dt));
-        if (IsGrounded) fallSpeed = 0f;
+        if (IsGrounded)
+        {
+            // Landing: report the speed the capsule hit the ground with, not the shorter last stretch over the frame.
+            if (airborne && before < 0f)
+                _velocity.Y = -MathF.Sqrt(before * before + 2f * MathF.Max(0f, -g) * MathF.Max(0f, startY - Transform.Position.Y));
+            fallSpeed = 0f;
+        }
         else if ((flags & CollisionFlags.Above) != 0 && fallSpeed > 0f) fallSpeed = 0f;
         else if ((flags & (CollisionFlags.Below | CollisionFlags.Sides)) == 0) _velocity.Y = fallSpeed;
         return IsGrounded;

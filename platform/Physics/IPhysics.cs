@@ -5,7 +5,9 @@ namespace Hushwood.Platform;
 /// <summary>
 /// Queries against the physics world. Every query takes a layer mask (bit n = layer n) and ignores trigger
 /// volumes unless asked. Ray, line and sphere casts never hit layer 2 (<see cref="GameObject.IgnoreRaycastLayer"/>),
-/// whatever the mask, and never report a collider they start inside. Queries allocate nothing.
+/// whatever the mask, and never report a collider they start inside. Queries allocate nothing. Colliders follow
+/// their transforms at each physics step, so a collider moved in this frame's code is found at its new place
+/// after the next step (character capsules move at once).
 /// </summary>
 public interface IPhysics
 {

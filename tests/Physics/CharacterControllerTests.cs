@@ -1,0 +1,223 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+using static Hushwood.Tests.Physics.PhysicsFixture;
+
+namespace Hushwood.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    private static float Feet(CharacterController cc) => cc.Transform.Position.Y - 1f;
+
+    [Fact]
+    public void Stands_on_flat_ground_and_walks_at_the_asked_speed()
+    {
+        var world = new World();
+        Floor(world);
+        var cc = Capsule(world, new Vector3(0, 0.5f, 0));
+        for (int i = 0; i < 30; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(0f, Feet(cc), 1);
+        Assert.True(Feet(cc) > -0.001f);
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(2, 5, 1)); world.Step(Frame); } // the vertical part is ignored
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(2f, cc.Velocity.X, 2);
+        Assert.Equal(1f, cc.Velocity.Z, 2);
+        Assert.Equal(0f, cc.Velocity.Y, 1);
+        Assert.Equal(2f, cc.Transform.Position.X, 1);
+        Assert.Equal(0f, Feet(cc), 1);
+    }
+
+    [Theory]
+    [InlineData(Frame, 4f)]
+    [InlineData(0.1f, 4f)]    // the longest frame the clock allows
+    [InlineData(0.1f, 60f)]   // far faster than anyone runs: 6 m in one frame against a 0.2 m wall
+    public void Wall_stops_the_capsule_and_it_slides_along(float frame, float speed)
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Wall", new Vector3(2, 1.5f, 0), new Vector3(0.2f, 3, 20));
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(frame); }
+        var walk = Vector3.Normalize(new Vector3(1, 0, 1)) * speed;
+        float startZ = cc.Transform.Position.Z;
+        // Stop well before the wall's end (z = 10), where walking round it would be right.
+        for (int i = 0; i < (int)(2f / frame) && cc.Transform.Position.Z - startZ < 6f; i++)
+        {
+            cc.SimpleMove(walk);
+            world.Step(frame);
+            Assert.True(cc.Transform.Position.X <= 2f - 0.1f - 0.4f + 1e-3f, $"through the wall at x = {cc.Transform.Position.X}");
+        }
+        Assert.Equal(2f - 0.1f - 0.4f, cc.Transform.Position.X, 1);
+        Assert.True(cc.Transform.Position.Z - startZ > 1f, "slides along the wall");
+        Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
+        Assert.True(MathF.Abs(cc.Velocity.X) < 0.5f);
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(Frame, 3f)]
+    [InlineData(0.1f, 60f)]   // 6 m a frame head-on into a 0.2 m wall
+    public void Walking_straight_into_a_wall_stops_and_leaves_the_speed_near_zero(float frame, float speed)
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Wall", new Vector3(1, 1.5f, 0), new Vector3(0.2f, 3, 20));
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < (int)(1f / frame); i++)
+        {
+            cc.SimpleMove(new Vector3(speed, 0, 0));
+            world.Step(frame);
+            Assert.True(cc.Transform.Position.X <= 1f - 0.1f - 0.4f + 1e-3f, $"through the wall at x = {cc.Transform.Position.X}");
+        }
+        Assert.True(cc.Velocity.Length() <= 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.25f)]
+    [InlineData(0.28f)]
+    public void Climbs_stairs_within_the_step_offset(float rise)
+    {
+        var world = new World();
+        Floor(world);
+        const int steps = 8;
+        const float tread = 0.3f;
+        for (int i = 0; i < steps; i++)
+        {
+            float top = rise * (i + 1);
+            Box(world, "Step" + i, new Vector3(1 + tread * i + tread * 0.5f + (i == steps - 1 ? 2f : 0f), top * 0.5f, 0),
+                new Vector3(tread + (i == steps - 1 ? 4f : 0f), top, 3));
+        }
+        var cc = Capsule(world, Vector3.Zero);
+        // 2.5 s at 2 m/s ends on the top landing (x 3.1 to 7.4), short of its far edge.
+        for (int i = 0; i < 150; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.True(cc.Transform.Position.X > 1 + tread * steps, $"stuck at x = {cc.Transform.Position.X}");
+        Assert.Equal(rise * steps, Feet(cc), 0.05f);
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Fact]
+    public void Ledge_above_the_step_offset_blocks()
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Ledge", new Vector3(3, 0.25f, 0), new Vector3(2, 0.5f, 4));
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < 120; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.True(cc.Transform.Position.X < 2f - 0.39f);
+        Assert.Equal(0f, Feet(cc), 1);
+    }
+
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void Slope_limit_decides_whether_a_ramp_can_be_walked(float degrees, bool climbs)
+    {
+        var world = new World();
+        Floor(world);
+        var ramp = Box(world, "Ramp", new Vector3(4, 0, 0), new Vector3(6, 0.2f, 4));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var cc = Capsule(world, Vector3.Zero);
+        // The ramp meets the floor near x = 3.8 and tops out near x = 6.6: walk 3 s to x = 6.
+        for (int i = 0; i < 180; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.Equal(climbs, Feet(cc) > 0.6f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.02f)]
+    public void Fall_of_two_point_six_metres_reaches_seven_before_landing(float frame)
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Ledge", new Vector3(-2, 1.3f, 0), new Vector3(2, 2.6f, 4));
+        var cc = Capsule(world, new Vector3(-2, 2.6f, 0));
+        for (int i = 0; i < 10; i++) { cc.SimpleMove(Vector3.Zero); world.Step(frame); }
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(2.6f, Feet(cc), 1);
+
+        float fastestAirborne = 0f, landingSpeed = 0f;
+        bool left = false, landed = false;
+        for (int i = 0; i < (int)(3f / frame) && !landed; i++)
+        {
+            cc.SimpleMove(new Vector3(1.5f, 0, 0));
+            if (!cc.IsGrounded) { left = true; fastestAirborne = MathF.Min(fastestAirborne, cc.Velocity.Y); }
+            else if (left) { landed = true; landingSpeed = cc.Velocity.Y; }
+            world.Step(frame);
+        }
+        Assert.True(landed);
+        Assert.True(fastestAirborne <= -7f, $"fastest fall before landing {fastestAirborne}");
+        // Free fall from 2.6 m hits at -7.14; the landing frame reports that, not the last short stretch.
+        Assert.InRange(landingSpeed, -7.3f, -7f);
+        cc.SimpleMove(Vector3.Zero);
+        world.Step(frame);
+        Assert.Equal(0f, cc.Velocity.Y, 2);
+        Assert.Equal(0f, Feet(cc), 1);
+    }
+
+    [Fact]
+    public void Short_fall_stays_slower_than_seven()
+    {
+        var world = new World();
+        Floor(world);
+        var cc = Capsule(world, new Vector3(0, 1.5f, 0));
+        float fastest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            cc.SimpleMove(Vector3.Zero);
+            if (!cc.IsGrounded) fastest = MathF.Min(fastest, cc.Velocity.Y);
+            world.Step(Frame);
+        }
+        Assert.True(cc.IsGrounded);
+        Assert.True(fastest > -7f && fastest < -4f, $"{fastest}");
+    }
+
+    [Fact]
+    public void Height_and_centre_can_change_every_frame_and_rays_see_the_capsule()
+    {
+        var world = new World();
+        Floor(world);
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
+        var eye = new Vector3(-5, 1.8f, 0);
+        Assert.True(world.Physics.Raycast(eye, Vector3.UnitX, out var hit, 10f));
+        Assert.Same(cc, hit.Collider);
+        // Crouch: height 1, centre sinks by half of what was lost.
+        for (int i = 0; i < 10; i++)
+        {
+            cc.height = 2f - 0.1f * (i + 1);
+            cc.center = new Vector3(0, -(2f - cc.height) / 2f, 0);
+            cc.SimpleMove(Vector3.Zero);
+            world.Step(Frame);
+        }
+        Assert.False(world.Physics.Raycast(eye, Vector3.UnitX, 10f));
+        Assert.True(world.Physics.Raycast(new Vector3(-5, 0.8f, 0), Vector3.UnitX, 10f));
+        Assert.True(cc.IsGrounded);
+        Assert.Equal(0f, cc.Transform.Position.Y - 1f, 1); // the object itself stays; the capsule shrank under it
+    }
+
+    [Fact]
+    public void Ceiling_stops_an_upward_move()
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Ceiling", new Vector3(0, 2.6f, 0), new Vector3(4, 0.2f, 4));
+        var cc = Capsule(world, Vector3.Zero);
+        var flags = cc.Move(new Vector3(0, 2f, 0));
+        Assert.True((flags & CollisionFlags.Above) != 0);
+        Assert.True(cc.Transform.Position.Y + 1f <= 2.5f + 1e-3f);
+    }
+
+    [Fact]
+    public void Capsule_pushes_a_loose_prop()
+    {
+        var world = new World();
+        Floor(world);
+        var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < 120; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.True(ball.Transform.Position.X > 1.5f);
+    }
+}

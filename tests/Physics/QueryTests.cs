@@ -1,0 +1,162 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+using static Hushwood.Tests.Physics.PhysicsFixture;
+
+namespace Hushwood.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Ray_reports_first_hit_with_point_normal_and_distance()
+    {
+        var world = new World();
+        Box(world, "Near", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        Box(world, "Far", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
+
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f));
+        Assert.Equal("Near", hit.GameObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(4f, hit.Point.Z, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 3.9f));
+        Assert.False(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f));
+    }
+
+    [Theory]
+    [InlineData(0, LayerMask.DefaultRaycastLayers, true)]
+    [InlineData(5, LayerMask.DefaultRaycastLayers, true)]
+    [InlineData(2, LayerMask.DefaultRaycastLayers, false)]
+    [InlineData(2, LayerMask.Everything, false)]      // layer 2 is never hit by rays, whatever the mask
+    [InlineData(5, 1 << 5, true)]
+    [InlineData(5, 1 << 4, false)]
+    [InlineData(0, 0, false)]
+    public void Ray_respects_layer_mask_and_ignore_layer(int layer, int mask, bool expected)
+    {
+        var world = new World();
+        Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 2), layer);
+        Assert.Equal(expected, world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, mask));
+        Assert.Equal(expected, world.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 10), out _, mask));
+        Assert.Equal(expected, world.Physics.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, out _, 100f, mask));
+    }
+
+    [Fact]
+    public void Ray_passes_an_ignored_layer_to_hit_what_is_behind()
+    {
+        var world = new World();
+        Box(world, "Glass", new Vector3(0, 0, 3), new Vector3(2, 2, 0.2f), GameObject.IgnoreRaycastLayer);
+        Box(world, "Wall", new Vector3(0, 0, 6), new Vector3(2, 2, 0.2f));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("Wall", hit.GameObject.Name);
+    }
+
+    [Fact]
+    public void Overlap_sphere_finds_layer_two_since_it_is_no_ray()
+    {
+        var world = new World();
+        Box(world, "Hidden", new Vector3(0, 0, 0), Vector3.One, GameObject.IgnoreRaycastLayer);
+        Box(world, "Other", new Vector3(0.8f, 0, 0), Vector3.One, 4);
+        Box(world, "Away", new Vector3(10, 0, 0), Vector3.One);
+        var found = new Collider[4];
+        Assert.Equal(2, world.Physics.OverlapSphere(Vector3.Zero, 0.5f, found));
+        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.5f, found, ~(1 << 4)));
+        Assert.Equal("Hidden", found[0].Name);
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(5, 0, 0), 1f, found));
+    }
+
+    [Fact]
+    public void Casts_starting_inside_a_collider_ignore_it_and_find_what_lies_beyond()
+    {
+        var world = new World();
+        Box(world, "Around", Vector3.Zero, new Vector3(2, 2, 2));
+        Box(world, "Beyond", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("Beyond", hit.GameObject.Name);
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f)); // nothing but the box it starts in
+        Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitZ, out hit, 100f));
+        Assert.Equal("Beyond", hit.GameObject.Name);
+        // An overlap does report the collider it is inside.
+        var found = new Collider[2];
+        Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 0.1f, found));
+        Assert.Equal("Around", found[0].Name);
+    }
+
+    [Theory]
+    [InlineData(QueryTriggers.Ignore, "Wall")]
+    [InlineData(QueryTriggers.Collide, "Zone")]
+    public void Triggers_are_hit_only_when_asked(QueryTriggers triggers, string expected)
+    {
+        var world = new World();
+        Box(world, "Zone", new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true);
+        Box(world, "Wall", new Vector3(0, 0, 8), new Vector3(2, 2, 2));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, LayerMask.DefaultRaycastLayers, triggers));
+        Assert.Equal(expected, hit.GameObject.Name);
+        Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out hit, 100f, LayerMask.DefaultRaycastLayers, triggers));
+        Assert.Equal(expected, hit.GameObject.Name);
+        var found = new Collider[4];
+        Assert.Equal(triggers == QueryTriggers.Collide ? 1 : 0, world.Physics.OverlapSphere(new Vector3(0, 0, 3), 0.5f, found, LayerMask.Everything, triggers));
+    }
+
+    [Fact]
+    public void Sphere_cast_reports_centre_travel_and_surface_normal()
+    {
+        var world = new World();
+        Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(3.5f, hit.Distance, 2);
+        Assert.Equal(4f, hit.Point.Z, 2);
+        Assert.True(hit.Normal.Z < -0.99f);
+        Assert.False(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.4f));
+    }
+
+    [Fact]
+    public void Rotated_scaled_and_moved_colliders_are_where_their_transforms_say()
+    {
+        var world = new World();
+        var wall = Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(1, 1, 1));
+        wall.Transform.LocalScale = new Vector3(1, 1, 4); // 4 deep along its own Z
+        wall.Transform.Rotation = Angles.FromEuler(new Vector3(0, 90, 0)); // now 4 long along world X
+        Assert.True(world.Physics.Raycast(new Vector3(-10, 0, 5), Vector3.UnitX, out var hit, 100f));
+        Assert.Equal(8f, hit.Distance, 2);
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out hit, 100f));
+        Assert.Equal(4.5f, hit.Distance, 2);
+
+        wall.Transform.Position = new Vector3(0, 0, 20); // static geometry follows its transform at the next physics step
+        Run(world, 0.05f);
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
+        Assert.Equal(19.5f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void Colliders_leave_on_disable_and_destroy_and_return_on_enable()
+    {
+        var world = new World();
+        var wall = Box(world, "Wall", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        wall.SetActive(false);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        wall.SetActive(true);
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        wall.GetComponent<BoxCollider>()!.Enabled = true;
+        world.Destroy(wall);
+        world.Step(Frame);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.Equal(0, world.PhysicsSystem.ShapeCount);
+    }
+
+    [Fact]
+    public void Static_level_is_one_body_however_many_boxes()
+    {
+        var world = new World();
+        for (int i = 0; i < 50; i++) Box(world, "B" + i, new Vector3(i * 2, 0, 0), Vector3.One);
+        Ball(world, "Prop", new Vector3(0, 5, 0));
+        Run(world, 0.05f);
+        Assert.Equal(2, world.PhysicsSystem.BodyCount);
+        Assert.Equal(51, world.PhysicsSystem.ShapeCount);
+    }
+}
