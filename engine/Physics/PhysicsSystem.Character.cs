@@ -18,6 +18,7 @@ public sealed partial class PhysicsSystem
     private const int SlideIterations = 4;
     private const float EdgeProbe = 0.02f;
     private const float EdgeProbeHeight = 0.1f;
+    private const float StairProbe = 0.05f;
     /// <summary>cos 20°: how far past an edge's lip a capsule walking away from it still stands on it.</summary>
     private static readonly float CosEdgeHold = MathF.Cos(20f * MathF.PI / 180f);
 
@@ -135,8 +136,9 @@ public sealed partial class PhysicsSystem
     /// ground. A face counts when it is no steeper than the slope limit. The rounded bottom also meets edges (a stair
     /// nosing, the lip of a ledge), whose contact normal tilts with the capsule's place, not with the surface; those
     /// are judged by the surface beside them: an edge ahead of the walk with a walkable top no higher than the step
-    /// offset is a step to climb; an edge the walk is leaving behind holds the capsule only while it is nearly under
-    /// the axis, so walking off a ledge starts the fall at once instead of rolling down the lip.
+    /// offset is a step to climb; an edge the walk is leaving behind is rolled down when the next stair lies within
+    /// the step offset below the lip, and otherwise holds the capsule only while it is nearly under the axis, so walking off
+    /// a ledge starts the fall at once instead of rolling down the lip.
     /// </summary>
     private bool IsGround(Vector3 pos, Vector3 n, in GroundRule rule)
     {
@@ -154,15 +156,23 @@ public sealed partial class PhysicsSystem
         if (walk < 1e-6f) return n.Y >= rule.CosSlope;
         float along = Vector3.Dot(rule.Walk / walk, outward);
         if (along > 0.1f) return contact.Y - rule.FootStart <= rule.StepOffset + Gap;
-        return n.Y >= CosEdgeHold;
+        if (n.Y >= CosEdgeHold) return true;
+        // Leaving an edge: a stair nosing with the next step within reach just past its lip is rolled down; a
+        // higher ledge is fallen from.
+        var pastLip = contact - outward * StairProbe;
+        return SurfaceBelow(pastLip, Gap, rule.StepOffset + 2f * Gap, out var below) && below.Y >= rule.CosSlope;
     }
 
-    /// <summary>The normal of the solid surface just below a point, by a short ray (queries' own filters stay untouched).</summary>
-    private bool SurfaceBeside(Vector3 point, out Vector3 normal)
+    /// <summary>The normal of the solid surface just below a point, by a short ray.</summary>
+    private bool SurfaceBeside(Vector3 point, out Vector3 normal) =>
+        SurfaceBelow(point, EdgeProbeHeight, EdgeProbeHeight * 2f, out normal);
+
+    /// <summary>Casts down from <paramref name="above"/> over a point (the capsule's own body excluded).</summary>
+    private bool SurfaceBelow(Vector3 point, float above, float length, out Vector3 normal)
     {
-        var o = J(point + Vector3.UnitY * EdgeProbeHeight);
+        var o = J(point + Vector3.UnitY * above);
         var d = J(-Vector3.UnitY);
-        if (_world.DynamicTree.RayCast(o, d, EdgeProbeHeight * 2f, _motorRayPre, _rayPost, out _, out var jn, out _))
+        if (_world.DynamicTree.RayCast(o, d, length, _motorRayPre, _rayPost, out _, out var jn, out _))
         {
             normal = N(jn);
             return true;

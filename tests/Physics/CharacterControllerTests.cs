@@ -80,22 +80,50 @@ public class CharacterControllerTests
     [InlineData(0.28f)]
     public void Climbs_stairs_within_the_step_offset(float rise)
     {
-        var world = new World();
-        Floor(world);
-        const int steps = 8;
-        const float tread = 0.3f;
-        for (int i = 0; i < steps; i++)
-        {
-            float top = rise * (i + 1);
-            Box(world, "Step" + i, new Vector3(1 + tread * i + tread * 0.5f + (i == steps - 1 ? 2f : 0f), top * 0.5f, 0),
-                new Vector3(tread + (i == steps - 1 ? 4f : 0f), top, 3));
-        }
+        var world = Stairs(rise);
         var cc = Capsule(world, Vector3.Zero);
         // 2.5 s at 2 m/s ends on the top landing (x 3.1 to 7.4), short of its far edge.
         for (int i = 0; i < 150; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
         Assert.True(cc.Transform.Position.X > 1 + tread * steps, $"stuck at x = {cc.Transform.Position.X}");
         Assert.Equal(rise * steps, Feet(cc), 0.05f);
         Assert.True(cc.IsGrounded);
+    }
+
+    private const int steps = 8;
+    private const float tread = 0.3f;
+
+    /// <summary>Eight steps rising along +X from x = 1; the last is a landing from x = 3.1 to 7.4.</summary>
+    private static World Stairs(float rise)
+    {
+        var world = new World();
+        Floor(world);
+        for (int i = 0; i < steps; i++)
+        {
+            float top = rise * (i + 1);
+            Box(world, "Step" + i, new Vector3(1 + tread * i + tread * 0.5f + (i == steps - 1 ? 2f : 0f), top * 0.5f, 0),
+                new Vector3(tread + (i == steps - 1 ? 4f : 0f), top, 3));
+        }
+        return world;
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.28f)]
+    public void Walks_down_stairs_without_leaving_the_ground(float rise)
+    {
+        var world = Stairs(rise);
+        var cc = Capsule(world, new Vector3(5, rise * steps, 0));
+        for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
+        int airborne = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            cc.SimpleMove(new Vector3(-2, 0, 0));
+            world.Step(Frame);
+            if (!cc.IsGrounded) airborne++;
+        }
+        Assert.True(cc.Transform.Position.X < 0.5f, $"stuck at x = {cc.Transform.Position.X}");
+        Assert.Equal(0f, Feet(cc), 0.05f);
+        Assert.True(airborne <= 3, $"{airborne} frames off the ground on the way down");
     }
 
     [Fact]
