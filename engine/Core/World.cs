@@ -29,7 +29,9 @@ public sealed partial class World : IWorld
         Scenes = new NoScenes(EngineLog);
         Physics = PhysicsSystem = new PhysicsSystem();
         Navigation = new NoNavigation();
-        Audio = new SilentAudio();
+        var audio = new AudioSystem(Clock);
+        Audio = audio;
+        _systems.Add(audio);
         UI = new NoUserInterface();
         Application = new HeadlessApplication(Options.Headless);
         Links = new NoLinks(EngineLog);

@@ -1,8 +1,16 @@
+using System.Numerics;
+
 namespace Hushwood.Platform;
 
-/// <summary>The sound device: listener volume and one-shots at a world position.</summary>
+/// <summary>The sound device: listener volume, one-shots at a world position and the sound library.</summary>
 public interface IAudio
 {
     /// <summary>Master listener volume, 0..1.</summary>
     float MasterVolume { get; set; }
+
+    /// <summary>Plays a clip once at a world position (a positioned sound that belongs to no object).</summary>
+    void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) { }
+
+    /// <summary>A clip of the sound library by name ("Footstep1", "DoorOpen", ...), or null when there is none.</summary>
+    AudioClip? GetClip(string name) => null;
 }

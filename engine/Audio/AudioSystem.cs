@@ -1,0 +1,325 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// Keeps every playing sound: audio sources (main clip and one-shots) and one-shots at a world position.
+/// Play state advances on unscaled time at the start of each frame, so sounds go on through a pause (time scale 0)
+/// and every source reports <see cref="AudioSource.isPlaying"/> and <see cref="AudioSource.time"/> the same with
+/// or without a device. At the end of the frame, when a device is attached, each voice gets its volume
+/// (master × source × distance rolloff) and pan from the enabled <see cref="AudioListener"/>; with no listener
+/// every sound is heard as plain stereo.
+/// </summary>
+public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
+{
+    /// <summary>Distances for one-shots at a point, as a default audio source has them.</summary>
+    public const float PointMinDistance = 1f, PointMaxDistance = 30f;
+
+    private struct OneShot
+    {
+        public AudioSource? owner;
+        public AudioClip clip;
+        public float volumeScale;
+        public Vector3 position;
+        public float time;
+        public int voice;
+        public bool pending;
+    }
+
+    private readonly GameClock _clock;
+    private readonly SoundLibrary _library;
+    private readonly List<AudioSource> _sources = new();
+    private readonly List<AudioListener> _listeners = new();
+    private OneShot[] _shots = new OneShot[16];
+    private int _shotCount;
+    private float _master = 1f;
+    private IAudioDevice? _device;
+
+    public AudioSystem(GameClock clock, SoundLibrary? library = null)
+    {
+        _clock = clock;
+        _library = library ?? SoundLibrary.Shared;
+    }
+
+    public SoundLibrary Library => _library;
+    public IAudioDevice? Device => _device;
+
+    /// <summary>Sources that play something now (main clip or one-shots).</summary>
+    public int ActiveSourceCount => _sources.Count;
+    /// <summary>One-shots playing now, on sources and at points.</summary>
+    public int OneShotCount => _shotCount;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Sends sound to <paramref name="device"/> from the end of this frame on (null: run silent).</summary>
+    public void AttachDevice(IAudioDevice? device)
+    {
+        if (ReferenceEquals(device, _device)) return;
+        StopAllVoices();
+        _device = device;
+    }
+
+    public AudioClip? GetClip(string name) => _library.Get(name);
+
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null) return;
+        AddShot(null, clip, volume, position);
+    }
+
+    // ---- frame hooks ----
+
+    void IEngineSystem.Input(World world) => Advance(_clock.UnscaledDeltaTime);
+
+    void IEngineSystem.EndFrame(World world) => Mix();
+
+    void IEngineSystem.SceneUnloading(World world)
+    {
+        // One-shots at a point belong to the scene that played them.
+        for (int i = _shotCount - 1; i >= 0; i--)
+            if (_shots[i].owner is null) RemoveShot(i);
+    }
+
+    /// <summary>Moves every playing sound on by <paramref name="seconds"/> of real time and ends the finished ones.</summary>
+    internal void Advance(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
+            if (s.playing && !ReferenceEquals(s.clip, s.playingClip)) StopMain(s); // a new clip was put in
+            if (s.playing && !s.paused)
+            {
+                var len = s.playingClip!.length;
+                s.playTime += seconds * Pitch(s.pitch);
+                if (s.playTime >= len)
+                {
+                    if (s.loop && len > 0f) s.playTime %= len;
+                    else StopMain(s);
+                }
+            }
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            ref var shot = ref _shots[i];
+            if (shot.owner is { paused: true }) continue;
+            shot.time += seconds * (shot.owner is null ? 1f : Pitch(shot.owner.pitch));
+            if (shot.time >= shot.clip.length) RemoveShot(i);
+        }
+        for (int i = _sources.Count - 1; i >= 0; i--)
+        {
+            var s = _sources[i];
+            if (!s.playing && s.oneShotCount == 0) Unregister(i);
+        }
+    }
+
+    /// <summary>Brings the device's voices in line with what plays, with this frame's positions.</summary>
+    internal void Mix()
+    {
+        var device = _device;
+        if (device is null) return;
+        var listener = CurrentListener();
+        Vector3 lp = default, lr = Vector3.UnitX;
+        if (listener is not null) { lp = listener.Transform.Position; lr = listener.Transform.Right; }
+
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.playing || s.paused) continue;
+            GainPan(s, listener is not null, lp, lr, out var gain, out var pan);
+            gain *= _master;
+            float pitch = Pitch(s.pitch);
+            if (s.deviceVoice >= 0) device.Set(s.deviceVoice, gain, pan, pitch);
+            else if (s.voicePending || s.loop) s.deviceVoice = device.Play(s.playingClip!, gain, pan, pitch, s.loop);
+            s.voicePending = false;
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var shot = ref _shots[i];
+            var owner = shot.owner;
+            if (owner is { paused: true }) continue;
+            float gain, pan, pitch = 1f;
+            if (owner is not null)
+            {
+                GainPan(owner, listener is not null, lp, lr, out gain, out pan);
+                pitch = Pitch(owner.pitch);
+            }
+            else if (listener is not null)
+                Spatialise(lp, lr, shot.position, 1f, PointMinDistance, PointMaxDistance, out gain, out pan);
+            else { gain = 1f; pan = 0f; }
+            gain *= _master * Math.Clamp(shot.volumeScale, 0f, 1f);
+            if (shot.voice >= 0) device.Set(shot.voice, gain, pan, pitch);
+            else if (shot.pending) shot.voice = device.Play(shot.clip, gain, pan, pitch, false);
+            shot.pending = false;
+        }
+        device.Update();
+    }
+
+    private static void GainPan(AudioSource s, bool spatial, Vector3 lp, Vector3 lr, out float gain, out float pan)
+    {
+        if (spatial) Spatialise(lp, lr, s.Transform.Position, s.spatialBlend, s.minDistance, s.maxDistance, out gain, out pan);
+        else { gain = 1f; pan = 0f; }
+        gain *= s.mute ? 0f : Clamp01(s.volume);
+    }
+
+    /// <summary>
+    /// Loudness and pan of a sound at <paramref name="source"/> heard from a listener at <paramref name="listener"/>
+    /// whose right is <paramref name="listenerRight"/>. Full volume within <paramref name="minDistance"/>, then an
+    /// inverse-distance fall that reaches silence at <paramref name="maxDistance"/>; pan -1 left .. 1 right.
+    /// <paramref name="spatialBlend"/> 0 gives plain stereo, 1 the full effect.
+    /// </summary>
+    public static void Spatialise(Vector3 listener, Vector3 listenerRight, Vector3 source, float spatialBlend,
+        float minDistance, float maxDistance, out float gain, out float pan)
+    {
+        float blend = Clamp01(spatialBlend);
+        float min = float.IsFinite(minDistance) ? Math.Max(minDistance, 0.01f) : 1f;
+        float max = float.IsFinite(maxDistance) ? Math.Max(maxDistance, min * 1.001f) : PointMaxDistance;
+        var offset = source - listener;
+        float d = offset.Length();
+        float roll;
+        if (!float.IsFinite(d) || d >= max) roll = 0f;
+        else if (d <= min) roll = 1f;
+        else
+        {
+            float floor = min / max;
+            roll = (min / d - floor) / (1f - floor);
+        }
+        float side = d > 1e-4f && float.IsFinite(d) ? Math.Clamp(Vector3.Dot(offset / d, listenerRight), -1f, 1f) : 0f;
+        gain = 1f + (roll - 1f) * blend;
+        pan = side * blend;
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+    private static float Pitch(float p) => float.IsFinite(p) ? Math.Clamp(p, 0.01f, 3f) : 1f;
+
+    private AudioListener? CurrentListener()
+    {
+        for (int i = _listeners.Count - 1; i >= 0; i--)
+            if (_listeners[i].IsActiveAndEnabled) return _listeners[i];
+        return null;
+    }
+
+    // ---- what sources and listeners report ----
+
+    void IAudioHost.SourcePlay(AudioSource s)
+    {
+        if (s.clip is null) return;
+        StopMain(s);
+        s.playing = true;
+        s.paused = false;
+        s.playTime = 0f;
+        s.playingClip = s.clip;
+        s.voicePending = true;
+        Register(s);
+    }
+
+    void IAudioHost.SourceStop(AudioSource s) => StopSource(s);
+
+    void IAudioHost.SourcePause(AudioSource s, bool paused)
+    {
+        if (s.paused == paused) return;
+        if (paused && !s.playing && s.oneShotCount == 0) return;
+        s.paused = paused;
+        if (_device is null) return;
+        if (s.deviceVoice >= 0) _device.Pause(s.deviceVoice, paused);
+        for (int i = 0; i < _shotCount; i++)
+            if (ReferenceEquals(_shots[i].owner, s) && _shots[i].voice >= 0) _device.Pause(_shots[i].voice, paused);
+    }
+
+    void IAudioHost.SourcePlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
+    {
+        if (s.paused) return;
+        AddShot(s, clip, volumeScale, default);
+        s.oneShotCount++;
+        Register(s);
+    }
+
+    void IAudioHost.SourceDisabled(AudioSource s)
+    {
+        StopSource(s);
+        s.paused = false;
+        int i = _sources.IndexOf(s);
+        if (i >= 0) Unregister(i);
+    }
+
+    void IAudioHost.ListenerEnabled(AudioListener l)
+    {
+        _listeners.Remove(l);
+        _listeners.Add(l);
+    }
+
+    void IAudioHost.ListenerDisabled(AudioListener l) => _listeners.Remove(l);
+
+    // ---- bookkeeping ----
+
+    private void Register(AudioSource s)
+    {
+        if (s.registered) return;
+        s.registered = true;
+        _sources.Add(s);
+    }
+
+    private void Unregister(int index)
+    {
+        var s = _sources[index];
+        s.registered = false;
+        int last = _sources.Count - 1;
+        _sources[index] = _sources[last];
+        _sources.RemoveAt(last);
+    }
+
+    private void StopSource(AudioSource s)
+    {
+        StopMain(s);
+        s.paused = false;
+        if (s.oneShotCount == 0) return;
+        for (int i = _shotCount - 1; i >= 0; i--)
+            if (ReferenceEquals(_shots[i].owner, s)) RemoveShot(i);
+    }
+
+    private void StopMain(AudioSource s)
+    {
+        s.playing = false;
+        s.playTime = 0f;
+        s.playingClip = null;
+        s.voicePending = false;
+        if (s.deviceVoice >= 0) { _device?.Stop(s.deviceVoice); s.deviceVoice = -1; }
+    }
+
+    private void AddShot(AudioSource? owner, AudioClip clip, float volumeScale, Vector3 position)
+    {
+        if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
+        _shots[_shotCount++] = new OneShot
+        {
+            owner = owner, clip = clip, volumeScale = float.IsFinite(volumeScale) ? volumeScale : 0f,
+            position = position, time = 0f, voice = -1, pending = true,
+        };
+    }
+
+    private void RemoveShot(int index)
+    {
+        ref var shot = ref _shots[index];
+        if (shot.voice >= 0) _device?.Stop(shot.voice);
+        if (shot.owner is not null) shot.owner.oneShotCount--;
+        _shots[index] = _shots[--_shotCount];
+        _shots[_shotCount] = default;
+    }
+
+    private void StopAllVoices()
+    {
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s.deviceVoice >= 0) { _device?.Stop(s.deviceVoice); s.deviceVoice = -1; }
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            if (_shots[i].voice >= 0) { _device?.Stop(_shots[i].voice); _shots[i].voice = -1; }
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private const float Dt = 0.1f;
+
+    private static (World world, AudioSource source) Rig(float clipSeconds = 0.5f)
+    {
+        var world = new World();
+        var obj = world.CreateObject("speaker");
+        var source = obj.AddComponent<AudioSource>();
+        source.clip = new AudioClip("beep", clipSeconds);
+        world.Step(Dt);
+        return (world, source);
+    }
+
+    private static void Steps(World world, int n)
+    {
+        for (int i = 0; i < n; i++) world.Step(Dt);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // paused game: sounds go on
+    public void Play_lasts_the_clip_length_with_no_device(float timeScale)
+    {
+        var (world, source) = Rig(0.5f);
+        world.Time.TimeScale = timeScale;
+        source.Play();
+        Assert.True(source.isPlaying);
+        Steps(world, 4);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.4f, source.time, 3);
+        Steps(world, 1);
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+    }
+
+    [Fact]
+    public void Pitch_changes_how_long_a_clip_plays()
+    {
+        var (world, source) = Rig(0.6f);
+        source.pitch = 2f;
+        source.Play();
+        Steps(world, 2);
+        Assert.True(source.isPlaying);
+        Steps(world, 1);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Loop_keeps_playing_and_time_wraps_until_stopped()
+    {
+        var (world, source) = Rig(0.5f);
+        source.loop = true;
+        source.Play();
+        Steps(world, 12);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.2f, source.time, 3);
+        source.Stop();
+        Assert.False(source.isPlaying);
+        Steps(world, 1);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void One_shots_overlap_and_count_as_playing_until_the_longest_ends()
+    {
+        var (world, source) = Rig();
+        source.PlayOneShot(new AudioClip("short", 0.2f));
+        source.PlayOneShot(new AudioClip("long", 0.7f), 0.5f);
+        Assert.True(source.isPlaying);
+        Assert.Equal(0f, source.time); // one-shots are not the main clip
+        Steps(world, 3);
+        Assert.True(source.isPlaying);
+        Steps(world, 4);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Stop_ends_main_clip_and_one_shots()
+    {
+        var (world, source) = Rig(2f);
+        source.Play();
+        source.PlayOneShot(new AudioClip("shot", 2f));
+        Steps(world, 2);
+        source.Stop();
+        Assert.False(source.isPlaying);
+        Assert.Equal(0, ((AudioSystem)world.Audio).OneShotCount);
+    }
+
+    [Fact]
+    public void Pause_holds_time_and_unpause_goes_on()
+    {
+        var (world, source) = Rig(0.5f);
+        source.Play();
+        Steps(world, 2);
+        source.Pause();
+        Assert.False(source.isPlaying);
+        Steps(world, 10);
+        source.UnPause();
+        Assert.True(source.isPlaying);
+        Assert.Equal(0.2f, source.time, 3);
+        Steps(world, 3);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_or_changing_the_clip_stops_it()
+    {
+        var (world, source) = Rig(5f);
+        source.Play();
+        Steps(world, 1);
+        source.GameObject.SetActive(false);
+        Assert.False(source.isPlaying);
+        source.Play(); // ignored while switched off
+        Assert.False(source.isPlaying);
+
+        source.GameObject.SetActive(true);
+        source.Play();
+        source.clip = new AudioClip("other", 5f);
+        Steps(world, 1);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void Clip_named_in_the_scene_comes_from_the_library_and_plays_on_awake()
+    {
+        var world = new World();
+        var obj = world.CreateObject("ambience");
+        obj.SetActive(false);
+        var source = obj.AddComponent<AudioSource>();
+        source.clipName = "AmbienceWind";
+        source.loop = true;
+        source.playOnAwake = true;
+        obj.SetActive(true);
+        Assert.Same(world.Audio.GetClip("AmbienceWind"), source.clip);
+        Assert.True(source.isPlaying);
+
+        var unknown = world.CreateObject("x").AddComponent<AudioSource>();
+        unknown.clipName = "NoSuchSound";
+        unknown.Play();
+        Assert.Null(unknown.clip);
+        Assert.False(unknown.isPlaying);
+    }
+
+    [Fact]
+    public void Clips_at_a_point_play_their_length_and_go_with_the_scene()
+    {
+        var world = new World();
+        var audio = (AudioSystem)world.Audio;
+        world.Audio.PlayClipAtPoint(new AudioClip("hit", 0.3f), new Vector3(3, 0, 0));
+        world.Audio.PlayClipAtPoint(null, Vector3.Zero);
+        Assert.Equal(1, audio.OneShotCount);
+        Steps(world, 3);
+        Assert.Equal(0, audio.OneShotCount);
+
+        world.Audio.PlayClipAtPoint(new AudioClip("hit", 5f), Vector3.Zero);
+        ((IEngineSystem)audio).SceneUnloading(world);
+        Assert.Equal(0, audio.OneShotCount);
+    }
+}
