@@ -32,7 +32,8 @@ public sealed partial class World : IWorld
         var audio = new AudioSystem(Clock);
         Audio = audio;
         _systems.Add(audio);
-        UI = new NoUserInterface();
+        var ui = new UiSystem(this);
+        UI = ui;
         Application = new HeadlessApplication(Options.Headless);
         Links = new NoLinks(EngineLog);
         Adverts = new NoAdverts();
@@ -40,6 +41,7 @@ public sealed partial class World : IWorld
         Cursor = new HeadlessCursor();
         AddSystem(PhysicsSystem);
         AddSystem(new AnimationSystem());
+        AddSystem(ui);
     }
 
     public WorldOptions Options { get; }

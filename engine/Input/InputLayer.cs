@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
@@ -35,6 +36,7 @@ public sealed class InputLayer : IInput
     /// <summary>Look drag accumulated this frame, in pixels (the look field reads it).</summary>
     public float LookDeltaX { get; private set; }
     public float LookDeltaY { get; private set; }
+    public Vector2 LookDelta => new(LookDeltaX, LookDeltaY);
 
     /// <summary>Frame step 1 begins: <paramref name="frame"/> is the frame now running.</summary>
     internal void BeginInputPass(long frame)

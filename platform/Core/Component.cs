@@ -60,6 +60,7 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && !destroyed && _gameObject is not null && _gameObject.ActiveInHierarchy;
 
     internal void Attach(GameObject obj) => _gameObject = obj;
+    internal bool IsAttached => _gameObject is not null;
 
     /// <summary>Creation step: once, when the object is first active in the hierarchy.</summary>
     protected virtual void Awake() { }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hushwood.Platform;
 
 /// <summary>
@@ -29,6 +31,9 @@ public interface IInput
     /// <summary>Down and up again: down for exactly one frame.</summary>
     void TapButton(string name);
 
-    /// <summary>Mouse look this frame in pixels (feeds the "Mouse X" and "Mouse Y" axes).</summary>
+    /// <summary>Mouse look this frame in pixels, y up (feeds the "Mouse X" and "Mouse Y" axes).</summary>
     void AddLook(float dx, float dy);
+
+    /// <summary>The look added during this frame's input pass, in pixels, y up (the look field adds it to its drag).</summary>
+    Vector2 LookDelta { get; }
 }

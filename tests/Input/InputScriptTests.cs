@@ -60,6 +60,8 @@ public class InputScriptParseTests
 
 public class InputScriptRunnerTests
 {
+    private sealed class NoPointerUi : IUserInterface { }
+
     private sealed class Sink : IUserInterface, IPointerSink
     {
         public readonly List<string> events = new();
@@ -140,7 +142,8 @@ public class InputScriptRunnerTests
     [Fact]
     public void Pointer_actions_without_a_pointer_sink_are_skipped_with_a_log_line()
     {
-        var world = new World();
+        // The world's own user interface takes pointers; this one, like a screenless stand-in, does not.
+        var world = new World { UI = new NoPointerUi() };
         world.AddSystem(new InputScriptRunner(InputScript.Parse("0 click 1 2", "t.txt")));
         world.Step(0.1f);
         Assert.Contains(world.EngineLog.Lines, l => l.Contains("t.txt:1") && l.Contains("click"));

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// Delivers pointer events to canvas controls. A press goes to the top-most pointer target under it and, from
+/// there up its parents, to the first down, drag, up and click handler of each kind; those handlers keep the
+/// pointer until it comes up, wherever it moves. A click needs the pointer to come up over the same click
+/// handler it went down on. The mouse (pointer 0) also highlights the button under it while no button is held.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private sealed class Pointer
+    {
+        public int id;
+        public bool down, overlay;
+        public readonly PointerEventData data = new();
+        public IPointerDownHandler? downHandler;
+        public IDragHandler? dragHandler;
+        public IPointerUpHandler? upHandler;
+        public IPointerClickHandler? clickHandler;
+    }
+
+    private readonly List<Pointer> _pointers = new();
+    private readonly CanvasSet _canvases;
+    private readonly ImmediateOverlay _overlay;
+    private readonly ILog _log;
+    private Button? _highlighted;
+
+    public PointerRouter(CanvasSet canvases, ImmediateOverlay overlay, ILog log)
+    {
+        _canvases = canvases;
+        _overlay = overlay;
+        _log = log;
+    }
+
+    /// <summary>The mouse position, in overlay pixels (top left origin); (-1, -1) before the mouse moved.</summary>
+    public Vector2 Mouse { get; private set; } = new(-1f, -1f);
+
+    private Pointer Get(int id)
+    {
+        for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].id == id) return _pointers[i];
+        var p = new Pointer { id = id };
+        p.data.pointerId = id;
+        _pointers.Add(p);
+        return p;
+    }
+
+    private static Vector2 ToCanvas(Vector2 topLeft) => new(topLeft.X, Canvas.ReferenceHeight - topLeft.Y);
+
+    public void Down(int id, Vector2 topLeft, long frame)
+    {
+        var p = Get(id);
+        if (p.down) Up(id, topLeft, frame);
+        if (id == 0) { Mouse = topLeft; _overlay.Hover(topLeft); }
+        p.down = true;
+        if (_overlay.Claims(topLeft))
+        {
+            p.overlay = true;
+            _overlay.Down(id, topLeft);
+            return;
+        }
+        var pos = ToCanvas(topLeft);
+        var d = p.data;
+        d.position = d.pressPosition = pos;
+        d.delta = Vector2.Zero;
+        d.frame = frame;
+        var hit = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject;
+        p.downHandler = CanvasSet.FindHandler<IPointerDownHandler>(hit);
+        p.dragHandler = CanvasSet.FindHandler<IDragHandler>(hit);
+        p.upHandler = CanvasSet.FindHandler<IPointerUpHandler>(hit);
+        p.clickHandler = CanvasSet.FindHandler<IPointerClickHandler>(hit);
+        d.pointerPress = (p.downHandler as Component)?.GameObject ?? (p.clickHandler as Component)?.GameObject;
+        if (p.downHandler is { } h && Live(h))
+        {
+            try { h.OnPointerDown(d); }
+            catch (Exception e) { Failed(h, "OnPointerDown", e); }
+        }
+    }
+
+    public void Move(int id, Vector2 topLeft, long frame)
+    {
+        var p = Get(id);
+        if (id == 0)
+        {
+            Mouse = topLeft;
+            _overlay.Hover(topLeft);
+        }
+        if (!p.down)
+        {
+            if (id == 0) Highlight(CanvasSet.FindHandler<Button>(CanvasSet.Raycast(_canvases.Build(), ToCanvas(topLeft))?.GameObject));
+            return;
+        }
+        if (p.overlay)
+        {
+            _overlay.Move(id, topLeft);
+            return;
+        }
+        var d = p.data;
+        var pos = ToCanvas(topLeft);
+        d.delta = pos - d.position;
+        d.position = pos;
+        d.frame = frame;
+        if (d.delta == Vector2.Zero || p.dragHandler is not { } h || !Live(h)) return;
+        try { h.OnDrag(d); }
+        catch (Exception e) { Failed(h, "OnDrag", e); }
+    }
+
+    public void Up(int id, Vector2 topLeft, long frame)
+    {
+        var p = Get(id);
+        if (!p.down) return;
+        p.down = false;
+        if (p.overlay)
+        {
+            p.overlay = false;
+            _overlay.Up(id, topLeft);
+            return;
+        }
+        var d = p.data;
+        var pos = ToCanvas(topLeft);
+        d.delta = pos - d.position;
+        d.position = pos;
+        d.frame = frame;
+        // The last stretch of movement is still a drag (a look field would lose it otherwise).
+        if (d.delta != Vector2.Zero && p.dragHandler is { } drag && Live(drag))
+        {
+            try { drag.OnDrag(d); }
+            catch (Exception e) { Failed(drag, "OnDrag", e); }
+        }
+        if (p.upHandler is { } up && Live(up))
+        {
+            try { up.OnPointerUp(d); }
+            catch (Exception e) { Failed(up, "OnPointerUp", e); }
+        }
+        var click = p.clickHandler;
+        if (click is not null)
+        {
+            var over = CanvasSet.FindHandler<IPointerClickHandler>(CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject);
+            if (ReferenceEquals(over, click) && Live(click))
+            {
+                try { click.OnPointerClick(d); }
+                catch (Exception e) { Failed(click, "OnPointerClick", e); }
+            }
+        }
+        p.downHandler = null;
+        p.dragHandler = null;
+        p.upHandler = null;
+        p.clickHandler = null;
+        d.pointerPress = null;
+    }
+
+    /// <summary>Forgets every pointer and highlight without telling anyone (the scene is going away).</summary>
+    public void Reset()
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            p.down = p.overlay = false;
+            p.downHandler = null;
+            p.dragHandler = null;
+            p.upHandler = null;
+            p.clickHandler = null;
+            p.data.pointerPress = null;
+        }
+        _highlighted = null;
+    }
+
+    private void Highlight(Button? b)
+    {
+        if (ReferenceEquals(b, _highlighted)) return;
+        if (_highlighted is not null) _highlighted.highlighted = false;
+        _highlighted = b;
+        if (b is not null) b.highlighted = true;
+    }
+
+    private static bool Live(object handler) => handler is not Component c || c.IsActiveAndEnabled;
+
+    private void Failed(object handler, string hook, Exception e) =>
+        _log.Error($"{handler}.{hook}: {e.GetType().Name}: {e.Message}");
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// The user interface of a world: the canvases that are on, pointer delivery to their controls, and the
+/// immediate-mode overlay. Pointer positions come in as reference pixels with a top left origin (devices and
+/// input scripts); controls see canvas points (lower left origin, y up). The overlay's pass runs at the end of
+/// every frame, headless too, so scripted clicks work without a window. The renderer reads
+/// <see cref="BuildElements"/> and <see cref="OverlayCommands"/> once a frame.
+/// </summary>
+public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
+{
+    private readonly World _world;
+    private readonly CanvasSet _canvases = new();
+    private readonly ImmediateOverlay _overlay = new();
+    private readonly PointerRouter _router;
+    private bool _inputOpen;
+
+    static UiSystem()
+    {
+        ClipBindings.RegisterColor<Image>("color", i => i.color, (i, v) => i.color = v);
+        ClipBindings.RegisterFloat<Image>("fillAmount", i => i.fillAmount, (i, v) => i.fillAmount = v);
+        ClipBindings.RegisterColor<Text>("color", t => t.color, (t, v) => t.color = v);
+        ClipBindings.RegisterFloat<Slider>("value", s => s.value, (s, v) => s.value = v);
+    }
+
+    public UiSystem(World world)
+    {
+        _world = world;
+        _router = new PointerRouter(_canvases, _overlay, world.EngineLog);
+    }
+
+    public int CanvasCount => _canvases.Count;
+
+    /// <summary>The mouse position in overlay pixels (top left origin), (-1, -1) before it moved.</summary>
+    public Vector2 MousePosition => _router.Mouse;
+
+    /// <summary>Every control to draw, in drawing order; the list is reused, so read it before the next call.</summary>
+    public IReadOnlyList<UiElement> BuildElements() => _canvases.Build();
+
+    /// <summary>The buttons and labels of the last overlay pass.</summary>
+    public ReadOnlySpan<OverlayCommand> OverlayCommands => _overlay.Drawn;
+
+    /// <summary>The top-most pointer target at a canvas point (lower left origin), or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint) => CanvasSet.Raycast(_canvases.Build(), canvasPoint);
+
+    public void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
+    public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    public void AddOverlay(IOverlayGui gui) => _overlay.Add(gui);
+    public void RemoveOverlay(IOverlayGui gui) => _overlay.Remove(gui);
+
+    bool IUserInterface.Button(Rect position, string text) => _overlay.Button(position, text);
+    void IUserInterface.Label(Rect position, string text) => _overlay.Label(position, text);
+
+    // Events that arrive between frames count for the next frame's steps, as button presses do.
+    private long EventFrame => _inputOpen ? _world.Clock.FrameCount : _world.Clock.FrameCount + 1;
+
+    public void PointerDown(int id, Vector2 position) => _router.Down(id, position, EventFrame);
+    public void PointerMove(int id, Vector2 position) => _router.Move(id, position, EventFrame);
+    public void PointerUp(int id, Vector2 position) => _router.Up(id, position, EventFrame);
+
+    void IEngineSystem.Input(World world) => _inputOpen = true;
+
+    void IEngineSystem.EndFrame(World world)
+    {
+        _inputOpen = false;
+        _overlay.Run(world.EngineLog);
+    }
+
+    void IEngineSystem.SceneUnloading(World world) => _router.Reset();
+}

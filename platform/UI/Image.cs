@@ -1,0 +1,73 @@
+namespace Hushwood.Platform;
+
+/// <summary>
+/// A coloured rectangle, or a sprite tinted by <see cref="Graphic.color"/>; a panel is an image too. Sprites are
+/// addressed by name ("" is a plain rectangle; the window makes "circle", "ring" and the icons at start-up).
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public string sprite = "";
+    public FillMethod fillMethod = FillMethod.Horizontal;
+    /// <summary>Where the fill starts; see <see cref="FillMethod"/>.</summary>
+    public int fillOrigin;
+    /// <summary>Radial fill turns clockwise from its origin.</summary>
+    public bool fillClockwise = true;
+    /// <summary>Sprite-sheet cell: offset and size of the shown part of the sprite, as fractions (y up).</summary>
+    public System.Numerics.Vector2 textureOffset;
+    public System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
+
+    /// <summary>The button whose state tints this image while drawn (set by the button).</summary>
+    internal Button? tintSource;
+
+    /// <summary>Shown share of the image, 0..1 (anything else is clamped; not a number shows nothing).</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The colour it is drawn with: its own, times the state tint of its button.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = color;
+            if (tintSource is null || !tintSource.IsActiveAndEnabled) return c;
+            var t = tintSource.CurrentTint;
+            return new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+        }
+    }
+
+    /// <summary>
+    /// The shown part of <paramref name="r"/> for a horizontal or vertical fill, and the matching share of the
+    /// sprite (both y up). For a radial fill the whole rectangle is returned; see <see cref="RadialSweep"/>.
+    /// </summary>
+    public Rect FilledRect(Rect r, out Rect uv)
+    {
+        float f = _fillAmount;
+        uv = new Rect(0, 0, 1, 1);
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+                uv = fillOrigin == 1 ? new Rect(1 - f, 0, f, 1) : new Rect(0, 0, f, 1);
+                return fillOrigin == 1 ? new Rect(r.xMax - r.width * f, r.y, r.width * f, r.height) : new Rect(r.x, r.y, r.width * f, r.height);
+            case FillMethod.Vertical:
+                uv = fillOrigin == 1 ? new Rect(0, 1 - f, 1, f) : new Rect(0, 0, 1, f);
+                return fillOrigin == 1 ? new Rect(r.x, r.yMax - r.height * f, r.width, r.height * f) : new Rect(r.x, r.y, r.width, r.height * f);
+            default:
+                return r;
+        }
+    }
+
+    /// <summary>
+    /// Radial fill as a start angle and a signed sweep in degrees (counter-clockwise positive, 0 pointing right,
+    /// y up): the pie to draw around the centre.
+    /// </summary>
+    public void RadialSweep(out float startDegrees, out float sweepDegrees)
+    {
+        startDegrees = (fillOrigin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+        sweepDegrees = 360f * _fillAmount * (fillClockwise ? -1f : 1f);
+    }
+}

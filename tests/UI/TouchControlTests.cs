@@ -1,0 +1,124 @@
+using System.Numerics;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.UI;
+
+public class TouchControlTests
+{
+    /// <summary>Reads the field in its per-frame step, as the look components do.</summary>
+    private sealed class LookReader : Component
+    {
+        public FixedTouchField field = null!;
+        public readonly List<Vector2> seen = new();
+        protected override void Update() => seen.Add(field.TouchDist);
+    }
+
+    private sealed class PointerScript : Hushwood.Engine.IEngineSystem
+    {
+        public readonly Queue<Action> perFrame = new();
+        void Hushwood.Engine.IEngineSystem.Input(Hushwood.Engine.World world) { if (perFrame.Count > 0) perFrame.Dequeue()(); }
+    }
+
+    [Fact]
+    public void Look_field_reports_each_frames_drag_with_y_up_and_the_input_layers_look()
+    {
+        var f = new UiFixture();
+        var obj = f.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
+        var image = f.With<Image>(obj);
+        image.color = Color.Clear; // an invisible field still takes the finger
+        var field = f.With<FixedTouchField>(obj);
+        var reader = f.world.CreateObject("Reader").AddComponent<LookReader>();
+        reader.field = field;
+        var script = new PointerScript();
+        f.world.AddSystem(script);
+        script.perFrame.Enqueue(() => f.Down(1000, 300));
+        script.perFrame.Enqueue(() => { f.Move(1010, 290); f.Move(1015, 280); });   // right 15, up 20 on screen
+        script.perFrame.Enqueue(() => { });
+        script.perFrame.Enqueue(() => { f.Move(1015, 300); f.Up(1015, 310); });     // down 30, then lifted
+        script.perFrame.Enqueue(() => f.world.InputLayer.AddLook(3, -4));
+        f.Step(5);
+        Assert.Equal(new[] { Vector2.Zero, new Vector2(15, 20), Vector2.Zero, new Vector2(0, -30), new Vector2(3, -4) }, reader.seen);
+        Assert.False(field.Pressed);
+
+        // Between frames, a drag counts for the next frame's step.
+        f.Down(1000, 300, id: 3);
+        Assert.True(field.Pressed);
+        f.Move(990, 300, id: 3);
+        f.Step();
+        Assert.Equal(new Vector2(-10, 0), reader.seen[^1]);
+    }
+
+    [Fact]
+    public void A_second_finger_on_the_field_does_not_steal_it()
+    {
+        var f = new UiFixture();
+        var obj = f.Control("Look", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
+        f.With<Image>(obj);
+        var field = f.With<FixedTouchField>(obj);
+        f.Step();
+        f.Down(100, 100, id: 1);
+        f.Down(500, 100, id: 2);
+        f.Move(600, 100, id: 2);
+        f.Up(600, 100, id: 2);
+        Assert.True(field.Pressed);
+        f.Move(110, 100, id: 1);
+        f.Step();
+        Assert.Equal(new Vector2(10, 0), field.TouchDist);
+    }
+
+    /// <summary>The stick's area is the lower left quarter; its ring is 200 px wide and rests at (200, 200) on the canvas.</summary>
+    private static (UiFixture f, FloatingJoystick stick) MakeStick()
+    {
+        var f = new UiFixture();
+        var area = f.Control("Stick", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(640, 360));
+        f.With<Image>(area).color = Color.Clear;
+        var ring = f.Control("Ring", Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(200, 200), area);
+        f.With<Image>(ring).sprite = "ring";
+        var knob = f.Control("Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), ring);
+        f.With<Image>(knob).sprite = "circle";
+        var stick = area.AddComponent<FloatingJoystick>();
+        stick.background = ring.GetComponent<RectTransform>();
+        stick.handle = knob.GetComponent<RectTransform>();
+        f.Step();
+        return (f, stick);
+    }
+
+    [Fact]
+    public void Stick_without_a_finger_reports_the_named_axes()
+    {
+        var (f, stick) = MakeStick();
+        Assert.Equal(0f, stick.Horizontal);
+        f.world.Input.SetAxis("Horizontal", -1f);
+        f.world.Input.SetAxis("Vertical", 0.5f);
+        Assert.Equal(-1f, stick.Horizontal);
+        Assert.Equal(0.5f, stick.Vertical);
+
+        // A finger takes over, even holding still at the ring's centre; lifting it gives the axes back.
+        f.Down(300, 600);
+        Assert.Equal(0f, stick.Horizontal);
+        Assert.Equal(0f, stick.Vertical);
+        f.Up(300, 600);
+        Assert.Equal(-1f, stick.Horizontal);
+    }
+
+    [Fact]
+    public void Stick_floats_to_the_press_and_reads_the_drag_with_y_up_capped_at_length_1()
+    {
+        var (f, stick) = MakeStick();
+        var ring = stick.background!;
+        f.Down(300, 600); // canvas (300, 120): the ring moves there
+        Assert.Equal(new Vector2(300, 120), ring.anchoredPosition);
+        f.Move(350, 550); // 50 right, 50 up of a 100 px radius
+        Assert.Equal(0.5f, stick.Horizontal, 4);
+        Assert.Equal(0.5f, stick.Vertical, 4);
+        Assert.Equal(new Vector2(50, 50), stick.handle!.anchoredPosition);
+        f.Move(300, 900); // far below: length 1, straight down
+        Assert.Equal(0f, stick.Horizontal, 4);
+        Assert.Equal(-1f, stick.Vertical, 4);
+        f.Up(300, 900);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.Equal(new Vector2(200, 200), ring.anchoredPosition);
+        Assert.Equal(Vector2.Zero, stick.handle.anchoredPosition);
+    }
+}
