@@ -1,0 +1,59 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// One call of a scene-bound event, bound once to a delegate on its target. Kept beside the event so that
+/// copying an object can bind the same call again on the copy's own components.
+/// </summary>
+internal sealed class SceneEventBinding
+{
+    private SceneEventBinding(object target, MethodInfo method, object? arg, bool hasArg, Action call)
+    {
+        Target = target;
+        Method = method;
+        Arg = arg;
+        HasArg = hasArg;
+        Call = call;
+    }
+
+    public object Target { get; }
+    public MethodInfo Method { get; }
+    public object? Arg { get; }
+    public bool HasArg { get; }
+    public Action Call { get; }
+
+    public static SceneEventBinding Create(object target, MethodInfo method, object? arg, bool hasArg)
+    {
+        Action call;
+        if (!hasArg) call = method.CreateDelegate<Action>(target);
+        else
+        {
+            var bind = BindOne.MakeGenericMethod(method.GetParameters()[0].ParameterType);
+            call = (Action)bind.Invoke(null, [method, target, arg])!;
+        }
+        return new SceneEventBinding(target, method, arg, hasArg, call);
+    }
+
+    private static readonly MethodInfo BindOne =
+        typeof(SceneEventBinding).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A typed delegate and a captured argument: invoking it costs one delegate call, no reflection and no boxing.
+    private static Action Bind<T>(MethodInfo method, object target, T arg)
+    {
+        var d = method.CreateDelegate<Action<T>>(target);
+        return () => d(arg);
+    }
+}
+
+internal static class SceneEventBindings
+{
+    private static readonly ConditionalWeakTable<SceneEvent, List<SceneEventBinding>> Table = new();
+
+    public static void Record(SceneEvent ev, SceneEventBinding binding) => Table.GetOrCreateValue(ev).Add(binding);
+
+    /// <summary>The calls a scene file bound to this event, in order, or null when code built it.</summary>
+    public static List<SceneEventBinding>? Of(SceneEvent ev) => Table.TryGetValue(ev, out var list) ? list : null;
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+
+namespace Hushwood.Engine;
+
+/// <summary>A scene or template file that cannot be used; the message is the one line the log shows.</summary>
+public sealed class SceneLoadException(string message) : Exception(message);
+
+/// <summary>Bounded reading of scene and template files: size cap, depth cap, clean failures.</summary>
+internal static class SceneJson
+{
+    /// <summary>Larger files are refused before they are read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+    public const int MaxDepth = 64;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static byte[] ReadBytes(string path, string display)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new SceneLoadException($"{display}: file not found");
+            if (info.Length > MaxFileBytes) throw new SceneLoadException($"{display}: file too large ({info.Length} bytes, at most {MaxFileBytes})");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // The file may grow between the check and the read: never take more than the cap.
+            var buffer = new byte[Math.Min(info.Length, MaxFileBytes) + 1];
+            int total = 0, n;
+            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) throw new SceneLoadException($"{display}: file too large (more than {MaxFileBytes} bytes)");
+            return buffer.AsSpan(0, total).ToArray();
+        }
+        catch (IOException e) { throw new SceneLoadException($"{display}: cannot read: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { throw new SceneLoadException($"{display}: cannot read: {e.Message}"); }
+    }
+
+    /// <summary>Parses the bytes into a self-contained element (the document is released at once).</summary>
+    public static JsonElement Parse(byte[] bytes, string display)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        bool blank = true;
+        foreach (var b in span) if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) { blank = false; break; }
+        if (blank) throw new SceneLoadException($"{display}: empty file");
+        try
+        {
+            using var doc = JsonDocument.Parse(span.ToArray(), Options);
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" at line {line + 1}" : "";
+            throw new SceneLoadException($"{display}: not valid JSON{where}: {FirstLine(e.Message)}");
+        }
+    }
+
+    private static string FirstLine(string s)
+    {
+        int i = s.IndexOfAny(['\r', '\n']);
+        return i < 0 ? s : s[..i];
+    }
+
+    public static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+}
