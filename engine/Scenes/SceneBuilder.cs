@@ -340,11 +340,21 @@ internal sealed class SceneBuilder
     {
         if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("ref", out var r) || r.ValueKind != JsonValueKind.String)
             throw w.Fail($"wrong type: expected {{\"ref\": \"Path\"}} for {TypeName(t)}, got {SceneJson.Kind(v)}");
+        // An optional "component" picks which one when the field's type (an interface, a base class) fits several.
+        Type want = t;
         foreach (var p in v.EnumerateObject())
-            if (!p.NameEquals("ref")) throw w.Fail($"unknown key \"{p.Name}\" in a reference");
+        {
+            if (p.NameEquals("ref")) continue;
+            if (!p.NameEquals("component") || p.Value.ValueKind != JsonValueKind.String)
+                throw w.Fail($"unknown key \"{p.Name}\" in a reference");
+            string compName = p.Value.GetString()!;
+            var ct = _registry.Find(compName) ?? throw w.Fail($"{_registry.Problem(compName)} \"{compName}\"");
+            if (!t.IsAssignableFrom(ct)) throw w.Fail($"wrong type: a {compName} is not a {TypeName(t)}");
+            want = ct;
+        }
         string path = r.GetString()!;
         var obj = Resolve(path, scope) ?? throw w.Fail($"dangling reference \"{path}\"");
-        return Target(obj, t) ?? throw w.Fail($"reference \"{path}\" has no {t.Name}");
+        return Target(obj, want) ?? throw w.Fail($"reference \"{path}\" has no {want.Name}");
     }
 
     private static object? Target(GameObject obj, Type t)
