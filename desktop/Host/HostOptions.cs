@@ -99,7 +99,9 @@ public sealed class HostOptions
     private static long Long(string option, string value, long min, long max)
     {
         if (!long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) || v < min || v > max)
-            throw new HostOptionsException($"{option}: \"{value}\" is not a whole number from {min} to {max}");
+            throw new HostOptionsException(max == long.MaxValue
+                ? $"{option}: \"{value}\" is not a whole number of at least {min}"
+                : $"{option}: \"{value}\" is not a whole number from {min} to {max}");
         return v;
     }
 

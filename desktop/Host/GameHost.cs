@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using Hushwood.Engine;
+using Hushwood.Game;
+
+namespace Hushwood.Desktop;
+
+/// <summary>
+/// Builds the world for a run and drives its frames: headless (fixed --dt or real elapsed time) or through a
+/// window <see cref="IFrontend"/>. Systems are added in this order: preferences, the input script, the caller's
+/// extra systems, the frontend's (devices, UI, audio), and the scene manager last, so a scene change requested
+/// during a frame happens after every other end-of-frame step.
+/// </summary>
+public sealed class GameHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadArguments = 2;
+    public const int ExitSceneFailed = 3;
+    public const int ExitNoWindow = 4;
+
+    /// <summary>Tried in order when no --scene is given.</summary>
+    public static readonly string[] StartScenes = { "Start", "MainMenu" };
+
+    private readonly HostOptions _options;
+    private readonly TextWriter _errors;
+    private readonly Func<IFrontend>? _windowFactory;
+    private readonly Action<World, UserPaths>? _installSystems;
+
+    /// <param name="windowFactory">Makes the window frontend; null in a build without one (only --headless runs).</param>
+    /// <param name="installSystems">Adds engine systems (physics, navigation, ...) before the scene manager.</param>
+    public GameHost(HostOptions options, TextWriter errors, Func<IFrontend>? windowFactory = null, Action<World, UserPaths>? installSystems = null)
+    {
+        _options = options;
+        _errors = errors;
+        _windowFactory = windowFactory;
+        _installSystems = installSystems;
+    }
+
+    /// <summary>The world of the last run (for in-process tests).</summary>
+    public World? World { get; private set; }
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs the game to its end and returns the process exit code.</summary>
+    public int Run()
+    {
+        var o = _options;
+        if (!o.Headless && _windowFactory is null)
+            return Fail(ExitNoWindow, "window mode is not available in this build; run with --headless");
+
+        InputScript? script = null;
+        if (o.InputScript is not null)
+        {
+            try { script = InputScript.Load(o.InputScript); }
+            catch (InputScriptException e) { return Fail(ExitBadArguments, e.Message); }
+        }
+
+        string? assets = FindAssets(o.AssetsDir);
+        if (assets is null)
+            return Fail(ExitFailure, o.AssetsDir is null
+                ? $"no assets folder next to the executable ({AppContext.BaseDirectory}) or in the current folder; use --assets DIR"
+                : $"--assets: folder \"{o.AssetsDir}\" not found");
+
+        int seed = o.Seed ?? Random.Shared.Next();
+        var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors });
+        World = world;
+        var paths = UserPaths.Resolve(o.DataDir);
+        var prefs = new PreferenceStore(paths.ConfigDir, world.EngineLog);
+        world.Preferences = prefs;
+        world.AddSystem(prefs);
+        if (script is not null) world.AddSystem(new InputScriptRunner(script));
+        _installSystems?.Invoke(world, paths);
+
+        IFrontend? frontend = null;
+        var stats = new FrameStats((int)Math.Clamp(o.Frames ?? FrameStats.DefaultCapacity, 1, 1 << 20));
+        int code;
+        try
+        {
+            if (!o.Headless)
+            {
+                frontend = _windowFactory!();
+                frontend.Open(o, world);
+            }
+
+            var registry = ComponentRegistry.CreateDefault(typeof(GameAssembly).Assembly);
+            var scenes = new SceneManager(world, assets, registry);
+            world.Scenes = scenes;
+            world.Templates = scenes.Templates;
+            world.AddSystem(scenes);
+
+            string? error = LoadFirstScene(scenes, out string name);
+            if (error is not null)
+            {
+                code = Fail(ExitSceneFailed, error);
+            }
+            else
+            {
+                Loop(world, frontend, stats);
+                code = ExitOk;
+                if (frontend is not null && o.ScreenshotPath is not null) frontend.SaveScreenshot(o.ScreenshotPath);
+            }
+        }
+        catch (Exception e)
+        {
+            code = Fail(ExitFailure, $"fatal: {e.GetType().Name}: {e.Message}");
+        }
+
+        if (o.ReportPath is not null)
+        {
+            try { RunReport.Write(o.ReportPath, world, stats, FramesRun, seed, o.Dt, code); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                code = code == ExitOk ? ExitFailure : code;
+                _errors.WriteLine($"--report: cannot write {o.ReportPath}: {e.Message}");
+            }
+        }
+        try { world.Clear(); }
+        catch (Exception e) { _errors.WriteLine($"shutdown: {e.GetType().Name}: {e.Message}"); }
+        prefs.Save();
+        frontend?.Dispose();
+        return code;
+    }
+
+    private string? LoadFirstScene(SceneManager scenes, out string name)
+    {
+        if (_options.Scene is not null)
+        {
+            name = _options.Scene;
+            return scenes.LoadNow(name);
+        }
+        foreach (var candidate in StartScenes)
+        {
+            if (!scenes.Exists(candidate)) continue;
+            name = candidate;
+            return scenes.LoadNow(name);
+        }
+        name = "";
+        return $"no start scene: neither {string.Join(" nor ", Array.ConvertAll(StartScenes, s => $"\"{s}\""))} is in the scenes folder";
+    }
+
+    /// <summary>The frame loop. Allocates nothing of its own per frame.</summary>
+    private void Loop(World world, IFrontend? frontend, FrameStats stats)
+    {
+        var o = _options;
+        long frames = 0;
+        long last = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            if (o.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (o.Seconds is { } maxSeconds && world.Clock.GameTime >= maxSeconds - 1e-9) break;
+
+            long start = Stopwatch.GetTimestamp();
+            float dt = o.Dt ?? (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(dt);
+            long simulated = Stopwatch.GetTimestamp();
+            frontend?.Draw(world);
+            long drawn = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            stats.Record(Stopwatch.GetElapsedTime(start, simulated).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(simulated, drawn).TotalMilliseconds, allocated);
+            frames++;
+            FramesRun = frames;
+            frontend?.Present();
+            if (world.Application.QuitRequested || (frontend?.CloseRequested ?? false)) break;
+        }
+    }
+
+    /// <summary>--assets, else assets/ next to the executable, else ./assets.</summary>
+    private static string? FindAssets(string? given)
+    {
+        if (given is not null) return Directory.Exists(given) ? Path.GetFullPath(given) : null;
+        foreach (var dir in new[] { Path.Combine(AppContext.BaseDirectory, "assets"), Path.Combine(Directory.GetCurrentDirectory(), "assets") })
+            if (Directory.Exists(dir)) return dir;
+        return null;
+    }
+
+    private int Fail(int code, string line)
+    {
+        _errors.WriteLine(line);
+        return code;
+    }
+}

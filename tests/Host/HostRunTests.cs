@@ -1,0 +1,130 @@
+using System.Text.Json;
+using Hushwood.Desktop;
+using Xunit;
+
+namespace Hushwood.Tests.Host;
+
+/// <summary>The game executable run in-process on fixture scenes, as CI and reviews run it.</summary>
+public sealed class HostRunTests : IDisposable
+{
+    private static readonly string Fixtures = Path.Combine(AppContext.BaseDirectory, "fixtures", "host");
+    private static readonly string Assets = Path.Combine(Fixtures, "assets");
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hushwood-host-" + Guid.NewGuid().ToString("N"));
+
+    public HostRunTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private string Report => Path.Combine(_dir, "out.json");
+
+    private (int code, string[] errors) Run(params string[] args)
+    {
+        var errors = new StringWriter();
+        var all = new List<string> { "--headless", "--data", Path.Combine(_dir, "data"), "--assets", Assets };
+        all.AddRange(args);
+        int code = Program.Run(all, errors);
+        return (code, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private JsonElement ReadReport() => JsonDocument.Parse(File.ReadAllText(Report)).RootElement;
+
+    [Fact]
+    public void A_fixed_step_run_of_600_frames_ends_cleanly_and_reports()
+    {
+        var (code, errors) = Run("--scene", "Loop", "--frames", "600", "--dt", "0.0166667", "--seed", "3", "--report", Report);
+        Assert.True(code == 0, string.Join("\n", errors));
+        var r = ReadReport();
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.Equal(10.0, r.GetProperty("gameTime").GetDouble(), 3);
+        Assert.Equal("Loop", r.GetProperty("scene").GetString());
+        Assert.Equal(3, r.GetProperty("seed").GetInt32());
+        Assert.False(r.TryGetProperty("lifeCount", out _)); // no level controller in this scene
+        var player = r.GetProperty("player");
+        Assert.Equal((1f, 0.5f, -2f), (player.GetProperty("x").GetSingle(), player.GetProperty("y").GetSingle(), player.GetProperty("z").GetSingle()));
+        Assert.Equal(6f, r.GetProperty("stalker").GetProperty("z").GetSingle());
+        Assert.Equal(JsonValueKind.Array, r.GetProperty("log").ValueKind);
+        var stats = r.GetProperty("frameStats");
+        foreach (var name in new[] { "workMs", "simulationMs", "drawMs" })
+        {
+            var s = stats.GetProperty(name);
+            Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
+            Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
+        }
+        Assert.True(stats.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seconds", "1", "--dt", "0.1" }, 10)]
+    [InlineData(new[] { "--frames", "50", "--dt", "0.1", "--input", "quit-at-half-second.txt" }, 5)]
+    public void A_run_stops_at_its_game_time_or_at_a_scripted_quit(string[] args, int frames)
+    {
+        var list = new List<string>(args) { "--scene", "Loop", "--report", Report };
+        int input = list.IndexOf("--input");
+        if (input >= 0) list[input + 1] = Path.Combine(Fixtures, list[input + 1]);
+        var (code, errors) = Run(list.ToArray());
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.Equal(frames, ReadReport().GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void Without_a_scene_option_the_start_scene_falls_back_to_the_main_menu()
+    {
+        var errors = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--frames", "2", "--dt", "0.02", "--data", _dir,
+            "--assets", Path.Combine(Fixtures, "menu-only"), "--report", Report }, errors);
+        Assert.True(code == 0, errors.ToString());
+        Assert.Equal("MainMenu", ReadReport().GetProperty("scene").GetString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--dt", "-1")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--seed")]
+    [InlineData("--width", "10")]
+    [InlineData("--headless=yes")]
+    [InlineData("stray")]
+    public void A_bad_option_exits_non_zero_with_one_line(params string[] args)
+    {
+        var errors = new StringWriter();
+        int code = Program.Run(args, errors);
+        Assert.Equal(GameHost.ExitBadArguments, code);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(args[0].Split('=')[0], lines[0]);
+    }
+
+    [Fact]
+    public void A_bad_script_line_exits_non_zero_naming_file_and_line()
+    {
+        var (code, errors) = Run("--scene", "Loop", "--frames", "5", "--input", Path.Combine(Fixtures, "bad-line.txt"));
+        Assert.Equal(GameHost.ExitBadArguments, code);
+        Assert.StartsWith("bad-line.txt:2: ", Assert.Single(errors));
+    }
+
+    [Theory]
+    [InlineData("UnknownComponent", new[] { "UnknownComponent.json", "Lamp", "Flickerer" })]
+    [InlineData("UnknownField", new[] { "UnknownField.json", "Lamp", "brightness" })]
+    [InlineData("Nowhere", new[] { "Nowhere" })]
+    public void A_scene_that_fails_to_load_exits_non_zero_with_its_one_line_error(string scene, string[] named)
+    {
+        var (code, errors) = Run("--scene", scene, "--frames", "5", "--dt", "0.02", "--report", Report);
+        Assert.Equal(GameHost.ExitSceneFailed, code);
+        var line = Assert.Single(errors);
+        foreach (var n in named) Assert.Contains(n, line);
+        Assert.Equal(0, ReadReport().GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
+    public void Window_mode_without_a_window_frontend_says_so()
+    {
+        var errors = new StringWriter();
+        int code = new GameHost(HostOptions.Parse(new[] { "--assets", Assets, "--data", _dir }), errors, windowFactory: null).Run();
+        Assert.Equal(GameHost.ExitNoWindow, code);
+        Assert.Contains("--headless", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+}
