@@ -90,7 +90,10 @@ public sealed class GameHost
             string? error = LoadFirstScene(scenes, out string name);
             if (error is not null)
             {
-                code = Fail(ExitSceneFailed, error);
+                // The loader may have logged the line already (the log echoes to stderr): say it once.
+                var lines = world.Log.Lines;
+                bool echoed = lines.Count > 0 && lines[^1].EndsWith(error, StringComparison.Ordinal);
+                code = echoed ? ExitSceneFailed : Fail(ExitSceneFailed, error);
             }
             else
             {
