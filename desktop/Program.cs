@@ -1,3 +1,4 @@
+using Hushwood.Desktop.Window;
 using Hushwood.Engine;
 
 namespace Hushwood.Desktop;
@@ -6,10 +7,10 @@ namespace Hushwood.Desktop;
 public static class Program
 {
     /// <summary>
-    /// Makes the window frontend (window, renderer, audio and input devices). The window code sets it here, e.g.
-    /// <c>= () => new RaylibFrontend()</c>; while it is null the game runs only with --headless.
+    /// Makes the window frontend (window, renderer, audio and input devices) for runs without --headless.
+    /// Never called for a headless run, so those open no window and draw nothing.
     /// </summary>
-    public static Func<IFrontend>? WindowFactory { get; set; }
+    public static Func<IFrontend>? WindowFactory { get; set; } = () => new RaylibFrontend();
 
     /// <summary>Adds the engine systems that are not part of the bare world (physics, navigation, ...), in frame order.</summary>
     public static Action<World, UserPaths>? InstallSystems { get; set; }
