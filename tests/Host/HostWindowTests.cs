@@ -1,0 +1,52 @@
+using Hushwood.Desktop;
+using Hushwood.Tests.Desktop;
+using Raylib_cs;
+using Xunit;
+
+namespace Hushwood.Tests.Host;
+
+/// <summary>The executable without --headless: the host opens the raylib window and draws the scene it loaded.</summary>
+[Collection("Window")]
+public sealed class HostWindowTests : IDisposable
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "fixtures", "host", "assets");
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hushwood-hostwin-" + Guid.NewGuid().ToString("N"));
+
+    public HostWindowTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    [WindowFact]
+    public void A_window_run_draws_the_loaded_scene_and_ends_on_its_frame_count()
+    {
+        var shot = Path.Combine(_dir, "last.png");
+        var report = Path.Combine(_dir, "out.json");
+        var errors = new StringWriter();
+        int code = Program.Run(new[] { "--scene", "Loop", "--frames", "5", "--dt", "0.02", "--width", "320", "--height", "180",
+            "--uncapped", "--assets", Assets, "--data", _dir, "--screenshot", shot, "--report", report }, errors);
+        Assert.True(code == 0, errors.ToString());
+        Assert.Contains("\"frames\": 5", File.ReadAllText(report));
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((320, 180), (image.Width, image.Height));
+            var seen = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
+            // A lit floor under a point lamp shades smoothly; a window that drew nothing is one colour.
+            Assert.True(seen.Count > 8, $"the last frame is nearly blank ({seen.Count} colours)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
