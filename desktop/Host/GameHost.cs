@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Hushwood.Engine;
 using Hushwood.Game;
 
@@ -26,19 +25,15 @@ public sealed class GameHost
     private readonly TextWriter _errors;
     private readonly Func<IFrontend>? _windowFactory;
     private readonly Action<World, UserPaths>? _installSystems;
-    private readonly Assembly[] _componentAssemblies;
 
     /// <param name="windowFactory">Makes the window frontend; null in a build without one (only --headless runs).</param>
     /// <param name="installSystems">Adds engine systems (physics, navigation, ...) before the scene manager.</param>
-    /// <param name="componentAssemblies">Component types scenes may name besides the engine's and the game's (tests' own).</param>
-    public GameHost(HostOptions options, TextWriter errors, Func<IFrontend>? windowFactory = null,
-        Action<World, UserPaths>? installSystems = null, IReadOnlyList<Assembly>? componentAssemblies = null)
+    public GameHost(HostOptions options, TextWriter errors, Func<IFrontend>? windowFactory = null, Action<World, UserPaths>? installSystems = null)
     {
         _options = options;
         _errors = errors;
         _windowFactory = windowFactory;
         _installSystems = installSystems;
-        _componentAssemblies = [typeof(GameAssembly).Assembly, .. componentAssemblies ?? []];
     }
 
     /// <summary>The world of the last run (for in-process tests).</summary>
@@ -86,10 +81,9 @@ public sealed class GameHost
                 frontend.Open(o, world);
             }
 
-            var registry = ComponentRegistry.CreateDefault(_componentAssemblies);
+            var registry = ComponentRegistry.CreateDefault(typeof(GameAssembly).Assembly);
+            // It makes itself the world's scenes and templates; as a system it goes last (see above).
             var scenes = new SceneManager(world, assets, registry);
-            world.Scenes = scenes;
-            world.Templates = scenes.Templates;
             world.AddSystem(scenes);
 
             string? error = LoadFirstScene(scenes, out string name);

@@ -29,16 +29,6 @@ public sealed class HostRunTests : IDisposable
         return (code, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    /// <summary>A headless run whose scenes may also use this assembly's fixture components.</summary>
-    private (int code, string[] errors) RunWithFixtureComponents(params string[] args)
-    {
-        var errors = new StringWriter();
-        var all = new List<string> { "--headless", "--data", Path.Combine(_dir, "data"), "--assets", Assets };
-        all.AddRange(args);
-        int code = new GameHost(HostOptions.Parse(all), errors, componentAssemblies: new[] { typeof(LampSwitch).Assembly }).Run();
-        return (code, errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
     private JsonElement ReadReport() => JsonDocument.Parse(File.ReadAllText(Report)).RootElement;
 
     [Fact]
@@ -119,11 +109,11 @@ public sealed class HostRunTests : IDisposable
     [Theory]
     [InlineData("UnknownComponent", new[] { "UnknownComponent.json", "Lamp", "Flickerer" })]
     [InlineData("UnknownField", new[] { "UnknownField.json", "Lamp", "brightness" })]
-    [InlineData("DanglingReference", new[] { "DanglingReference.json", "Switch", "target", "Lamp/Bulb" })]
+    [InlineData("DanglingReference", new[] { "DanglingReference.json", "Menu/Play", "targetGraphic", "Menu/Plya" })]
     [InlineData("Nowhere", new[] { "Nowhere" })]
     public void A_scene_that_fails_to_load_exits_non_zero_with_its_one_line_error(string scene, string[] named)
     {
-        var (code, errors) = RunWithFixtureComponents("--scene", scene, "--frames", "5", "--dt", "0.02", "--report", Report);
+        var (code, errors) = Run("--scene", scene, "--frames", "5", "--dt", "0.02", "--report", Report);
         Assert.Equal(GameHost.ExitSceneFailed, code);
         var line = Assert.Single(errors);
         foreach (var n in named) Assert.Contains(n, line);
