@@ -28,7 +28,7 @@ public sealed partial class World : IWorld
         Preferences = new MemoryPreferences();
         Scenes = new NoScenes(EngineLog);
         Physics = PhysicsSystem = new PhysicsSystem();
-        Navigation = new NoNavigation();
+        Navigation = NavigationSystem = new NavigationSystem();
         var audio = new AudioSystem(Clock);
         Audio = audio;
         _systems.Add(audio);
@@ -40,6 +40,8 @@ public sealed partial class World : IWorld
         FrameRate = new FrameRateCounter(Clock);
         Cursor = new HeadlessCursor();
         AddSystem(PhysicsSystem);
+        // Agents move before animators pose, so look-at and speed parameters see this frame's positions.
+        AddSystem(NavigationSystem);
         AddSystem(new AnimationSystem());
         AddSystem(ui);
     }
@@ -51,6 +53,8 @@ public sealed partial class World : IWorld
     public SeededRandom SeededRandom { get; }
     /// <summary>The Jitter2 world behind <see cref="Physics"/> (debug shapes, benchmarks).</summary>
     public PhysicsSystem PhysicsSystem { get; }
+    /// <summary>The navigation mesh and agents behind <see cref="Navigation"/> (debug drawing, benchmarks).</summary>
+    public NavigationSystem NavigationSystem { get; }
     public ITemplateSource? Templates { get; set; }
 
     public ITime Time => Clock;

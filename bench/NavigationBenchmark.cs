@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Hushwood.Tests.Navigation;
+
+namespace Hushwood.Bench;
+
+/// <summary>
+/// Path queries between random points across a two-storey house of 12 rooms (and a 24-room one), and snaps of
+/// random points near the floors. Budget: median at most 20 µs a path and 2 µs a snap, 0 bytes a query.
+/// </summary>
+public sealed class NavigationBenchmark : IBenchmark
+{
+    private const int Queries = 20000;
+
+    public string Name => "navigation";
+    public string Description => "path queries across a 12-room two-floor house and snaps (budget median 20 us / 2 us, 0 B)";
+
+    public void Run(TextWriter output)
+    {
+        Measure(output, 3, 2);
+        Measure(output, 4, 3);
+    }
+
+    private static void Measure(TextWriter output, int roomsX, int roomsZ)
+    {
+        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        var house = new TestHouse(world, roomsX, roomsZ);
+        var nav = house.Load();
+        var mesh = nav.Mesh;
+        output.WriteLine($"  house {roomsX}x{roomsZ}x2 = {roomsX * roomsZ * 2} rooms, {house.BoxCount} boxes: {mesh.RegionCount} regions, {mesh.PortalCount} portals, built in {nav.LastBuildMs:F1} ms");
+
+        // Query points: on the mesh, spread over every room of both floors, chosen up front.
+        var rng = new Random(7);
+        var points = new Vector3[Queries + 1];
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector3 p;
+            do
+            {
+                p = new Vector3((float)rng.NextDouble() * house.SizeX, rng.Next(2) * TestHouse.UpperFloor, (float)rng.NextDouble() * house.SizeZ);
+            } while (!nav.SamplePosition(p, out _, 0.05f));
+            points[i] = p;
+        }
+        var snaps = new Vector3[Queries];
+        for (int i = 0; i < snaps.Length; i++)
+            snaps[i] = new Vector3((float)rng.NextDouble() * house.SizeX, rng.Next(2) * TestHouse.UpperFloor + (float)rng.NextDouble(), (float)rng.NextDouble() * house.SizeZ);
+
+        var path = new NavMeshPath(256);
+        var times = new double[Queries];
+        int corners = 0, complete = 0;
+        // Warm up past tiered compilation.
+        var warm = Stopwatch.StartNew();
+        for (int k = 0; warm.ElapsedMilliseconds < 1000; k++) nav.CalculatePath(points[k % Queries], points[(k + 1) % Queries], path);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Queries; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            nav.CalculatePath(points[i], points[i + 1], path);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0;
+            corners += path.CornerCount;
+            if (path.Status == NavMeshPathStatus.PathComplete) complete++;
+        }
+        long pathBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        output.WriteLine($"  path query: median {times[Queries / 2]:F2} us, p95 {times[Queries * 95 / 100]:F2} us, max {times[^1]:F1} us; {complete * 100.0 / Queries:F1}% complete, {corners / (double)Queries:F1} corners; bytes allocated: {pathBytes}");
+
+        for (int k = 0; k < 200000; k++) nav.SamplePosition(snaps[k % Queries], out _, 2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        int hits = 0;
+        for (int i = 0; i < Queries; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            if (nav.SamplePosition(snaps[i], out _, 2f)) hits++;
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0;
+        }
+        long snapBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Batched too: a single snap is close to the timer's own resolution.
+        long tb = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Queries; i++) nav.SamplePosition(snaps[i], out _, 2f);
+        double batched = Stopwatch.GetElapsedTime(tb).TotalMilliseconds * 1000.0 / Queries;
+        Array.Sort(times);
+        output.WriteLine($"  snap within 2 m: median {times[Queries / 2]:F2} us (batched mean {batched:F2} us), p95 {times[Queries * 95 / 100]:F2} us; {hits * 100.0 / Queries:F1}% hit; bytes allocated: {snapBytes}");
+    }
+}

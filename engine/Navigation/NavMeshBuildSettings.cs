@@ -1,0 +1,21 @@
+namespace Hushwood.Engine;
+
+/// <summary>The agent size and the sampling the navigation mesh is built for.</summary>
+public sealed class NavMeshBuildSettings
+{
+    /// <summary>How far the mesh keeps from walls and furniture, metres.</summary>
+    public float agentRadius = 0.3f;
+    /// <summary>Free height an agent needs above the floor.</summary>
+    public float agentHeight = 1.8f;
+    /// <summary>Tallest step an agent walks up without a ramp.</summary>
+    public float stepHeight = 0.4f;
+    /// <summary>Steepest walkable surface, degrees.</summary>
+    public float maxSlope = 45f;
+    /// <summary>Horizontal size of a height-field cell; smaller is finer and slower to build.</summary>
+    public float cellSize = 0.1f;
+    /// <summary>Walkable islands smaller than this (square metres) are dropped: table tops, window sills.</summary>
+    public float minIslandArea = 0.5f;
+
+    /// <summary>Largest height field built (cells); bigger levels get coarser cells.</summary>
+    public int maxCells = 4_000_000;
+}

@@ -1,0 +1,461 @@
+using System.Numerics;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// Builds a navigation mesh from boxes of static geometry. The boxes are sampled into a 2.5D height field
+/// (solid spans per column); the top of a span with enough headroom and a gentle enough surface is a walkable
+/// cell; neighbouring cells within a step of each other are linked; cells closer to an edge than the agent's
+/// radius are eroded away and small islands dropped; what is left is cut greedily into rectangles per floor,
+/// which become the mesh's regions, joined by portals where their cells are linked across an edge.
+/// </summary>
+public static class NavMeshBuilder
+{
+    private const float MergeGap = 0.01f;
+
+    public static NavMesh Build(IReadOnlyList<NavSolid> solids, NavMeshBuildSettings settings)
+    {
+        if (solids.Count == 0) return NavMesh.Empty(settings);
+
+        // Grid bounds round the solids, with a one-cell margin.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < solids.Count; i++)
+        {
+            var e = solids[i].WorldExtents;
+            min = Vector3.Min(min, solids[i].Center - e);
+            max = Vector3.Max(max, solids[i].Center + e);
+        }
+        if (!float.IsFinite(min.X) || !float.IsFinite(max.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.Z))
+            return NavMesh.Empty(settings);
+        float cs = MathF.Max(0.02f, settings.cellSize);
+        float spanX = max.X - min.X, spanZ = max.Z - min.Z;
+        while ((spanX / cs + 2) * (spanZ / cs + 2) > settings.maxCells) cs *= 1.5f;
+        float ox = min.X - cs, oz = min.Z - cs;
+        int width = (int)MathF.Ceiling(spanX / cs) + 2;
+        int depth = (int)MathF.Ceiling(spanZ / cs) + 2;
+        int columns = width * depth;
+
+        var spans = Rasterise(solids, ox, oz, cs, width, depth, out var colStart);
+        var cells = MakeCells(spans, colStart, columns, settings, out var cellStart);
+        int cellCount = cells.y.Length;
+        var links = Link(cells, cellStart, width, depth, settings);
+        Erode(cells, cellStart, links, width, depth, settings.agentRadius, cs);
+        DropIslands(cells, links, (int)MathF.Ceiling(settings.minIslandArea / (cs * cs)));
+
+        var mesh = new NavMesh(settings, ox, oz, cs, width, depth)
+        {
+            cellY = cells.y,
+            cellLinks = links,
+            cellRegion = new int[cellCount],
+        };
+        MakeRegions(mesh, cells, cellStart);
+        mesh.Finish();
+        return mesh;
+    }
+
+    // ---- height field ------------------------------------------------------------------------------
+
+    private struct Span
+    {
+        public float bottom, top, normalY;
+    }
+
+    private static Span[] Rasterise(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth, out int[] colStart)
+    {
+        // Two passes: count per column, then fill, so spans land grouped by column without a sort.
+        int columns = width * depth;
+        var start = new int[columns + 1];
+        ForEachSpan(solids, ox, oz, cs, width, depth, (col, _) => start[col]++);
+        int sum = 0;
+        for (int c = 0; c < columns; c++) { int n = start[c]; start[c] = sum; sum += n; }
+        start[columns] = sum;
+        var spans = new Span[sum];
+        var fill = new int[columns];
+        ForEachSpan(solids, ox, oz, cs, width, depth, (col, span) => spans[start[col] + fill[col]++] = span);
+        MergeColumns(spans, start, columns, out var merged, out colStart);
+        return merged;
+    }
+
+    private static void ForEachSpan(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth, Action<int, Span> add)
+    {
+        for (int s = 0; s < solids.Count; s++)
+        {
+            var solid = solids[s].Inflated(0.49f * cs);
+            var e = solid.WorldExtents;
+            int x0 = Math.Max(0, (int)MathF.Ceiling((solid.Center.X - e.X - ox) / cs - 0.5f));
+            int x1 = Math.Min(width - 1, (int)MathF.Floor((solid.Center.X + e.X - ox) / cs - 0.5f));
+            int z0 = Math.Max(0, (int)MathF.Ceiling((solid.Center.Z - e.Z - oz) / cs - 0.5f));
+            int z1 = Math.Min(depth - 1, (int)MathF.Floor((solid.Center.Z + e.Z - oz) / cs - 0.5f));
+            for (int iz = z0; iz <= z1; iz++)
+            {
+                float z = oz + (iz + 0.5f) * cs;
+                for (int ix = x0; ix <= x1; ix++)
+                {
+                    float x = ox + (ix + 0.5f) * cs;
+                    if (solid.VerticalSpan(x, z, out float bottom, out float top, out float ny))
+                        add(iz * width + ix, new Span { bottom = bottom, top = top, normalY = ny });
+                }
+            }
+        }
+    }
+
+    private static void MergeColumns(Span[] spans, int[] start, int columns, out Span[] merged, out int[] mergedStart)
+    {
+        var list = new List<Span>(spans.Length);
+        mergedStart = new int[columns + 1];
+        for (int c = 0; c < columns; c++)
+        {
+            mergedStart[c] = list.Count;
+            int a = start[c], b = start[c + 1];
+            if (a == b) continue;
+            // Columns hold a handful of spans: insertion sort by bottom.
+            for (int i = a + 1; i < b; i++)
+            {
+                var v = spans[i];
+                int j = i - 1;
+                while (j >= a && spans[j].bottom > v.bottom) { spans[j + 1] = spans[j]; j--; }
+                spans[j + 1] = v;
+            }
+            var cur = spans[a];
+            for (int i = a + 1; i < b; i++)
+            {
+                var s = spans[i];
+                if (s.bottom <= cur.top + MergeGap)
+                {
+                    if (s.top >= cur.top) { cur.top = s.top; cur.normalY = s.normalY; }
+                }
+                else
+                {
+                    list.Add(cur);
+                    cur = s;
+                }
+            }
+            list.Add(cur);
+        }
+        mergedStart[columns] = list.Count;
+        merged = list.ToArray();
+    }
+
+    // ---- walkable cells ----------------------------------------------------------------------------
+
+    private sealed class Cells
+    {
+        public float[] y = Array.Empty<float>();
+        public float[] ceiling = Array.Empty<float>();
+        public int[] column = Array.Empty<int>();
+        public bool[] alive = Array.Empty<bool>();
+    }
+
+    private static Cells MakeCells(Span[] spans, int[] colStart, int columns, NavMeshBuildSettings settings, out int[] cellStart)
+    {
+        float minNormalY = MathF.Cos(Math.Clamp(settings.maxSlope, 0f, 89f) * MathF.PI / 180f) - 1e-4f;
+        var y = new List<float>();
+        var ceiling = new List<float>();
+        var column = new List<int>();
+        cellStart = new int[columns + 1];
+        for (int c = 0; c < columns; c++)
+        {
+            cellStart[c] = y.Count;
+            for (int i = colStart[c]; i < colStart[c + 1]; i++)
+            {
+                float top = spans[i].top;
+                float ceil = i + 1 < colStart[c + 1] ? spans[i + 1].bottom : float.PositiveInfinity;
+                if (ceil - top < settings.agentHeight || spans[i].normalY < minNormalY) continue;
+                y.Add(top);
+                ceiling.Add(ceil);
+                column.Add(c);
+            }
+        }
+        cellStart[columns] = y.Count;
+        var cells = new Cells { y = y.ToArray(), ceiling = ceiling.ToArray(), column = column.ToArray() };
+        cells.alive = new bool[cells.y.Length];
+        Array.Fill(cells.alive, true);
+        return cells;
+    }
+
+    private static int[] Link(Cells cells, int[] cellStart, int width, int depth, NavMeshBuildSettings settings)
+    {
+        int n = cells.y.Length;
+        var links = new int[n * 4];
+        Array.Fill(links, -1);
+        for (int c = 0; c < n; c++)
+        {
+            int col = cells.column[c];
+            int ix = col % width, iz = col / width;
+            for (int d = 0; d < 4; d++)
+            {
+                int nx = ix + NavDir.X[d], nz = iz + NavDir.Z[d];
+                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth) continue;
+                int ncol = nz * width + nx;
+                int best = -1;
+                float bestDy = float.MaxValue;
+                for (int k = cellStart[ncol]; k < cellStart[ncol + 1]; k++)
+                {
+                    float dy = MathF.Abs(cells.y[k] - cells.y[c]);
+                    if (dy > settings.stepHeight || dy >= bestDy) continue;
+                    float clear = MathF.Min(cells.ceiling[k], cells.ceiling[c]) - MathF.Max(cells.y[k], cells.y[c]);
+                    if (clear < settings.agentHeight) continue;
+                    best = k;
+                    bestDy = dy;
+                }
+                links[c * 4 + d] = best;
+            }
+        }
+        return links;
+    }
+
+    /// <summary>Chamfer distance to the nearest edge (2 per straight step, 3 per diagonal), then erosion.</summary>
+    private static void Erode(Cells cells, int[] cellStart, int[] links, int width, int depth, float radius, float cs)
+    {
+        int n = cells.y.Length;
+        var dist = new int[n];
+        for (int c = 0; c < n; c++)
+        {
+            bool border = false;
+            for (int d = 0; d < 4; d++) border |= links[c * 4 + d] < 0;
+            dist[c] = border ? 0 : int.MaxValue / 4;
+        }
+        // Forward pass: from -x and -z (and their diagonals).
+        for (int iz = 0; iz < depth; iz++)
+            for (int ix = 0; ix < width; ix++)
+            {
+                int col = iz * width + ix;
+                for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
+                {
+                    int a = links[c * 4 + 0];
+                    if (a >= 0)
+                    {
+                        dist[c] = Math.Min(dist[c], dist[a] + 2);
+                        int aa = links[a * 4 + 3];
+                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + 3);
+                    }
+                    int b = links[c * 4 + 3];
+                    if (b >= 0)
+                    {
+                        dist[c] = Math.Min(dist[c], dist[b] + 2);
+                        int bb = links[b * 4 + 2];
+                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + 3);
+                    }
+                }
+            }
+        // Backward pass: from +x and +z.
+        for (int iz = depth - 1; iz >= 0; iz--)
+            for (int ix = width - 1; ix >= 0; ix--)
+            {
+                int col = iz * width + ix;
+                for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
+                {
+                    int a = links[c * 4 + 2];
+                    if (a >= 0)
+                    {
+                        dist[c] = Math.Min(dist[c], dist[a] + 2);
+                        int aa = links[a * 4 + 1];
+                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + 3);
+                    }
+                    int b = links[c * 4 + 1];
+                    if (b >= 0)
+                    {
+                        dist[c] = Math.Min(dist[c], dist[b] + 2);
+                        int bb = links[b * 4 + 0];
+                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + 3);
+                    }
+                }
+            }
+        // A border cell's centre is half a cell in from the edge; keep cells whose near edge is a radius away.
+        int keep = 2 * (int)MathF.Ceiling(radius / cs - 1e-3f);
+        for (int c = 0; c < n; c++)
+            if (dist[c] < keep) cells.alive[c] = false;
+        Unlink(cells, links);
+    }
+
+    private static void Unlink(Cells cells, int[] links)
+    {
+        int n = cells.y.Length;
+        for (int c = 0; c < n; c++)
+            for (int d = 0; d < 4; d++)
+            {
+                int k = links[c * 4 + d];
+                if (k >= 0 && (!cells.alive[c] || !cells.alive[k])) links[c * 4 + d] = -1;
+            }
+    }
+
+    private static void DropIslands(Cells cells, int[] links, int minCells)
+    {
+        int n = cells.y.Length;
+        var seen = new bool[n];
+        var stack = new int[n];
+        var members = new List<int>();
+        for (int s = 0; s < n; s++)
+        {
+            if (!cells.alive[s] || seen[s]) continue;
+            members.Clear();
+            int top = 0;
+            stack[top++] = s;
+            seen[s] = true;
+            while (top > 0)
+            {
+                int c = stack[--top];
+                members.Add(c);
+                for (int d = 0; d < 4; d++)
+                {
+                    int k = links[c * 4 + d];
+                    if (k >= 0 && !seen[k]) { seen[k] = true; stack[top++] = k; }
+                }
+            }
+            if (members.Count >= minCells) continue;
+            foreach (int c in members) cells.alive[c] = false;
+        }
+        Unlink(cells, links);
+    }
+
+    // ---- regions -----------------------------------------------------------------------------------
+
+    private static void MakeRegions(NavMesh mesh, Cells cells, int[] cellStart)
+    {
+        int width = mesh.width, depth = mesh.depth;
+        var links = mesh.cellLinks;
+        var region = mesh.cellRegion;
+        Array.Fill(region, -1);
+        var regions = new List<NavRegion>();
+        var regionCells = new List<int>();
+
+        for (int iz = 0; iz < depth; iz++)
+            for (int ix = 0; ix < width; ix++)
+            {
+                int col = iz * width + ix;
+                for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
+                {
+                    if (!cells.alive[c] || region[c] >= 0) continue;
+                    // Grow along x then z, and along z then x; keep the bigger rectangle.
+                    int ax = Grow(c, 2, 1, links, region, out int ay);
+                    int bz = Grow(c, 1, 2, links, region, out int bx);
+                    int w, d;
+                    if (ax * ay >= bz * bx) { w = ax; d = ay; } else { w = bx; d = bz; }
+                    int id = regions.Count;
+                    var r = new NavRegion { ix = ix, iz = iz, w = w, d = d, cellOffset = regionCells.Count };
+                    r.minY = float.MaxValue;
+                    r.maxY = float.MinValue;
+                    int rowStart = c;
+                    for (int j = 0; j < d; j++)
+                    {
+                        int cur = rowStart;
+                        for (int i = 0; i < w; i++)
+                        {
+                            region[cur] = id;
+                            regionCells.Add(cur);
+                            r.minY = MathF.Min(r.minY, cells.y[cur]);
+                            r.maxY = MathF.Max(r.maxY, cells.y[cur]);
+                            if (i + 1 < w) cur = links[cur * 4 + 2];
+                        }
+                        if (j + 1 < d) rowStart = links[rowStart * 4 + 1];
+                    }
+                    r.minX = mesh.originX + ix * mesh.cellSize;
+                    r.minZ = mesh.originZ + iz * mesh.cellSize;
+                    r.maxX = mesh.originX + (ix + w) * mesh.cellSize;
+                    r.maxZ = mesh.originZ + (iz + d) * mesh.cellSize;
+                    regions.Add(r);
+                }
+            }
+
+        mesh.regions = regions.ToArray();
+        mesh.regionCells = regionCells.ToArray();
+        MakePortals(mesh);
+    }
+
+    /// <summary>
+    /// The largest rectangle from <paramref name="c"/> that runs first along <paramref name="primary"/>, then
+    /// row by row along <paramref name="secondary"/>, over free cells linked to each other. Returns its length
+    /// along the primary direction.
+    /// </summary>
+    private static int Grow(int c, int primary, int secondary, int[] links, int[] region, out int rows)
+    {
+        int len = 1;
+        for (int cur = c; ; len++)
+        {
+            int nx = links[cur * 4 + primary];
+            if (nx < 0 || region[nx] >= 0) break;
+            cur = nx;
+        }
+        rows = 1;
+        int rowStart = c;
+        while (true)
+        {
+            int up = links[rowStart * 4 + secondary];
+            if (up < 0 || region[up] >= 0) break;
+            bool ok = true;
+            int below = rowStart, cur = up;
+            for (int i = 1; i < len && ok; i++)
+            {
+                int nb = links[below * 4 + primary];
+                int nc = links[cur * 4 + primary];
+                // The new row must be linked along itself and to the row below, cell for cell.
+                ok = nc >= 0 && region[nc] < 0 && links[nb * 4 + secondary] == nc;
+                below = nb;
+                cur = nc;
+            }
+            if (!ok) break;
+            rows++;
+            rowStart = up;
+        }
+        return len;
+    }
+
+    private static void MakePortals(NavMesh mesh)
+    {
+        var portals = new List<NavPortal>();
+        var links = mesh.cellLinks;
+        float cs = mesh.cellSize;
+        for (int r = 0; r < mesh.regions.Length; r++)
+        {
+            ref var reg = ref mesh.regions[r];
+            reg.portalStart = portals.Count;
+            for (int side = 0; side < 4; side++)
+            {
+                bool alongZ = side == 0 || side == 2;   // edge runs along z on the x sides
+                int count = alongZ ? reg.d : reg.w;
+                int runTo = -1, runStart = 0, runFirstCell = -1, runLastCell = -1;
+                for (int k = 0; k <= count; k++)
+                {
+                    int to = -1, cell = -1;
+                    if (k < count)
+                    {
+                        int lx = alongZ ? (side == 0 ? 0 : reg.w - 1) : k;
+                        int lz = alongZ ? k : (side == 3 ? 0 : reg.d - 1);
+                        cell = mesh.regionCells[reg.cellOffset + lz * reg.w + lx];
+                        int nb = links[cell * 4 + side];
+                        to = nb >= 0 ? mesh.cellRegion[nb] : -1;
+                    }
+                    if (to == runTo && k < count) { runLastCell = cell; continue; }
+                    if (runTo >= 0)
+                    {
+                        // Close the run [runStart, k): its end points sit on the edge between the cells' centres.
+                        float edge = side switch
+                        {
+                            0 => reg.minX, 2 => reg.maxX, 3 => reg.minZ, _ => reg.maxZ,
+                        };
+                        float lo = (alongZ ? mesh.originZ + (reg.iz + runStart) * cs : mesh.originX + (reg.ix + runStart) * cs);
+                        float hi = (alongZ ? mesh.originZ + (reg.iz + k) * cs : mesh.originX + (reg.ix + k) * cs);
+                        float ya = EdgeHeight(mesh, runFirstCell, side);
+                        float yb = EdgeHeight(mesh, runLastCell, side);
+                        var a = alongZ ? new Vector3(edge, ya, lo) : new Vector3(lo, ya, edge);
+                        var b = alongZ ? new Vector3(edge, yb, hi) : new Vector3(hi, yb, edge);
+                        portals.Add(new NavPortal { from = r, to = runTo, side = side, a = a, b = b });
+                    }
+                    runTo = to;
+                    runStart = k;
+                    runFirstCell = runLastCell = cell;
+                }
+            }
+            reg.portalCount = portals.Count - reg.portalStart;
+        }
+        mesh.portals = portals.ToArray();
+    }
+
+    /// <summary>Height on the shared edge next to a cell: between it and the cell it links to.</summary>
+    private static float EdgeHeight(NavMesh mesh, int cell, int side)
+    {
+        int nb = mesh.cellLinks[cell * 4 + side];
+        return nb >= 0 ? 0.5f * (mesh.cellY[cell] + mesh.cellY[nb]) : mesh.cellY[cell];
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Hushwood.Engine;
+
+/// <summary>A region of the mesh as four world-space corners, counter-clockwise in plan from the low corner.</summary>
+public readonly record struct NavMeshQuad(Vector3 A, Vector3 B, Vector3 C, Vector3 D);
+
+/// <summary>A world-space edge of the mesh (a portal between two regions).</summary>
+public readonly record struct NavMeshEdge(Vector3 A, Vector3 B);
+
+public sealed partial class NavMesh
+{
+    private NavMeshQuad[] _debugQuads = Array.Empty<NavMeshQuad>();
+    private NavMeshEdge[] _debugPortals = Array.Empty<NavMeshEdge>();
+
+    /// <summary>Every region, for the debug view. Built once with the mesh.</summary>
+    public IReadOnlyList<NavMeshQuad> DebugPolygons => _debugQuads;
+
+    /// <summary>Every shared edge between regions, once per pair of sides.</summary>
+    public IReadOnlyList<NavMeshEdge> DebugPortals => _debugPortals;
+
+    private void BuildDebugData()
+    {
+        _debugQuads = new NavMeshQuad[regions.Length];
+        for (int i = 0; i < regions.Length; i++)
+        {
+            ref readonly var r = ref regions[i];
+            _debugQuads[i] = new NavMeshQuad(
+                ClampInto(i, r.minX, r.minZ), ClampInto(i, r.maxX, r.minZ),
+                ClampInto(i, r.maxX, r.maxZ), ClampInto(i, r.minX, r.maxZ));
+        }
+        var edges = new List<NavMeshEdge>(portals.Length / 2);
+        foreach (var p in portals)
+            if (p.from < p.to) edges.Add(new NavMeshEdge(p.a, p.b));
+        _debugPortals = edges.ToArray();
+    }
+}
