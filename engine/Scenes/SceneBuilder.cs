@@ -96,12 +96,15 @@ internal sealed class SceneBuilder
     {
         if (_templateStack.Contains(name)) throw where.Fail($"template \"{name}\" contains itself");
         if (_templateStack.Count >= MaxTemplateNesting) throw where.Fail($"templates nested deeper than {MaxTemplateNesting}");
-        var found = _templates.LoadTemplate(name) ?? throw where.Fail($"unknown template \"{name}\"");
+        (JsonElement root, string file)? found;
+        try { found = _templates.LoadTemplate(name); }
+        catch (SceneLoadException e) { throw where.Fail($"template \"{name}\": {e.Message}"); }
+        if (found is null) throw where.Fail($"unknown template \"{name}\"");
         var scope = new Scope();
         _templateStack.Add(name);
         try
         {
-            var obj = BuildObject(found.root, parent, found.file, null, scope);
+            var obj = BuildObject(found.Value.root, parent, found.Value.file, null, scope);
             scope.TemplateRoot = obj;
             return obj;
         }
@@ -413,9 +416,11 @@ internal sealed class SceneBuilder
         return ev;
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo[]> PublicMethods = new();
+
     private SceneEventBinding Bind(object target, string op, JsonElement? arg, Scope scope, Where w)
     {
-        var methods = target.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance);
+        var methods = PublicMethods.GetOrAdd(target.GetType(), static t => t.GetMethods(BindingFlags.Public | BindingFlags.Instance));
         bool nameSeen = false;
         foreach (var m in methods)
         {

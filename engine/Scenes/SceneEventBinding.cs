@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Hushwood.Platform;
@@ -31,8 +32,9 @@ internal sealed class SceneEventBinding
         if (!hasArg) call = method.CreateDelegate<Action>(target);
         else
         {
-            var bind = BindOne.MakeGenericMethod(method.GetParameters()[0].ParameterType);
-            call = (Action)bind.Invoke(null, [method, target, arg])!;
+            var binder = Binders.GetOrAdd(method.GetParameters()[0].ParameterType,
+                static t => BindOne.MakeGenericMethod(t).CreateDelegate<Func<MethodInfo, object, object?, Action>>());
+            call = binder(method, target, arg);
         }
         return new SceneEventBinding(target, method, arg, hasArg, call);
     }
@@ -41,11 +43,14 @@ internal sealed class SceneEventBinding
         typeof(SceneEventBinding).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     // A typed delegate and a captured argument: invoking it costs one delegate call, no reflection and no boxing.
-    private static Action Bind<T>(MethodInfo method, object target, T arg)
+    private static Action Bind<T>(MethodInfo method, object target, object? arg)
     {
         var d = method.CreateDelegate<Action<T>>(target);
-        return () => d(arg);
+        T value = (T)arg!;
+        return () => d(value);
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<MethodInfo, object, object?, Action>> Binders = new();
 }
 
 internal static class SceneEventBindings

@@ -53,15 +53,18 @@ internal static class SceneJson
         }
         catch (JsonException e)
         {
-            string where = e.LineNumber is long line ? $" at line {line + 1}" : "";
-            throw new SceneLoadException($"{display}: not valid JSON{where}: {FirstLine(e.Message)}");
+            string where = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new SceneLoadException($"{display}: not valid JSON{where}: {Reason(e.Message)}");
         }
     }
 
-    private static string FirstLine(string s)
+    // The parser's message without its own zero-based position (we give ours) and on one line.
+    private static string Reason(string s)
     {
         int i = s.IndexOfAny(['\r', '\n']);
-        return i < 0 ? s : s[..i];
+        if (i >= 0) s = s[..i];
+        int at = s.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (at < 0 ? s : s[..at]).TrimEnd();
     }
 
     public static string Kind(JsonElement e) => e.ValueKind switch

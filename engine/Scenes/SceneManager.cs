@@ -31,10 +31,11 @@ public sealed class SceneManager : IScenes, IEngineSystem
     public ITemplateSource Templates => _templates;
     public IReadOnlyCollection<string> SceneNames => _folder.Names;
 
-    public bool Exists(string name) => _folder.Contains(name);
+    public bool Exists(string name) => name is not null && _folder.Contains(name);
 
     public bool LoadScene(string name)
     {
+        name ??= "";
         if (!Exists(name))
         {
             _world.Log.Error(Unknown(name));
@@ -46,6 +47,7 @@ public sealed class SceneManager : IScenes, IEngineSystem
 
     public ISceneLoad LoadSceneAsync(string name)
     {
+        name ??= "";
         var path = _folder.PathOf(name);
         if (path is null)
         {
@@ -61,6 +63,7 @@ public sealed class SceneManager : IScenes, IEngineSystem
     /// <summary>Loads a scene at once (between frames); the one-line reason it failed, or null.</summary>
     public string? LoadNow(string name)
     {
+        name ??= "";
         var path = _folder.PathOf(name);
         if (path is null) return Report(Unknown(name));
         string display = _folder.Display(name);
