@@ -43,6 +43,9 @@ public sealed class ComponentUpdateBenchmark : IBenchmark
     {
         var (emptyNs, emptyBytes) = Measure<Empty>();
         var (smallNs, smallBytes) = Measure<Drifter>();
+        var (bareNs, _) = Measure<Empty>(components: 0);
+        // What a frame costs before any component: the engine systems' own steps (physics, audio, UI, ...).
+        output.WriteLine($"  no objects:   {bareNs / 1000:F1} us/frame (included in the figures below)");
         output.WriteLine($"  empty Update: {emptyNs,6:F1} ns/component/frame, {emptyBytes:F1} B/frame");
         output.WriteLine($"  small Update: {smallNs,6:F1} ns/component/frame, {smallBytes:F1} B/frame");
         output.WriteLine($"ns per component per frame: {Math.Max(emptyNs, smallNs):F1}");
@@ -50,10 +53,11 @@ public sealed class ComponentUpdateBenchmark : IBenchmark
     }
 
     /// <summary>Best of a few rounds (the least disturbed by the machine), and the allocations over all of them.</summary>
-    private static (double ns, double bytesPerFrame) Measure<T>() where T : Component, new()
+    /// <returns>Nanoseconds per component per frame, or per frame when there are no components.</returns>
+    private static (double ns, double bytesPerFrame) Measure<T>(int components = Components) where T : Component, new()
     {
         var world = new World(new WorldOptions { Seed = 1, Headless = true });
-        for (int i = 0; i < Components; i++)
+        for (int i = 0; i < components; i++)
             world.CreateObject("c" + i).AddComponent(new T());
 
         // Long enough for tiered compilation to settle on its final code.
@@ -68,7 +72,7 @@ public sealed class ComponentUpdateBenchmark : IBenchmark
         {
             long start = Stopwatch.GetTimestamp();
             for (int f = 0; f < MeasuredFrames; f++) world.Step(Dt);
-            double ns = Stopwatch.GetElapsedTime(start).TotalNanoseconds / ((double)MeasuredFrames * Components);
+            double ns = Stopwatch.GetElapsedTime(start).TotalNanoseconds / ((double)MeasuredFrames * Math.Max(components, 1));
             best = Math.Min(best, ns);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
