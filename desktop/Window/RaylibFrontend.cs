@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hushwood.Desktop.Render;
+using Hushwood.Desktop.Services;
 using Hushwood.Engine;
 using Raylib_cs;
 
@@ -15,6 +16,7 @@ namespace Hushwood.Desktop.Window;
 public sealed class RaylibFrontend : IFrontend
 {
     private WorldRenderer? _renderer;
+    private DesktopServices? _services;
     private World? _world;
     private bool _open;
     private bool _inFrame;
@@ -48,6 +50,7 @@ public sealed class RaylibFrontend : IFrontend
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
+        _services = DesktopServices.Attach(options, world);
         _nextFrameTicks = _clock.ElapsedTicks;
     }
 
@@ -172,6 +175,8 @@ public sealed class RaylibFrontend : IFrontend
         _inFrame = false;
         _renderer?.Dispose();
         _renderer = null;
+        _services?.Dispose();
+        _services = null;
         Raylib.CloseWindow();
         _open = false;
     }

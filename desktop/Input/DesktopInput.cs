@@ -1,0 +1,109 @@
+using Hushwood.Engine;
+using Raylib_cs;
+
+namespace Hushwood.Desktop.Input;
+
+/// <summary>
+/// Feeds the named input layer from keyboard, mouse and game pad in the frame's input pass, as
+/// <see cref="InputBindings"/> say. Buttons go down when the first of their keys does and up when the last
+/// lets go, so holding C and Ctrl together and releasing one keeps "Crouch" held. Axes are written only when
+/// the devices' value changes, so an input script or an on-screen stick that set an axis is not overwritten
+/// by an idle keyboard. The mouse looks only while the cursor is locked; look drag is up-positive, so the
+/// mouse's downward-growing Y is turned round (and "Mouse X"/"Mouse Y" follow from the drag).
+/// Pointer events for the user interface are not handled here.
+/// </summary>
+public sealed class DesktopInput : IEngineSystem
+{
+    private readonly InputBindings _bindings;
+    private readonly IInputDevices _devices;
+    private readonly bool[] _held;
+    private readonly float[] _axisWritten;
+    private bool _wasLocked;
+
+    public DesktopInput(InputBindings bindings, IInputDevices devices)
+    {
+        _bindings = bindings;
+        _devices = devices;
+        _held = new bool[bindings.Buttons.Count];
+        _axisWritten = new float[bindings.Axes.Count];
+    }
+
+    public InputBindings Bindings => _bindings;
+
+    void IEngineSystem.Input(World world) => Poll(world);
+
+    internal void Poll(World world)
+    {
+        _devices.Poll();
+        var input = world.InputLayer;
+        bool focused = _devices.Focused;
+        bool pad = focused && _devices.PadAvailable;
+
+        var buttons = _bindings.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            bool held = focused && AnyHeld(buttons[i], pad);
+            if (held == _held[i]) continue;
+            _held[i] = held;
+            if (held) input.PressButton(buttons[i].Name);
+            else input.ReleaseButton(buttons[i].Name);
+        }
+
+        var axes = _bindings.Axes;
+        for (int i = 0; i < axes.Count; i++)
+        {
+            float v = focused ? AxisValue(axes[i], pad) : 0f;
+            if (v == _axisWritten[i]) continue;
+            _axisWritten[i] = v;
+            input.SetAxis(axes[i].Name, v);
+        }
+
+        bool locked = world.Cursor.Locked;
+        // The first delta after capturing the pointer is the jump to the window centre, not a look.
+        if (locked && _wasLocked && focused)
+        {
+            var d = _devices.MouseDelta;
+            float k = _bindings.MouseLookScale;
+            input.AddLook(d.X * k, -d.Y * k);
+        }
+        _wasLocked = locked;
+
+        if (pad)
+        {
+            float dt = world.Clock.UnscaledDeltaTime * _bindings.PadLookPixelsPerSecond;
+            float x = Stick(_bindings.LookPadX), y = Stick(_bindings.LookPadY);
+            if (x != 0f || y != 0f) input.AddLook(x * dt, y * dt);
+        }
+    }
+
+    private bool AnyHeld(ButtonBinding b, bool pad)
+    {
+        var keys = b.Keys;
+        for (int k = 0; k < keys.Length; k++) if (_devices.KeyDown(keys[k])) return true;
+        if (!pad) return false;
+        var buttons = b.PadButtons;
+        for (int k = 0; k < buttons.Length; k++) if (_devices.PadButtonDown(buttons[k])) return true;
+        return false;
+    }
+
+    private float AxisValue(AxisBinding a, bool pad)
+    {
+        float keys = 0f;
+        for (int k = 0; k < a.Positive.Length; k++) if (_devices.KeyDown(a.Positive[k])) { keys += 1f; break; }
+        for (int k = 0; k < a.Negative.Length; k++) if (_devices.KeyDown(a.Negative[k])) { keys -= 1f; break; }
+        if (keys != 0f || !pad) return keys;
+        return Stick(a.Pad);
+    }
+
+    /// <summary>A stick axis with the dead zone cut out and the rest stretched back to -1..1.</summary>
+    private float Stick(PadAxis? axis)
+    {
+        if (axis is not { } a) return 0f;
+        float v = _devices.PadAxis(a.Axis);
+        if (!float.IsFinite(v)) return 0f;
+        if (a.Inverted) v = -v;
+        float dz = _bindings.DeadZone, m = MathF.Abs(v);
+        if (m <= dz) return 0f;
+        return MathF.CopySign(MathF.Min((m - dz) / (1f - dz), 1f), v);
+    }
+}

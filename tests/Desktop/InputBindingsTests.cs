@@ -1,0 +1,94 @@
+using Hushwood.Desktop.Input;
+using Hushwood.Engine;
+using Raylib_cs;
+using Xunit;
+
+namespace Hushwood.Tests.Desktop;
+
+public sealed class InputBindingsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hushwood-bindings-" + Guid.NewGuid().ToString("N"));
+
+    public InputBindingsTests() => Directory.CreateDirectory(Path.Combine(_dir, "input"));
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string FilePath => Path.Combine(_dir, "input", InputBindings.FileName);
+
+    private static ButtonBinding Button(InputBindings b, string name) => Assert.Single(b.Buttons, x => x.Name == name);
+
+    [Fact]
+    public void The_shipped_file_gives_the_desktop_controls()
+    {
+        var log = new EngineLog();
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var b = InputBindings.Load(assets, log);
+        Assert.Empty(log.Lines);
+        Assert.NotSame(InputBindings.Defaults, b);
+
+        Assert.Equal([KeyboardKey.E], Button(b, "Interact").Keys);
+        Assert.Equal([KeyboardKey.C, KeyboardKey.LeftControl, KeyboardKey.RightControl], Button(b, "Crouch").Keys);
+        Assert.Equal([KeyboardKey.G], Button(b, "Drop").Keys);
+        Assert.Equal([KeyboardKey.Q], Button(b, "Drop1").Keys);
+        Assert.Equal([KeyboardKey.F], Button(b, "OffOn").Keys);
+        Assert.Equal([KeyboardKey.Space], Button(b, "Unhide").Keys);
+        Assert.Equal([KeyboardKey.Escape, KeyboardKey.P], Button(b, "Pause").Keys);
+        var vertical = Assert.Single(b.Axes, a => a.Name == "Vertical");
+        Assert.Equal([KeyboardKey.W], vertical.Positive);
+        Assert.Equal(new PadAxis(GamepadAxis.LeftY, true), vertical.Pad);
+        Assert.Equal(new PadAxis(GamepadAxis.RightY, true), b.LookPadY);
+
+        // The file and the built-in fallback say the same thing.
+        foreach (var d in InputBindings.Defaults.Buttons)
+        {
+            Assert.Equal(d.Keys, Button(b, d.Name).Keys);
+            Assert.Equal(d.PadButtons, Button(b, d.Name).PadButtons);
+        }
+        foreach (var d in InputBindings.Defaults.Axes)
+            Assert.Equal(d, Assert.Single(b.Axes, a => a.Name == d.Name) with { Positive = d.Positive, Negative = d.Negative });
+    }
+
+    [Theory]
+    [InlineData(null)] // no file at all
+    [InlineData("")]
+    [InlineData("{\"buttons\": {\"Interact\": {\"keys\": [\"E\"]")] // cut off
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"buttons\": {}}")] // no axes
+    [InlineData("{\"buttons\": [], \"axes\": {}}")]
+    [InlineData("\0\0\0\0garbage")]
+    public void A_missing_or_broken_file_gives_the_built_in_controls_and_one_line(string? content)
+    {
+        if (content is not null) File.WriteAllText(FilePath, content);
+        var log = new EngineLog();
+        var b = InputBindings.Load(_dir, log);
+        Assert.Same(InputBindings.Defaults, b);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(InputBindings.FileName, line);
+        Assert.Contains("built-in controls", line);
+        // The bad file is kept for whoever wants to look at it.
+        if (content is not null) Assert.Equal(content, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void Unknown_names_are_skipped_and_the_rest_still_counts()
+    {
+        File.WriteAllText(FilePath, """
+            {
+              "buttons": { "Interact": { "keys": ["E", "Banana", "42"], "pad": ["RightFaceDown", "Nope"] } },
+              "axes": { "Horizontal": { "positive": ["Right"], "negative": ["Left"], "pad": "-Sideways" } },
+              "look": { "pad": ["RightX", "-RightY"], "mouseScale": -3 },
+              "deadZone": 0.3
+            }
+            """);
+        var log = new EngineLog();
+        var b = InputBindings.Load(_dir, log);
+        Assert.Equal([KeyboardKey.E], Button(b, "Interact").Keys);
+        Assert.Equal([GamepadButton.RightFaceDown], Button(b, "Interact").PadButtons);
+        var h = Assert.Single(b.Axes);
+        Assert.Equal([KeyboardKey.Right], h.Positive);
+        Assert.Null(h.Pad);
+        Assert.Equal(0.3f, b.DeadZone);
+        Assert.Equal(InputBindings.Defaults.MouseLookScale, b.MouseLookScale);
+        Assert.Equal(5, log.Lines.Count); // Banana, 42, Nope, Sideways, mouseScale
+        Assert.Contains(log.Lines, l => l.Contains("\"Banana\""));
+    }
+}
