@@ -19,6 +19,8 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Index in the system's trigger list, or −1.</summary>
     public int TriggerSlot = -1;
     public bool IsTrigger;
+    /// <summary>The collider's next shape: a mesh collider has one per triangle.</summary>
+    public ColliderShape? Next;
 
     public ColliderShape(Collider collider, int id, RigidBodyShape primitive)
         : base(primitive, JVector.Zero, JMatrix.Identity)
@@ -66,8 +68,36 @@ internal static class ShapeBuilder
         SphereCollider s => new SphereShape(SphereRadius(s)),
         CapsuleCollider k => new CapsuleShape(CapsuleRadius(k), CapsuleLength(k)),
         CharacterController cc => new CapsuleShape(ControllerRadius(cc), ControllerLength(cc)),
+        MeshCollider => throw new NotSupportedException("a mesh collider has one shape per triangle: use Triangles"),
         _ => throw new NotSupportedException($"no physics shape for {c.GetType().Name}"),
     };
+
+    /// <summary>
+    /// The valid triangles of a mesh collider as one Jitter2 mesh in the object's scaled space, or null when none
+    /// is left: indices out of range, corners that are not finite and triangles without area are skipped.
+    /// </summary>
+    public static TriangleMesh? Triangles(MeshCollider m)
+    {
+        var verts = m.vertices ?? [];
+        var tris = m.triangles ?? [];
+        var scale = m.Transform.LossyScale;
+        var soup = new List<JTriangle>(tris.Length / 3);
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            var va = verts[a] * scale;
+            var vb = verts[b] * scale;
+            var vc = verts[c] * scale;
+            if (!Finite(va) || !Finite(vb) || !Finite(vc)) continue;
+            if (Vector3.Cross(vb - va, vc - va).LengthSquared() < 1e-12f) continue;
+            soup.Add(new JTriangle(PhysicsMath.J(va), PhysicsMath.J(vb), PhysicsMath.J(vc)));
+        }
+        if (soup.Count == 0) return null;
+        return new TriangleMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(soup), ignoreDegenerated: true);
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Copies changed sizes into the primitive (the height and centre of a capsule change every frame).</summary>
     public static bool Refit(ColliderShape shape)

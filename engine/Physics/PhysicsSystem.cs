@@ -72,10 +72,10 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
 
     void IPhysics.ColliderChanged(Collider collider)
     {
-        if (collider.physicsHandle is not ColliderShape shape) return;
         // A trigger flag or owner may have changed: rebuild the shape; the pair bookkeeping keys on the collider.
-        RemoveShape(shape, silent: true);
-        _pendingColliders.Add(collider);
+        // (A mesh that had no valid triangle has no shape yet, and may get some now.)
+        if (collider.physicsHandle is ColliderShape shape) RemoveShape(shape, silent: true);
+        if (!_pendingColliders.Contains(collider)) _pendingColliders.Add(collider);
         _dirty = true;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
             for (int k = 0; k < _scratchColliders.Count; k++)
             {
                 var c = _scratchColliders[k];
-                if (c is CharacterController || !c.IsActiveAndEnabled || c.AttachedRigidbody != rb) continue;
+                if (c is CharacterController or MeshCollider || !c.IsActiveAndEnabled || c.AttachedRigidbody != rb) continue;
                 if (c.physicsHandle is ColliderShape old) RemoveShape(old, silent: true);
                 if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
             }
@@ -149,6 +149,7 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
 
     private void AddShape(Collider c)
     {
+        if (c is MeshCollider mesh) { AddMesh(mesh); return; }
         var shape = new ColliderShape(c, _nextId++, ShapeBuilder.Create(c)) { IsTrigger = c.isTrigger };
         BodyEntry owner;
         if (c is CharacterController cc)
@@ -178,6 +179,32 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
         _byShapeId[shape.ShapeId] = shape;
     }
 
+    /// <summary>A mesh joins the static level as one shape per triangle, chained from its collider's handle.</summary>
+    private void AddMesh(MeshCollider m)
+    {
+        TriangleMesh? triangles;
+        try { triangles = ShapeBuilder.Triangles(m); }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or TriangleMesh.DegenerateTriangleException)
+        {
+            triangles = null; // a mesh Jitter2 refuses is left out, never fatal
+        }
+        if (triangles is null) return;
+        ColliderShape? previous = null;
+        foreach (var triangle in TriangleShape.CreateAllShapes(triangles))
+        {
+            var shape = new ColliderShape(m, _nextId++, triangle) { IsTrigger = m.isTrigger, Owner = _static };
+            if (previous is null) m.physicsHandle = shape;
+            else previous.Next = shape;
+            previous = shape;
+            PlaceShape(shape);
+            _static.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _static.Shapes.Add(shape);
+            _staticShapes.Add(shape);
+            if (shape.IsTrigger) { shape.TriggerSlot = _triggerShapes.Count; _triggerShapes.Add(shape); }
+            _byShapeId[shape.ShapeId] = shape;
+        }
+    }
+
     /// <summary>Puts a shape where its collider is, in its body's space.</summary>
     private void PlaceShape(ColliderShape shape)
     {
@@ -197,11 +224,17 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
         shape.Transformation = Matrix(Quaternion.Normalize(inv * rot));
     }
 
-    private void RemoveShape(ColliderShape shape, bool silent)
+    /// <summary>Takes a collider's shapes (from its first) out of the world.</summary>
+    private void RemoveShape(ColliderShape first, bool silent)
+    {
+        if (!silent) ForgetPairs(first.Collider);
+        first.Collider.physicsHandle = null;
+        for (var s = first; s is not null; s = s.Next) RemoveOne(s);
+    }
+
+    private void RemoveOne(ColliderShape shape)
     {
         var owner = shape.Owner;
-        if (!silent) ForgetPairs(shape.Collider);
-        shape.Collider.physicsHandle = null;
         _byShapeId.Remove(shape.ShapeId);
         if (shape.TriggerSlot >= 0)
         {
