@@ -19,6 +19,8 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Index in the system's trigger list, or −1.</summary>
     public int TriggerSlot = -1;
     public bool IsTrigger;
+    /// <summary>Rotation in its body's space (what <c>Transformation</c> holds, kept as a quaternion for drawing).</summary>
+    public Quaternion LocalRotation = Quaternion.Identity;
     /// <summary>The collider's next shape: a mesh collider has one per triangle.</summary>
     public ColliderShape? Next;
 

@@ -16,7 +16,7 @@ namespace Hushwood.Engine;
 /// trigger enter/exit and contact callbacks on the main thread. Registration is lazy: components report
 /// enable/disable at once and the bodies are rebuilt before the next step or query.
 /// </summary>
-public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
+public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSystem
 {
     private readonly JWorld _world;
     private readonly BodyEntry _static;
@@ -221,7 +221,8 @@ public sealed partial class PhysicsSystem : IPhysics, IEngineSystem
         }
         var inv = Quaternion.Inverse(bodyRot);
         shape.Translation = J(Vector3.Transform(pos - bodyPos, inv));
-        shape.Transformation = Matrix(Quaternion.Normalize(inv * rot));
+        shape.LocalRotation = Quaternion.Normalize(inv * rot);
+        shape.Transformation = Matrix(shape.LocalRotation);
     }
 
     /// <summary>Takes a collider's shapes (from its first) out of the world.</summary>
