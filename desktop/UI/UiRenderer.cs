@@ -1,0 +1,190 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Raylib_cs;
+using PColor = Hushwood.Platform.Color;
+using RColor = Raylib_cs.Color;
+using Image = Hushwood.Platform.Image;
+
+namespace Hushwood.Desktop.UI;
+
+/// <summary>
+/// Draws the user interface over the 3D view: every canvas's controls in order, then the immediate-mode
+/// overlay. The 1280x720 reference is scaled into the window through <see cref="CanvasScaler"/>, the same
+/// mapping the pointer input uses. Sprites are made at start-up (<see cref="UiSprites"/>); a sprite name nobody
+/// made draws a plain rectangle. Drawing allocates nothing.
+/// </summary>
+public sealed unsafe class UiRenderer : IDisposable
+{
+    private const float OverlayFontSize = 18f;
+
+    private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
+    private readonly UiFont _font;
+
+    public UiRenderer(Action<string>? log = null)
+    {
+        _font = new UiFont(log);
+        foreach (var name in UiSprites.Names)
+        {
+            var rgba = UiSprites.Generate(name);
+            if (rgba is null) continue;
+            var tex = Render.GpuResources.Texture(rgba, UiSprites.Size, UiSprites.Size);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            _sprites[name] = tex;
+        }
+    }
+
+    public string FontSource => _font.Source;
+
+    /// <summary>Controls drawn by the last <see cref="Draw"/> (for tests and diagnostics).</summary>
+    public int DrawnControls { get; private set; }
+
+    public void Draw(World world, int windowWidth, int windowHeight)
+    {
+        DrawnControls = 0;
+        if (world.UI is not UiSystem ui || windowWidth <= 0 || windowHeight <= 0) return;
+        var scaler = new CanvasScaler(windowWidth, windowHeight);
+        var elements = ui.BuildElements();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            var r = scaler.CanvasToWindow(e.space.CanvasRect);
+            if (r.width <= 0f || r.height <= 0f) continue;
+            switch (e.graphic)
+            {
+                case Image image: DrawImage(image, r); break;
+                case Text text: DrawText(text, r, scaler.scale * Math.Abs(e.space.scale.Y)); break;
+                case Slider slider: DrawSlider(slider, r); break;
+            }
+            DrawnControls++;
+        }
+        DrawOverlay(ui, scaler);
+    }
+
+    private void DrawImage(Image image, Rect r)
+    {
+        var tint = ToRaylib(image.DrawColor);
+        if (tint.A == 0 || image.fillAmount <= 0f) return;
+        bool hasSprite = _sprites.TryGetValue(image.sprite ?? "", out var tex);
+        if (image.fillMethod == FillMethod.Radial360 && image.fillAmount < 1f)
+        {
+            DrawRadial(image, r, hasSprite ? tex.Id : Rlgl.GetTextureIdDefault(), tint);
+            return;
+        }
+        // Window rectangles have their corner at the top left; fill rectangles are y up, so flip them in r.
+        var filled = image.FilledRect(new Rect(0, 0, r.width, r.height), out var uv);
+        var dest = new Rectangle(r.x + filled.x, r.y + r.height - filled.yMax, filled.width, filled.height);
+        if (!hasSprite)
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            return;
+        }
+        var cell = Cell(image, uv);
+        var src = new Rectangle(cell.x * tex.Width, (1f - cell.yMax) * tex.Height, cell.width * tex.Width, cell.height * tex.Height);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A share <paramref name="uv"/> of the image's sprite-sheet cell, in sprite fractions (y up).</summary>
+    private static Rect Cell(Image image, Rect uv)
+    {
+        var o = image.textureOffset;
+        var s = image.textureScale;
+        return new Rect(o.X + uv.x * s.X, o.Y + uv.y * s.Y, uv.width * s.X, uv.height * s.Y);
+    }
+
+    /// <summary>A pie cut from the rectangle, from the fill origin through the filled share of a turn.</summary>
+    private static void DrawRadial(Image image, Rect r, uint texture, RColor tint)
+    {
+        image.RadialSweep(out float start, out float sweep);
+        var c = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        var half = new Vector2(r.width * 0.5f, r.height * 0.5f);
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
+        var full = Cell(image, new Rect(0, 0, 1, 1));
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = EdgePoint(start, half);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(start + sweep * i / steps, half);
+            // Counter-clockwise on screen for raylib's default culling: order depends on the sweep's sign.
+            if (sweep < 0) { Vertex(c, Vector2.Zero, half, full); Vertex(c, prev, half, full); Vertex(c, next, half, full); }
+            else { Vertex(c, Vector2.Zero, half, full); Vertex(c, next, half, full); Vertex(c, prev, half, full); }
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="degrees"/> (y up) leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(float degrees, Vector2 half)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
+        return d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(Vector2 centre, Vector2 offsetUp, Vector2 half, Rect cell)
+    {
+        float u = 0.5f + offsetUp.X / (2f * half.X), v = 0.5f + offsetUp.Y / (2f * half.Y);
+        Rlgl.TexCoord2f(cell.x + u * cell.width, 1f - (cell.y + v * cell.height));
+        Rlgl.Vertex2f(centre.X + offsetUp.X, centre.Y - offsetUp.Y);
+    }
+
+    private void DrawText(Text text, Rect r, float pixelsPerUnit)
+    {
+        var color = ToRaylib(text.color);
+        _font.Draw(text.text, new Rectangle(r.x, r.y, r.width, r.height), text.fontSize * pixelsPerUnit, text.alignment, color);
+    }
+
+    private static void DrawSlider(Slider slider, Rect r)
+    {
+        float k = slider.interactable ? 1f : 0.5f;
+        float trackH = Math.Max(2f, r.height * 0.3f);
+        float cy = r.y + r.height * 0.5f;
+        float t = Math.Clamp(slider.normalizedValue, 0f, 1f);
+        var track = new Rectangle(r.x, cy - trackH * 0.5f, r.width, trackH);
+        Raylib.DrawRectangleRounded(track, 1f, 8, ToRaylib(slider.color, k));
+        Raylib.DrawRectangleRounded(new Rectangle(r.x, track.Y, r.width * t, trackH), 1f, 8, ToRaylib(slider.fillColor, k));
+        float radius = Math.Max(3f, r.height * 0.45f);
+        Raylib.DrawCircleV(new Vector2(r.x + r.width * t, cy), radius, ToRaylib(slider.handleColor, k));
+    }
+
+    private void DrawOverlay(UiSystem ui, CanvasScaler scaler)
+    {
+        var commands = ui.OverlayCommands;
+        float size = OverlayFontSize * scaler.scale;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var c = commands[i];
+            var tl = scaler.ReferenceToWindow(new Vector2(c.rect.x, c.rect.y));
+            var box = new Rectangle(tl.X, tl.Y, c.rect.width * scaler.scale, c.rect.height * scaler.scale);
+            if (c.kind == OverlayCommandKind.Button)
+            {
+                float shade = c.pressed ? 0.08f : c.hovered ? 0.24f : 0.15f;
+                Raylib.DrawRectangleRec(box, ToRaylib(new PColor(shade, shade, shade, 0.9f)));
+                Raylib.DrawRectangleLinesEx(box, Math.Max(1f, scaler.scale), ToRaylib(new PColor(0.55f, 0.55f, 0.55f, 1f)));
+                _font.Draw(c.text, box, size, TextAnchor.MiddleCenter, RColor.White, wrap: false);
+            }
+            else
+            {
+                _font.Draw(c.text, box, size, TextAnchor.UpperLeft, RColor.White);
+            }
+        }
+    }
+
+    private static RColor ToRaylib(PColor c, float alphaScale = 1f) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * alphaScale * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var tex in _sprites.Values) Raylib.UnloadTexture(tex);
+        _sprites.Clear();
+        _font.Dispose();
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Hushwood.Desktop.UI;
+
+/// <summary>
+/// The user interface's sprites, drawn by code at start-up as white shapes on transparent ground so that an
+/// image's colour tints them: the sticks' circle, ring and knob, and the icons of the on-screen buttons. Each
+/// shape is a signed distance (in pixels, negative inside), turned into an anti-aliased alpha.
+/// </summary>
+public static class UiSprites
+{
+    public const int Size = 128;
+
+    public static readonly string[] Names =
+    {
+        "circle", "ring", "knob", "crouch", "stand", "hand", "drop", "flashlight", "pause", "eye", "heart",
+        "arrow-left", "arrow-right",
+    };
+
+    /// <summary>RGBA bytes (Size x Size x 4, first row at the top), or null for an unknown name.</summary>
+    public static byte[]? Generate(string name)
+    {
+        Func<Vector2, float>? shape = name switch
+        {
+            "circle" => p => Circle(p, C, 62f),
+            "ring" => Ring,
+            "knob" => p => Circle(p, C, 60f),
+            "crouch" => Crouch,
+            "stand" => Stand,
+            "hand" => Hand,
+            "drop" => Drop,
+            "flashlight" => Flashlight,
+            "pause" => p => MathF.Min(Box(p, new Vector2(44, 64), new Vector2(10, 34), 4), Box(p, new Vector2(84, 64), new Vector2(10, 34), 4)),
+            "eye" => Eye,
+            "heart" => Heart,
+            "arrow-left" => p => Triangle(p, new Vector2(36, 64), new Vector2(88, 26), new Vector2(88, 102)) - 4f,
+            "arrow-right" => p => Triangle(p, new Vector2(92, 64), new Vector2(40, 26), new Vector2(40, 102)) - 4f,
+            _ => null,
+        };
+        if (shape is null) return null;
+        var data = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float d = shape(new Vector2(x + 0.5f, y + 0.5f));
+            float a = Math.Clamp(0.5f - d, 0f, 1f);
+            // The stick ring keeps a faint disc inside so the reach of the stick can be seen.
+            if (name == "ring" && Circle(new Vector2(x + 0.5f, y + 0.5f), C, 56f) < 0f) a = MathF.Max(a, 0.14f);
+            // The knob is a little darker towards its rim, so it reads as a button on the ring.
+            float shade = name == "knob" ? 1f - 0.25f * Math.Clamp(Vector2.Distance(new Vector2(x, y), C) / 60f, 0f, 1f) : 1f;
+            int i = (y * Size + x) * 4;
+            byte v = (byte)(255 * shade);
+            data[i] = v;
+            data[i + 1] = v;
+            data[i + 2] = v;
+            data[i + 3] = (byte)(a * 255f + 0.5f);
+        }
+        return data;
+    }
+
+    private static readonly Vector2 C = new(64, 64);
+
+    private static float Ring(Vector2 p) => MathF.Abs(Circle(p, C, 58f)) - 4f;
+
+    private static float Stand(Vector2 p)
+    {
+        float d = Circle(p, new Vector2(64, 22), 11f);
+        d = MathF.Min(d, Segment(p, new Vector2(64, 40), new Vector2(64, 76), 8f));
+        d = MathF.Min(d, Segment(p, new Vector2(64, 76), new Vector2(52, 112), 6.5f));
+        d = MathF.Min(d, Segment(p, new Vector2(64, 76), new Vector2(76, 112), 6.5f));
+        d = MathF.Min(d, Segment(p, new Vector2(64, 44), new Vector2(44, 72), 5.5f));
+        return MathF.Min(d, Segment(p, new Vector2(64, 44), new Vector2(84, 72), 5.5f));
+    }
+
+    private static float Crouch(Vector2 p)
+    {
+        float d = Circle(p, new Vector2(70, 42), 11f);
+        d = MathF.Min(d, Segment(p, new Vector2(64, 58), new Vector2(54, 84), 8f));
+        d = MathF.Min(d, Segment(p, new Vector2(54, 84), new Vector2(82, 92), 6.5f));
+        d = MathF.Min(d, Segment(p, new Vector2(82, 92), new Vector2(76, 112), 6.5f));
+        d = MathF.Min(d, Segment(p, new Vector2(54, 84), new Vector2(44, 112), 6.5f));
+        d = MathF.Min(d, Segment(p, new Vector2(64, 62), new Vector2(86, 74), 5.5f));
+        // A bar overhead: crouch to get under it.
+        return MathF.Min(d, Box(p, new Vector2(64, 18), new Vector2(40, 4), 2));
+    }
+
+    private static float Hand(Vector2 p)
+    {
+        float d = Box(p, new Vector2(64, 82), new Vector2(24, 22), 10);
+        d = MathF.Min(d, Segment(p, new Vector2(46, 70), new Vector2(46, 34), 7f));
+        d = MathF.Min(d, Segment(p, new Vector2(58, 66), new Vector2(58, 24), 7f));
+        d = MathF.Min(d, Segment(p, new Vector2(70, 66), new Vector2(70, 26), 7f));
+        d = MathF.Min(d, Segment(p, new Vector2(82, 70), new Vector2(82, 38), 7f));
+        return MathF.Min(d, Segment(p, new Vector2(86, 92), new Vector2(104, 70), 7f));
+    }
+
+    private static float Drop(Vector2 p)
+    {
+        float d = Segment(p, new Vector2(64, 18), new Vector2(64, 66), 7f);
+        d = MathF.Min(d, Triangle(p, new Vector2(64, 90), new Vector2(36, 58), new Vector2(92, 58)) - 2f);
+        return MathF.Min(d, Box(p, new Vector2(64, 108), new Vector2(40, 5), 3));
+    }
+
+    private static float Flashlight(Vector2 p)
+    {
+        float body = Box(p, new Vector2(40, 64), new Vector2(22, 11), 4);
+        float head = Triangle(p, new Vector2(62, 50), new Vector2(62, 78), new Vector2(80, 64)) - 6f;
+        head = MathF.Min(head, Box(p, new Vector2(74, 64), new Vector2(6, 18), 2));
+        float beam = Segment(p, new Vector2(90, 52), new Vector2(112, 40), 3f);
+        beam = MathF.Min(beam, Segment(p, new Vector2(92, 64), new Vector2(116, 64), 3f));
+        beam = MathF.Min(beam, Segment(p, new Vector2(90, 76), new Vector2(112, 88), 3f));
+        return MathF.Min(MathF.Min(body, head), beam);
+    }
+
+    private static float Eye(Vector2 p)
+    {
+        // Almond: the overlap of two large circles; an outline of it, and the pupil.
+        float almond = MathF.Max(Circle(p, new Vector2(64, 118), 74f), Circle(p, new Vector2(64, 10), 74f));
+        float outline = MathF.Abs(almond) - 4f;
+        return MathF.Min(outline, Circle(p, C, 15f));
+    }
+
+    private static float Heart(Vector2 p)
+    {
+        float d = MathF.Min(Circle(p, new Vector2(46, 48), 24f), Circle(p, new Vector2(82, 48), 24f));
+        return MathF.Min(d, Triangle(p, new Vector2(24, 58), new Vector2(104, 58), new Vector2(64, 108)) - 2f);
+    }
+
+    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        return (pa - ba * h).Length() - r;
+    }
+
+    /// <summary>Rounded box: centre, half size, corner radius.</summary>
+    private static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p - c) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d = MathF.Min(MathF.Min(Segment(p, a, b, 0), Segment(p, b, c, 0)), Segment(p, c, a, 0));
+        return Inside(p, a, b, c) ? -d : d;
+    }
+
+    private static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float Cross(Vector2 u, Vector2 v, Vector2 w) => (v.X - u.X) * (w.Y - u.Y) - (v.Y - u.Y) * (w.X - u.X);
+        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
+        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+}
