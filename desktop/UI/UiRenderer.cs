@@ -59,6 +59,8 @@ public sealed unsafe class UiRenderer : IDisposable
             DrawnControls++;
         }
         DrawOverlay(ui, scaler);
+        // Flush now: a screenshot reads the frame before raylib would draw what is still batched.
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawImage(Image image, Rect r)
@@ -100,16 +102,20 @@ public sealed unsafe class UiRenderer : IDisposable
         var half = new Vector2(r.width * 0.5f, r.height * 0.5f);
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
         var full = Cell(image, new Rect(0, 0, 1, 1));
+        // Quads with a repeated corner, as raylib draws its own fans: rlgl keeps a texture only in quad mode.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = EdgePoint(start, half);
         for (int i = 1; i <= steps; i++)
         {
             var next = EdgePoint(start + sweep * i / steps, half);
-            // Counter-clockwise on screen for raylib's default culling: order depends on the sweep's sign.
-            if (sweep < 0) { Vertex(c, Vector2.Zero, half, full); Vertex(c, prev, half, full); Vertex(c, next, half, full); }
-            else { Vertex(c, Vector2.Zero, half, full); Vertex(c, next, half, full); Vertex(c, prev, half, full); }
+            // raylib culls triangles that are clockwise as seen: a clockwise sweep emits its edge backwards.
+            var (a, b) = sweep < 0 ? (next, prev) : (prev, next);
+            Vertex(c, Vector2.Zero, half, full);
+            Vertex(c, a, half, full);
+            Vertex(c, b, half, full);
+            Vertex(c, b, half, full);
             prev = next;
         }
         Rlgl.End();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Hushwood.Desktop.Render;
 using Hushwood.Desktop.Services;
+using Hushwood.Desktop.UI;
 using Hushwood.Engine;
 using Raylib_cs;
 
@@ -17,6 +18,7 @@ public sealed class RaylibFrontend : IFrontend
 {
     private WorldRenderer? _renderer;
     private DesktopServices? _services;
+    private UiRenderer? _ui;
     private World? _world;
     private bool _open;
     private bool _inFrame;
@@ -29,6 +31,9 @@ public sealed class RaylibFrontend : IFrontend
 
     /// <summary>The renderer, once the window is open (for tests and diagnostics).</summary>
     public WorldRenderer? Renderer => _renderer;
+
+    /// <summary>The user-interface renderer, once the window is open.</summary>
+    public UiRenderer? Ui => _ui;
 
     public void Open(HostOptions options, World world)
     {
@@ -51,6 +56,8 @@ public sealed class RaylibFrontend : IFrontend
 
         _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
         _services = DesktopServices.Attach(options, world);
+        _ui = new UiRenderer(line => world.Log.Warning(line));
+        world.AddSystem(new RaylibPointerInput());
         _nextFrameTicks = _clock.ElapsedTicks;
     }
 
@@ -69,6 +76,7 @@ public sealed class RaylibFrontend : IFrontend
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _renderer!.Draw(world.Roots, w, h);
+        _ui?.Draw(world, w, h);
     }
 
     private void HandleKeys()
@@ -173,6 +181,8 @@ public sealed class RaylibFrontend : IFrontend
         if (!_open) return;
         if (_inFrame) Raylib.EndDrawing();
         _inFrame = false;
+        _ui?.Dispose();
+        _ui = null;
         _renderer?.Dispose();
         _renderer = null;
         _services?.Dispose();
