@@ -238,6 +238,33 @@ public class CharacterControllerTests
         Assert.True(cc.Transform.Position.Y + 1f <= 2.5f + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(Frame)]
+    [InlineData(0.1f)]
+    public void Prop_pushed_against_a_wall_stays_out_of_it_and_the_capsule_never_passes_through_it(float frame)
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Wall", new Vector3(3, 1.5f, 0), new Vector3(0.2f, 3, 6));
+        var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
+        var cc = Capsule(world, Vector3.Zero);
+        for (int i = 0; i < (int)(3f / frame); i++)
+        {
+            cc.SimpleMove(new Vector3(5, 0, 0));
+            world.Step(frame);
+            // The solver lets a fast prop sink a few centimetres into the wall for a step; never more.
+            Assert.True(ball.Transform.Position.X < 2.9f - 0.3f + 0.06f, $"prop pushed into the wall at x = {ball.Transform.Position.X}");
+            // Squeezed, the prop may pop out sideways along the wall, but the capsule never passes through it.
+            var axis = cc.WorldCenter;
+            float lowest = axis.Y - (cc.height / 2f - cc.radius), highest = axis.Y + (cc.height / 2f - cc.radius);
+            var b = ball.Transform.Position;
+            var nearest = new Vector3(axis.X, Math.Clamp(b.Y, lowest, highest), axis.Z);
+            Assert.True(Vector3.Distance(nearest, b) > 0.4f + 0.3f - 0.05f, $"capsule inside the prop at step {i}");
+            Assert.True(cc.Transform.Position.X <= 2.9f - 0.4f + 1e-3f, "capsule in the wall");
+        }
+        Assert.True(ball.Transform.Position.X > 2f, "the prop was pushed up to the wall");
+    }
+
     [Fact]
     public void Capsule_pushes_a_loose_prop()
     {
