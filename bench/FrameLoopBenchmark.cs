@@ -56,9 +56,22 @@ public sealed class FrameLoopBenchmark : IBenchmark
         output.WriteLine($"  Update only:             {Measure(false, false, out _):F1} ns/component/frame");
         output.WriteLine($"  Update + NextFrame loop: {Measure(false, true, out _):F1} ns/component/frame");
         output.WriteLine($"  Update + ForSeconds loop: {Measure(true, false, out _):F1} ns/component/frame");
+        double bareUs = EmptyWorldMicroseconds();
+        output.WriteLine($"  no objects:              {bareUs:F1} us/frame ({bareUs * 1000 / Components:F1} ns/component of the figure below)");
         double ns = Measure(true, true, out double bytes);
         output.WriteLine($"ns per component per frame: {ns:F1}");
         output.WriteLine($"bytes allocated per frame: {bytes:F1}");
+    }
+
+    /// <summary>A frame of a world with no objects: the engine systems' own fixed cost (the physics step, mostly).</summary>
+    private static double EmptyWorldMicroseconds()
+    {
+        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) world.Step(Dt);
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < MeasuredFrames; f++) world.Step(Dt);
+        return sw.Elapsed.TotalMicroseconds / MeasuredFrames;
     }
 
     private static double Measure(bool slow, bool everyFrame, out double bytesPerFrame)
