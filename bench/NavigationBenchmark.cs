@@ -21,6 +21,61 @@ public sealed class NavigationBenchmark : IBenchmark
     {
         Measure(output, 3, 2);
         Measure(output, 4, 3);
+        Agents(output, 20);
+    }
+
+    /// <summary>Sends its agent to another random room each time it arrives.</summary>
+    private sealed class Wanderer : Component
+    {
+        public Vector3[] targets = Array.Empty<Vector3>();
+        public int next, trips;
+        private NavMeshAgent? _agent;
+
+        protected override void Start() => _agent = GetComponent<NavMeshAgent>();
+
+        protected override void Update()
+        {
+            if (_agent is null || _agent.HasPath) return;
+            next = (next * 7 + 3) % targets.Length;
+            if (_agent.SetDestination(targets[next])) trips++;
+        }
+    }
+
+    private static void Agents(TextWriter output, int count)
+    {
+        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        var house = new TestHouse(world);
+        house.Load();
+        var targets = new List<Vector3>();
+        for (int f = 0; f < 2; f++)
+            for (int i = 0; i < house.RoomsX; i++)
+                for (int j = 0; j < house.RoomsZ; j++)
+                    targets.Add(house.RoomCenter(f, i, j) + new Vector3(-1.5f, 0, -1.8f));
+        var wanderers = new Wanderer[count];
+        for (int k = 0; k < count; k++)
+        {
+            var obj = world.CreateObject("Agent" + k);
+            obj.Transform.Position = targets[k % targets.Count];
+            obj.AddComponent<NavMeshAgent>().speed = 3f;
+            wanderers[k] = obj.AddComponent(new Wanderer { targets = targets.ToArray(), next = k }) as Wanderer ?? throw new InvalidOperationException();
+        }
+        const float dt = 1f / 60f;
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1000) world.Step(dt);
+        const int frames = 3000;
+        var times = new double[frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(dt);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        int trips = 0;
+        foreach (var w in wanderers) trips += w.trips;
+        output.WriteLine($"  {count} agents wandering between rooms: frame median {times[frames / 2]:F1} us ({times[frames / 2] / count:F2} us an agent, paths included), p95 {times[frames * 95 / 100]:F1} us; {trips} trips planned; bytes allocated per frame: {bytes / (double)frames:F1}");
     }
 
     private static void Measure(TextWriter output, int roomsX, int roomsZ)
@@ -28,8 +83,11 @@ public sealed class NavigationBenchmark : IBenchmark
         var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var house = new TestHouse(world, roomsX, roomsZ);
         var nav = house.Load();
+        var builds = new double[7];
+        for (int i = 0; i < builds.Length; i++) { nav.Build(world); builds[i] = nav.LastBuildMs; }
+        Array.Sort(builds);
         var mesh = nav.Mesh;
-        output.WriteLine($"  house {roomsX}x{roomsZ}x2 = {roomsX * roomsZ * 2} rooms, {house.BoxCount} boxes: {mesh.RegionCount} regions, {mesh.PortalCount} portals, built in {nav.LastBuildMs:F1} ms");
+        output.WriteLine($"  house {roomsX}x{roomsZ}x2 = {roomsX * roomsZ * 2} rooms, {house.BoxCount} boxes: {mesh.RegionCount} regions, {mesh.PortalCount} portals, built in {builds[builds.Length / 2]:F1} ms (median of {builds.Length})");
 
         // Query points: on the mesh, spread over every room of both floors, chosen up front.
         var rng = new Random(7);

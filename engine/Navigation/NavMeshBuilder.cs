@@ -36,8 +36,9 @@ public static class NavMeshBuilder
         int depth = (int)MathF.Ceiling(spanZ / cs) + 2;
         int columns = width * depth;
 
-        var spans = Rasterise(solids, ox, oz, cs, width, depth, out var colStart);
-        var cells = MakeCells(spans, colStart, columns, settings, out var cellStart);
+        float minNormalY = MathF.Cos(Math.Clamp(settings.maxSlope, 0f, 89f) * MathF.PI / 180f) - 1e-4f;
+        var spans = Rasterise(solids, ox, oz, cs, width, depth, minNormalY, settings.stepHeight, out var colStart);
+        var cells = MakeCells(spans, colStart, columns, settings, minNormalY, out var cellStart);
         int cellCount = cells.y.Length;
         var links = Link(cells, cellStart, width, depth, settings);
         Erode(cells, cellStart, links, width, depth, settings.agentRadius, cs);
@@ -61,7 +62,8 @@ public static class NavMeshBuilder
         public float bottom, top, normalY;
     }
 
-    private static Span[] Rasterise(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth, out int[] colStart)
+    private static Span[] Rasterise(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth,
+        float minNormalY, float step, out int[] colStart)
     {
         // Two passes: count per column, then fill, so spans land grouped by column without a sort.
         int columns = width * depth;
@@ -73,7 +75,7 @@ public static class NavMeshBuilder
         var spans = new Span[sum];
         var fill = new int[columns];
         ForEachSpan(solids, ox, oz, cs, width, depth, (col, span) => spans[start[col] + fill[col]++] = span);
-        MergeColumns(spans, start, columns, out var merged, out colStart);
+        MergeColumns(spans, start, columns, minNormalY, step, out var merged, out colStart);
         return merged;
     }
 
@@ -100,7 +102,7 @@ public static class NavMeshBuilder
         }
     }
 
-    private static void MergeColumns(Span[] spans, int[] start, int columns, out Span[] merged, out int[] mergedStart)
+    private static void MergeColumns(Span[] spans, int[] start, int columns, float minNormalY, float step, out Span[] merged, out int[] mergedStart)
     {
         var list = new List<Span>(spans.Length);
         mergedStart = new int[columns + 1];
@@ -123,7 +125,14 @@ public static class NavMeshBuilder
                 var s = spans[i];
                 if (s.bottom <= cur.top + MergeGap)
                 {
-                    if (s.top >= cur.top) { cur.top = s.top; cur.normalY = s.normalY; }
+                    if (s.top >= cur.top)
+                    {
+                        // A steep face poking a little above a walkable top (the end of a ramp over a
+                        // landing, a skirting board) can be stepped onto: it keeps the surface walkable.
+                        bool stepOnto = s.normalY < minNormalY && cur.normalY >= minNormalY && s.top - cur.top <= step;
+                        if (!stepOnto) cur.normalY = s.normalY;
+                        cur.top = s.top;
+                    }
                 }
                 else
                 {
@@ -147,9 +156,8 @@ public static class NavMeshBuilder
         public bool[] alive = Array.Empty<bool>();
     }
 
-    private static Cells MakeCells(Span[] spans, int[] colStart, int columns, NavMeshBuildSettings settings, out int[] cellStart)
+    private static Cells MakeCells(Span[] spans, int[] colStart, int columns, NavMeshBuildSettings settings, float minNormalY, out int[] cellStart)
     {
-        float minNormalY = MathF.Cos(Math.Clamp(settings.maxSlope, 0f, 89f) * MathF.PI / 180f) - 1e-4f;
         var y = new List<float>();
         var ceiling = new List<float>();
         var column = new List<int>();

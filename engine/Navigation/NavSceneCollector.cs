@@ -7,7 +7,7 @@ namespace Hushwood.Engine;
 /// Gathers the static level geometry the navigation mesh is built from: solid (non-trigger) box, sphere and
 /// capsule colliders, and mesh renderers marked static, on active objects. Sphere, capsule and non-box meshes
 /// count as their bounding boxes. Objects under a <see cref="NavMeshIgnore"/>, objects that carry an agent
-/// and anything that moves on a rigid body stay out.
+/// and anything that moves (and what hangs below it) stay out.
 /// </summary>
 public static class NavSceneCollector
 {
@@ -36,10 +36,17 @@ public static class NavSceneCollector
         for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, moving);
     }
 
+    /// <summary>
+    /// Rigid bodies move; so do objects swung by a clip player (doors, lids, hatches) and anything tagged
+    /// "Door": a doorway stays walkable, since doors open through their own triggers.
+    /// </summary>
     private static bool IsMovingBody(GameObject obj)
     {
+        if (obj.CompareTag("Door")) return true;
         var body = obj.GetComponent<Rigidbody>();
-        return body is not null && body.Enabled;
+        if (body is not null && body.Enabled) return true;
+        var clips = obj.GetComponent<Animation>();
+        return clips is not null && clips.Enabled;
     }
 
     private static bool Solid(Component c, out NavSolid solid)

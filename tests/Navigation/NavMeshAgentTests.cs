@@ -10,10 +10,10 @@ public class NavMeshAgentTests
     private const float Dt = 1f / 60f;
     private static readonly Vector3 Start = new(1.5f, 0, 1.2f);
 
-    private static (World world, TestHouse house, NavMeshAgent agent) HouseWithAgent(Vector3 at)
+    private static (World world, TestHouse house, NavMeshAgent agent) HouseWithAgent(Vector3 at, TestStairs stairs = TestStairs.StepsAndRamp)
     {
         var world = new World();
-        var house = new TestHouse(world);
+        var house = new TestHouse(world, stairs: stairs);
         house.Load();
         var obj = world.CreateObject("Stalker");
         obj.Transform.Position = at;
@@ -39,19 +39,21 @@ public class NavMeshAgentTests
         return t;
     }
 
-    public static TheoryData<int, int, int, float> Destinations() => new()
+    public static TheoryData<int, int, int, float, TestStairs> Destinations() => new()
     {
-        // floor, room x, room z, stopping distance
-        { 0, 2, 0, 0f },    // two doorways east
-        { 0, 2, 1, 0.5f },  // the far corner of the ground floor: back through the west passage
-        { 1, 0, 1, 0f },    // upstairs, by the ramp
+        // floor, room x, room z, stopping distance, stairs
+        { 0, 2, 0, 0f, TestStairs.StepsAndRamp },    // two doorways east
+        { 0, 2, 1, 0.5f, TestStairs.StepsAndRamp },  // the far corner of the ground floor: back through the west passage
+        { 1, 0, 1, 0f, TestStairs.StepsAndRamp },    // upstairs
+        { 1, 0, 1, 0f, TestStairs.Steps },
+        { 1, 2, 1, 1f, TestStairs.Ramp },
     };
 
     [Theory]
     [MemberData(nameof(Destinations))]
-    public void Agent_walks_to_another_room_and_stops_at_its_stopping_distance(int floor, int i, int j, float stop)
+    public void Agent_walks_to_another_room_and_stops_at_its_stopping_distance(int floor, int i, int j, float stop, TestStairs stairs)
     {
-        var (world, house, agent) = HouseWithAgent(Start);
+        var (world, house, agent) = HouseWithAgent(Start, stairs);
         agent.stoppingDistance = stop;
         var target = house.RoomCenter(floor, i, j) + new Vector3(-1.5f, 0, -1.8f);
         Assert.True(agent.SetDestination(target));

@@ -109,7 +109,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void Path_to_the_upper_floor_climbs_the_ramp()
+    public void Path_to_the_upper_floor_climbs_the_stairs()
     {
         var (_, house, nav) = House();
         var path = new NavMeshPath();
@@ -119,7 +119,8 @@ public class NavMeshTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         Dump(path);
         Assert.Equal(to.Y, path[path.CornerCount - 1].Y, 2);
-        AssertOnMesh(nav, path, heightTolerance: 0.3f);
+        // Corner heights are joined by straight lines over steps, so allow about a step and a half.
+        AssertOnMesh(nav, path, heightTolerance: 0.6f);
         // It has to pass the ramp's foot and its head.
         bool nearFoot = false, nearHead = false;
         for (int i = 0; i < path.CornerCount; i++)

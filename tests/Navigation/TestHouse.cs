@@ -4,11 +4,14 @@ using Hushwood.Platform;
 
 namespace Hushwood.Tests.Navigation;
 
+/// <summary>How the floors are joined: a smooth ramp, a flight of 0.2 m steps, or steps with a ramp laid over their nosings (as the level does).</summary>
+public enum TestStairs { Ramp, Steps, StepsAndRamp }
+
 /// <summary>
 /// A two-storey house built from box colliders, the way a level is: floor and slab boxes, walls with doorway
-/// gaps and lintels, a table in every room, and a ramp up the east side of the south-east room through a hole
-/// in the slab. Rooms are <see cref="RoomX"/> by <see cref="RoomZ"/> metres on a grid; on each floor every
-/// room opens into its east and west neighbours, and only the west column joins the two rows, so crossing
+/// gaps and lintels, a table and a wardrobe in every room, and stairs up the east side of the south-east room
+/// through a hole in the slab. Rooms are <see cref="RoomX"/> by <see cref="RoomZ"/> metres on a grid; on each
+/// floor every room opens into its east and west neighbours, and only the west column joins the two rows, so crossing
 /// from one row's east end to the other's is a long walk.
 /// </summary>
 public sealed class TestHouse
@@ -20,7 +23,7 @@ public sealed class TestHouse
     public const float UpperFloor = StoreyHeight + Slab;
     public const float Roof = UpperFloor + StoreyHeight;
 
-    // The ramp: along +z from (z RampStart, y 0) to (z RampEnd, y UpperFloor), between x RampX0 and RampX1.
+    // The stairs: along +z from (z RampStart, y 0) to (z RampEnd, y UpperFloor), between x RampX0 and RampX1.
     public float RampX0 => SizeX - 1.4f;
     public float RampX1 => SizeX - 0.1f;
     public const float RampStart = 0.8f, RampEnd = 5.2f;
@@ -34,12 +37,15 @@ public sealed class TestHouse
     public float SizeZ => RoomsZ * RoomZ;
     public int BoxCount => _count;
 
-    public TestHouse(World world, int roomsX = 3, int roomsZ = 2, bool furniture = true)
+    /// <param name="rooms">False for an empty lot: only <see cref="Box"/> and the wall helpers add geometry.</param>
+    public TestHouse(World world, int roomsX = 3, int roomsZ = 2, bool furniture = true, bool rooms = true,
+        TestStairs stairs = TestStairs.StepsAndRamp)
     {
         if (roomsX < 1 || roomsZ < 2) throw new ArgumentException("the house needs a row of rooms on each side of the west passage");
         _world = world;
         RoomsX = roomsX;
         RoomsZ = roomsZ;
+        if (!rooms) return;
 
         Box("Floor", 0, SizeX, -0.2f, 0, 0, SizeZ);
         // The slab, with a hole over the ramp.
@@ -72,7 +78,8 @@ public sealed class TestHouse
                     Box("Wardrobe", c.X - 2.3f, c.X - 1.1f, c.Y, c.Y + 2.0f, c.Z + RoomZ / 2 - 0.7f, c.Z + RoomZ / 2 - Wall / 2);
                 }
         }
-        Ramp();
+        if (stairs != TestStairs.Ramp) Steps();
+        if (stairs != TestStairs.Steps) Ramp(stairs == TestStairs.StepsAndRamp ? 0.02f : 0f);
     }
 
     /// <summary>Floor point in the middle of a room (floor 0 or 1).</summary>
@@ -122,13 +129,22 @@ public sealed class TestHouse
         Box("Wall", x, x1 + Wall / 2, y0, y1, z - Wall / 2, z + Wall / 2);
     }
 
-    private void Ramp()
+    private void Steps()
     {
-        float run = RampEnd - RampStart, rise = UpperFloor, thick = 0.1f;
+        const int count = 16;
+        float run = (RampEnd - RampStart) / count, rise = UpperFloor / count;
+        for (int i = 0; i < count; i++)
+            Box("Step", RampX0, RampX1, 0, rise * (i + 1), RampStart + run * i, RampStart + run * (i + 1));
+    }
+
+    /// <param name="lift">How far the ramp's top rides above the line from the foot to the landing.</param>
+    private void Ramp(float lift)
+    {
+        float run = RampEnd - RampStart, rise = UpperFloor, thick = 0.04f;
         float angle = MathF.Atan2(rise, run);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
         var normal = Vector3.Transform(Vector3.UnitY, rotation);
-        var topMid = new Vector3((RampX0 + RampX1) / 2, rise / 2, (RampStart + RampEnd) / 2);
+        var topMid = new Vector3((RampX0 + RampX1) / 2, rise / 2 + lift, (RampStart + RampEnd) / 2);
         var obj = _world.CreateObject("Ramp" + ++_count);
         obj.Transform.Position = topMid - normal * (thick / 2);
         obj.Transform.Rotation = rotation;
