@@ -23,7 +23,7 @@ public static class Display
         if (xvfb is null) return "no display: DISPLAY is unset and Xvfb is not installed";
         for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (HeldByLiveServer($"/tmp/.X{n}-lock")) continue;
             var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -52,6 +52,21 @@ public static class Display
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     private static extern int setenv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// A killed Xvfb leaves its lock file behind, and a new server takes over a lock whose process is gone;
+    /// only a lock naming a live process means the display is taken (else stale locks use up every number).
+    /// </summary>
+    private static bool HeldByLiveServer(string lockFile)
+    {
+        try
+        {
+            if (!File.Exists(lockFile)) return false;
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0) return true;
+            return Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
 
     private static string? FindOnPath(string name)
     {

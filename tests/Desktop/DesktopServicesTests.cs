@@ -1,0 +1,47 @@
+using Hushwood.Desktop;
+using Hushwood.Desktop.Input;
+using Hushwood.Desktop.Services;
+using Hushwood.Desktop.Window;
+using Hushwood.Engine;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Desktop;
+
+[Collection("Window")]
+public class DesktopServicesTests
+{
+    [WindowFact]
+    public void Opening_the_window_brings_input_cursor_links_and_sound_with_or_without_a_device()
+    {
+        var world = new World(new WorldOptions { Headless = false });
+        world.Cursor.Locked = true; // set before the window existed: carried over
+        var source = world.CreateObject("speaker").AddComponent<AudioSource>();
+        source.clip = world.Audio.GetClip("SwitchClick");
+        using (var frontend = new RaylibFrontend())
+        {
+            frontend.Open(HostOptions.Parse(["--width", "320", "--height", "180", "--uncapped"]), world);
+            Assert.IsType<RaylibCursor>(world.Cursor);
+            Assert.True(world.Cursor.Locked);
+            Assert.IsType<DesktopLinks>(world.Links);
+            Assert.Contains(world.Systems, s => s is DesktopInput);
+
+            var audio = (AudioSystem)world.Audio;
+            int silentLines = world.Log.Lines.Count(l => l.Contains("runs silent"));
+            Assert.Equal(audio.Device is null ? 1 : 0, silentLines);
+
+            source.Play();
+            int frames = 0;
+            while (source.isPlaying && frames < 100)
+            {
+                world.Step(1f / 60f);
+                frontend.Draw(world);
+                frontend.Present();
+                frames++;
+            }
+            // The click is 0.15 s long: it ends on the engine's clock whether or not anything was heard.
+            Assert.InRange(frames, 8, 10);
+            world.Cursor.Locked = false;
+        }
+    }
+}
