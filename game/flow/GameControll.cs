@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The level's controller: lives, the start of the level, the death and respawn sequence with adverts between
+/// lives, pause, game over, win, leaving for the menu, restart, the blood and fade overlays and the settings.
+/// </summary>
+public sealed class GameControll : Component
+{
+    public IAdverts? Ads;
+    public string levelSceneName = "";
+    public int lifeCount;
+    public PlayerController player = null!;
+    public Inventory? inventory;
+    public AI? enemy;
+    public Transform playerSpawnPoint = null!;
+    public Transform? enemySpawnPoint;
+    private bool pause;
+    public bool hideCursor;
+    public Animation fadeScreen = null!;
+    public Animation bloodScreen = null!;
+    public Animation lifesCountScreen = null!;
+    public string bloodPulsingAnimName = "";
+    public string bloodFadeAnimName = "";
+    public string fadeOutAnimName = "";
+    public string fadeInAnimName = "";
+    public GameObject? gameControllPanel;
+    public GameObject pausePanel = null!;
+    public GameObject gameOverPanel = null!;
+    public GameObject gameWinPanel = null!;
+    public GameObject? LockPicPanel;
+    public Slider volumeSlider = null!;
+    public Slider sensitivitySlider = null!;
+    public FirstPersonLook FPLook = null!;
+
+    public bool IsPaused => pause;
+
+    protected override void Awake()
+    {
+        Ads ??= World.Adverts;
+        PlacePlayer();
+    }
+
+    /// <summary>Puts the player at the spawn point, unlocked, camera level, idle head clip.</summary>
+    public void PlacePlayer()
+    {
+        player.hidePlace = null;
+        MoveTo(player.Transform, playerSpawnPoint);
+        player.locked = false;
+        player.lockedMovement = false;
+        player.cameraTransform.LocalRotation = Quaternion.Identity;
+        player.cameraAnimation?.Play(player.cameraIdleAnimName);
+    }
+
+    protected override void Start()
+    {
+        if (hideCursor)
+        {
+            World.Cursor.Visible = false;
+            World.Cursor.Locked = true;
+        }
+        Time.TimeScale = 1f;
+        player.locked = true;
+        if (enemy is not null) enemy.GameObject.SetActive(false);
+        pausePanel.SetActive(false);
+        fadeScreen.Play("Fade");
+        ShowLives();
+        StartSequence(WaitRestart());
+
+        float volume = Preferences.HasKey(PrefKeys.Volume) ? Preferences.GetFloat(PrefKeys.Volume) : 1f;
+        Audio.MasterVolume = volume;
+        volumeSlider.value = volume;
+        float sensitivity = Preferences.HasKey(PrefKeys.Sensitivity) ? Preferences.GetFloat(PrefKeys.Sensitivity) : 0.2f;
+        FPLook.sensitivity = sensitivity;
+        sensitivitySlider.value = sensitivity;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetButtonDown("Pause")) PauseGame();
+    }
+
+    private void ShowLives()
+    {
+        lifesCountScreen.GameObject.SetActive(true);
+        lifesCountScreen.Play("LifesCount");
+        var label = lifesCountScreen.Transform.ChildCount > 0
+            ? lifesCountScreen.Transform.GetChild(0).GameObject.GetComponent<Text>()
+            : null;
+        if (label is not null) label.text = lifeCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void PauseGame()
+    {
+        if (pause)
+        {
+            pause = false;
+            pausePanel.SetActive(false);
+            Time.TimeScale = 1f;
+        }
+        else
+        {
+            pause = true;
+            pausePanel.SetActive(true);
+            Time.TimeScale = 0f;
+        }
+    }
+
+    public void GameOver()
+    {
+        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+        gameOverPanel.SetActive(true);
+    }
+
+    public void GameWin()
+    {
+        gameControllPanel?.SetActive(false);
+        gameWinPanel.SetActive(true);
+        player.GameObject.SetActive(false);
+        if (enemy is not null) enemy.GameObject.SetActive(false);
+        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+    }
+
+    public void MainMenuExit(int saveGame)
+    {
+        switch (saveGame)
+        {
+            case 1:
+                Preferences.SetInt(PrefKeys.HasSaveGame, 1);
+                Preferences.SetInt(PrefKeys.SceneNameMenu, 1);
+                Scenes.LoadScene(PrefKeys.LoadSceneName);
+                Preferences.SetString(PrefKeys.SceneName, levelSceneName);
+                break;
+            case 0:
+                Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+                Preferences.SetString(PrefKeys.SceneName, PrefKeys.MainMenuSceneName);
+                Scenes.LoadScene(PrefKeys.LoadSceneName);
+                break;
+        }
+    }
+
+    public void Restart() => Scenes.LoadScene(Scenes.ActiveSceneName);
+
+    public void Respawn()
+    {
+        if (enemy is not null) enemy.GameObject.SetActive(true);
+        player.hidePlace = null;
+        MoveTo(player.Transform, playerSpawnPoint);
+        player.CatchPlayer(0, null);
+        if (enemy is not null && enemySpawnPoint is not null) MoveTo(enemy.Transform, enemySpawnPoint);
+        player.locked = false;
+        player.lockedMovement = false;
+        player.cameraTransform.LocalRotation = Quaternion.Identity;
+        player.cameraAnimation?.Play(player.cameraIdleAnimName);
+        enemy?.RestartEnemyStats();
+        LockPicPanel?.SetActive(false);
+        ScreenFade(0);
+    }
+
+    public void ScreenFade(int state)
+    {
+        switch (state)
+        {
+            case 0: fadeScreen.Play(fadeOutAnimName); break;
+            case 1: fadeScreen.Play(fadeInAnimName); break;
+            case 2: StartSequence(WaitKillAnim(3f)); break;
+            case 3: StartSequence(WaitKillAnim(4f)); break;
+            case 4: StartSequence(WaitKillAnim(1f)); break;
+        }
+    }
+
+    public void ScreenBlood(int state)
+    {
+        if (state == 1) bloodScreen.Play(bloodPulsingAnimName);
+        else if (state == 0) bloodScreen.Play(bloodFadeAnimName);
+    }
+
+    public void ConfigureApply()
+    {
+        Preferences.SetFloat(PrefKeys.Volume, volumeSlider.value);
+        Preferences.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.value);
+        Audio.MasterVolume = Preferences.GetFloat(PrefKeys.Volume);
+        FPLook.sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
+    }
+
+    /// <summary>The death sequence: the kill wait, the fade to black, then a life lost or the game over.</summary>
+    public IEnumerator<Wait> WaitKillAnim(float killTime)
+    {
+        yield return Wait.ForSeconds(killTime);
+        fadeScreen.Play(fadeInAnimName);
+        StartSequence(WaitFadeAnim(fadeInAnimName));
+    }
+
+    private IEnumerator<Wait> WaitFadeAnim(string name)
+    {
+        yield return Wait.ForSeconds(fadeScreen.GetClipLength(name));
+        int before = lifeCount;
+        if (before >= 2)
+        {
+            lifeCount = before - 1;
+            if (before == 4 || before == 5) Ads?.ShowInterstitial();
+            if (lifeCount == 1 || lifeCount == 2) Ads?.ShowRewardedVideo();
+            ShowLives();
+            StartSequence(WaitRestart());
+        }
+        else
+        {
+            GameOver();
+        }
+    }
+
+    private IEnumerator<Wait> WaitRestart()
+    {
+        yield return Wait.ForSeconds(3f);
+        lifesCountScreen.GameObject.SetActive(false);
+        Respawn();
+    }
+
+    private static void MoveTo(Transform who, Transform point)
+    {
+        who.Position = point.Position;
+        who.Rotation = point.Rotation;
+    }
+}

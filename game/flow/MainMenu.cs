@@ -1,0 +1,83 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>The main menu: new game, continue a kept game, the two settings, quit.</summary>
+public sealed class MainMenu : Component
+{
+    public string levelScene = "";
+    public Button continueButton = null!;
+    public Text contButton = null!;
+    public Slider volumeSlider = null!;
+    public Slider sensitivitySlider = null!;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        continueButton.interactable = false;
+        contButton.color = new Color(0, 0, 0, 1);
+
+        if (Preferences.HasKey(PrefKeys.Sensitivity))
+        {
+            sensitivitySlider.value = Preferences.GetFloat(PrefKeys.Sensitivity);
+        }
+        else
+        {
+            sensitivitySlider.value = 0.2f;
+            Preferences.SetFloat(PrefKeys.Sensitivity, 0.2f);
+        }
+
+        if (Preferences.HasKey(PrefKeys.Volume))
+        {
+            float v = Preferences.GetFloat(PrefKeys.Volume);
+            volumeSlider.value = v;
+            Audio.MasterVolume = v;
+        }
+        else
+        {
+            volumeSlider.value = 1f;
+            Audio.MasterVolume = 1f;
+            Preferences.SetFloat(PrefKeys.Volume, 1f);
+        }
+
+        if (Preferences.HasKey(PrefKeys.HasSaveGame) && Preferences.GetInt(PrefKeys.HasSaveGame) == 1)
+        {
+            continueButton.interactable = true;
+            contButton.color = new Color(1, 1, 1, 1);
+        }
+    }
+
+    /// <summary>0 starts a new game, 1 continues the kept one; other values do nothing.</summary>
+    public void StartGame(int state)
+    {
+        if (state == 0) StartSequence(StartNewGame());
+        else if (state == 1) StartSequence(ContinueGame());
+    }
+
+    public void QuitGame() => World.Application.Quit();
+
+    /// <summary>Stores the two settings.</summary>
+    public void Configure()
+    {
+        Preferences.SetFloat(PrefKeys.Volume, volumeSlider.value);
+        Audio.MasterVolume = Preferences.GetFloat(PrefKeys.Volume);
+        Preferences.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.value);
+    }
+
+    private IEnumerator<Wait> StartNewGame()
+    {
+        Preferences.SetInt(PrefKeys.SceneNameMenu, 0);
+        yield return Wait.ForSeconds(2f);
+        Preferences.SetString(PrefKeys.SceneName, PrefKeys.FirstLevelSceneName);
+        Preferences.SetInt(PrefKeys.LoadGame, 0);
+        Scenes.LoadScene(levelScene);
+    }
+
+    private IEnumerator<Wait> ContinueGame()
+    {
+        Preferences.SetInt(PrefKeys.SceneNameMenu, 0);
+        yield return Wait.ForSeconds(2f);
+        Preferences.SetInt(PrefKeys.LoadGame, 1);
+        Scenes.LoadScene(levelScene);
+    }
+}

@@ -1,0 +1,37 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The loading scene's (and the start scene's) loader: picks the next scene from the preference keys,
+/// loads it in the background and fills the progress bar, full once the data is in (progress 0.9).
+/// </summary>
+public sealed class SceneLoader : Component
+{
+    public bool isStartScene;
+    public string sceneName = "";
+    public string mainMenuSceneName = "";
+    public Image loadingBar = null!;
+    public int sceneMenu;
+
+    private ISceneLoad? _load;
+
+    protected override void Awake()
+    {
+        sceneMenu = Preferences.GetInt(PrefKeys.SceneNameMenu);
+        if (isStartScene || sceneMenu == 1) sceneName = mainMenuSceneName;
+        else if (sceneMenu == 0) sceneName = Preferences.GetString(PrefKeys.SceneName);
+    }
+
+    protected override void Start()
+    {
+        _load = Scenes.LoadSceneAsync(sceneName);
+        loadingBar.fillAmount = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (_load is null || _load.IsDone) return;
+        loadingBar.fillAmount = Math.Clamp(_load.Progress / 0.9f, 0f, 1f);
+    }
+}

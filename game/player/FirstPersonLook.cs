@@ -1,0 +1,38 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The look used in play: turns the head (this object, pitch) and the body (yaw) from the touch field's drag.
+/// Not scaled by frame time, so the view still turns while paused, locked or hidden.
+/// </summary>
+public sealed class FirstPersonLook : Component
+{
+    public Transform character = null!;
+    public float sensitivity = 0.2f;
+    public float smoothing = 1f;
+    private Vector2 velocity;
+    private Vector2 frameVelocity;
+    public FixedTouchField fixedTouchField = null!;
+    private Vector2 LockAxis;
+
+    public Vector2 Angles => velocity;
+
+    protected override void Start()
+    {
+        sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
+    }
+
+    protected override void Update()
+    {
+        LockAxis = fixedTouchField.TouchDist;
+        var raw = LockAxis * sensitivity;
+        float t = Math.Clamp(1f / smoothing, 0f, 1f);
+        frameVelocity += (raw - frameVelocity) * t;
+        velocity += frameVelocity;
+        velocity.Y = Math.Clamp(velocity.Y, -90f, 90f);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -velocity.Y * Platform.Angles.Deg2Rad);
+        character.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, velocity.X * Platform.Angles.Deg2Rad);
+    }
+}

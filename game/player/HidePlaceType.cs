@@ -1,0 +1,3 @@
+namespace Hushwood.Game;
+
+public enum HidePlaceType { bed = 0, chest = 1 }

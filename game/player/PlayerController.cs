@@ -1,0 +1,255 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The player's body: walks the capsule from the stick, crouches with eased capsule and camera heights,
+/// plays the head-bob clips, injures the legs after a hard landing, and carries out the player's side of
+/// being caught, hidden and killed. Other components read its public state every frame.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    private const float LerpSpeed = 10f;
+    private const float HardLandingSpeed = -7f;
+
+    public GameControll gameControll = null!;
+    public Inventory? inventory;
+    public float walkSpeed;
+    public float crouchSpeed;
+    public bool locked;
+    public bool lockedMovement;
+    public bool canBeCatchen;
+    private CharacterController characterController = null!;
+    private float moveSpeed;
+    public bool playerMoving;
+    public Transform cameraTransform = null!;
+    public Camera camer = null!;
+    public Animation? cameraAnimation;
+    public string cameraIdleAnimName = "";
+    public string cameraMoveAnimName = "";
+    private float lerpSpeed = LerpSpeed;
+    public float normalHeight;
+    public float crouchHeight;
+    public float cameraNormalOffset;
+    public float cameraCrouchOffset;
+    public float legsFixTime;
+    public bool crouch;
+    public Image? imageStand;
+    public Image? imageCrouch;
+    public Image? imageExitHidePlace;
+    public HidePlace? hidePlace;
+    public AudioSource? AS;
+    public AudioClip[] footSteps = Array.Empty<AudioClip>();
+    public AudioClip? legBreakSound;
+    private bool legBreak;
+    public FloatingJoystick? floatingJoystick;
+    private float Hor;
+    private float Ver;
+
+    public float MoveSpeed => moveSpeed;
+    public CharacterController Capsule => characterController;
+
+    protected override void Awake()
+    {
+        AS = GetComponent<AudioSource>();
+        inventory = GetComponent<Inventory>();
+        characterController = GetComponent<CharacterController>()
+            ?? throw new InvalidOperationException($"{GameObject.Name} needs a CharacterController");
+        moveSpeed = walkSpeed;
+        Show(imageStand, true);
+        Show(imageCrouch, false);
+        Show(imageExitHidePlace, false);
+    }
+
+    protected override void Update()
+    {
+        Hor = floatingJoystick?.Horizontal ?? Input.GetAxis("Horizontal");
+        Ver = floatingJoystick?.Vertical ?? Input.GetAxis("Vertical");
+        canBeCatchen = characterController.IsGrounded;
+        if (locked) return;
+        if (hidePlace is not null && Input.GetButtonDown("Unhide")) hidePlace.ExitHidePlace();
+        if (lockedMovement) return;
+        Movement();
+        Controll();
+    }
+
+    private void Movement()
+    {
+        var velocity = Transform.Forward * (Ver * moveSpeed) + Transform.Right * (Hor * moveSpeed);
+        characterController.SimpleMove(velocity);
+        if (characterController.Velocity.Length() > 0.5f)
+        {
+            playerMoving = true;
+            if (cameraAnimation is not null)
+            {
+                cameraAnimation.Play(cameraMoveAnimName);
+                cameraAnimation.SetSpeed(cameraMoveAnimName, moveSpeed * 0.25f);
+            }
+        }
+        else
+        {
+            playerMoving = false;
+            cameraAnimation?.Play(cameraIdleAnimName);
+        }
+    }
+
+    private void Controll()
+    {
+        bool grounded = characterController.IsGrounded;
+        if (!grounded && characterController.Velocity.Y <= HardLandingSpeed && !legBreak)
+        {
+            legBreak = true;
+        }
+        else if (grounded && legBreak)
+        {
+            legBreak = false;
+            PlayerLegsBreak();
+        }
+
+        float t = Math.Clamp(Time.DeltaTime * lerpSpeed, 0f, 1f);
+        float target = crouch ? crouchHeight : normalHeight;
+        float height = characterController.height + (target - characterController.height) * t;
+        characterController.height = height;
+        characterController.center = new Vector3(0f, -(normalHeight - height) / 2f, 0f);
+
+        var cam = cameraTransform.LocalPosition;
+        float camTarget = crouch ? cameraCrouchOffset : cameraNormalOffset;
+        cameraTransform.LocalPosition = Vector3.Lerp(cam, new Vector3(cam.X, camTarget, cam.Z), t);
+
+        if (characterController.IsGrounded && Input.GetButtonDown("Crouch")) SetCrouch();
+        if (Input.GetButtonDown("Drop")) gameControll.inventory?.DropItem();
+        if (Input.GetButtonDown("Drop1")) gameControll.inventory?.DropItem1();
+    }
+
+    private void SetCrouch()
+    {
+        if (!crouch)
+        {
+            crouch = true;
+            moveSpeed = crouchSpeed;
+            Show(imageStand, false);
+            Show(imageCrouch, true);
+        }
+        else
+        {
+            crouch = false;
+            moveSpeed = walkSpeed;
+            Show(imageStand, true);
+            Show(imageCrouch, false);
+        }
+    }
+
+    private void PlayerLegsBreak()
+    {
+        gameControll.ScreenBlood(1);
+        lockedMovement = true;
+        crouch = true;
+        moveSpeed = crouchSpeed;
+        Show(imageStand, false);
+        Show(imageCrouch, true);
+        SetCapsuleHeight(crouchHeight);
+        cameraTransform.LocalPosition = new Vector3(0f, cameraCrouchOffset, 0f);
+        if (AS is not null && legBreakSound is not null) AS.PlayOneShot(legBreakSound);
+        StartSequence(WaitLegsFix());
+    }
+
+    private IEnumerator<Wait> WaitLegsFix()
+    {
+        yield return Wait.ForSeconds(legsFixTime);
+        lockedMovement = false;
+        gameControll.ScreenBlood(0);
+    }
+
+    /// <summary>Plays one footstep (never the first clip of the list); bound to walk-clip events.</summary>
+    public void FootStepPlay()
+    {
+        if (AS is null || footSteps.Length < 2) return;
+        var clip = footSteps[Random.Range(1, footSteps.Length)];
+        AS.volume = 0.5f;
+        AS.PlayOneShot(clip);
+    }
+
+    /// <summary>
+    /// The player's side of a catch or a death: 0 back to normal, 1 caught, 2 killed in the open,
+    /// 3 pulled out of a hiding place, 4 struck, 5 died of lost health. Other values do nothing.
+    /// </summary>
+    public void CatchPlayer(int state, string? camHitName)
+    {
+        switch (state)
+        {
+            case 0:
+                camer.fieldOfView = 60f;
+                camer.depthOfField = false;
+                break;
+            case 1:
+                StopAllSequences();
+                gameControll.inventory?.DropItem();
+                locked = true;
+                SetCapsuleHeight(normalHeight);
+                crouch = false;
+                moveSpeed = walkSpeed;
+                Show(imageStand, true);
+                Show(imageCrouch, false);
+                break;
+            case 2:
+                gameControll.StartSequence(gameControll.WaitKillAnim(3f));
+                break;
+            case 3:
+                if (camHitName is not null) cameraAnimation?.Play(camHitName);
+                gameControll.inventory?.DropItem();
+                locked = true;
+                crouch = false;
+                moveSpeed = walkSpeed;
+                Show(imageStand, true);
+                Show(imageCrouch, false);
+                gameControll.StartSequence(gameControll.WaitKillAnim(4f));
+                break;
+            case 4:
+                gameControll.ScreenBlood(0);
+                camer.fieldOfView = 40f;
+                camer.depthOfField = true;
+                break;
+            case 5:
+                gameControll.StartSequence(gameControll.WaitKillAnim(1f));
+                gameControll.inventory?.DropItem();
+                break;
+        }
+    }
+
+    /// <summary>1 enters the hidden posture; any other value leaves it.</summary>
+    public void Hide(int state)
+    {
+        if (state == 1)
+        {
+            StopAllSequences();
+            Show(imageExitHidePlace, true);
+            lockedMovement = true;
+            crouch = true;
+            SetCapsuleHeight(crouchHeight);
+            cameraTransform.LocalPosition = new Vector3(0f, cameraCrouchOffset, 0f);
+        }
+        else
+        {
+            Show(imageExitHidePlace, false);
+            lockedMovement = false;
+            crouch = false;
+            moveSpeed = walkSpeed;
+            SetCapsuleHeight(normalHeight);
+            cameraTransform.LocalPosition = new Vector3(0f, cameraNormalOffset, 0f);
+            Show(imageStand, true);
+            Show(imageCrouch, false);
+        }
+    }
+
+    private void SetCapsuleHeight(float h)
+    {
+        characterController.height = h;
+        characterController.center = new Vector3(0f, -(normalHeight - h) / 2f, 0f);
+    }
+
+    private static void Show(Image? image, bool on)
+    {
+        if (image is not null) image.Enabled = on;
+    }
+}
