@@ -6,7 +6,7 @@ The house is laid out on a metre grid: +X east, +Z north (the front door is on t
 is two storeys high, with the stairs on its east side and a gallery round its north end and west side;
 one stretch of the west walkway railing is broken, so a careless player can fall 3.2 m into the hall.
 
-Run it from the repository root: python3 tools/levelgen/house.py > assets/templates/house.json
+Imported by scenes.py, which writes every scene file; run alone it prints the house template.
 """
 import json
 import math
@@ -250,5 +250,7 @@ house = {"name": "House", "children": [
     {"name": "Shell", "children": shell},
     {"name": "Lamps", "children": lamps},
 ]}
-json.dump(house, sys.stdout, indent=1)
-sys.stdout.write("\n")
+
+if __name__ == "__main__":
+    json.dump(house, sys.stdout, indent=1)
+    sys.stdout.write("\n")

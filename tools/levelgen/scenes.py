@@ -1,0 +1,330 @@
+#!/usr/bin/env python3
+"""Writes the game's scene files: the start scene, the main menu, the loading scene and the first level.
+
+Run it from the repository root after changing the house or the layout of a screen:
+
+    python3 tools/levelgen/scenes.py
+
+It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene}.json.
+"""
+import json
+import os
+
+from house import house, SLAB_TOP
+from ui import (BLACK, BLOOD, BONE, BUTTON, CLEAR, DIM, PANEL, WHITE, alpha_clip, button, call, canvas, image,
+                node, rect, slider, stretch, text)
+
+ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "assets")
+
+# The player's capsule: origin at its centre, so the body stands 0.9 m above the floor.
+PLAYER_HEIGHT = 1.8
+PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 3.0]   # bedroom 1, upstairs, facing its door
+ENEMY_SPAWN = [13.0, 0.02, 8.6]                                    # the kitchen
+FOOTSTEPS = [f"Footstep{i}" for i in range(6)]
+
+
+def write(kind, name, data):
+    path = os.path.join(ROOT, kind, name + ".json")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+
+
+def gc(op, arg=None):
+    return call("GameControll", "GameControll", op, arg)
+
+
+def label(name, value, anchor, pos, size, font=24, color=BONE, align="MiddleCenter"):
+    return node(name, rect(anchor, pos, size), [text(value, font, color, align)])
+
+
+def title(value, pos=(0, -110), font=64):
+    return label("Title", value, (0.5, 1), pos, (900, 90), font)
+
+
+def screen_button(name, label_text, pos, on_click, width=360, interactable=True, label_name="Label"):
+    return button(name, label_text, rect((0.5, 0.5), pos, (width, 58)), on_click, 26, interactable,
+                  label_name=label_name)
+
+
+def settings_rows(prefix, y0, volume_value=1.0, sens_value=0.2):
+    """Volume and sensitivity, each a caption and a slider."""
+    return [
+        label(prefix + "VolumeLabel", "Volume", (0.5, 0.5), (-250, y0), (200, 40), 24, DIM, "MiddleRight"),
+        slider("VolumeSlider", rect((0.5, 0.5), (60, y0), (380, 26)), 0.0, 1.0, volume_value),
+        label(prefix + "SensLabel", "Look sensitivity", (0.5, 0.5), (-250, y0 - 60), (200, 40), 24, DIM,
+              "MiddleRight"),
+        slider("SensitivitySlider", rect((0.5, 0.5), (60, y0 - 60), (380, 26)), 0.05, 1.0, sens_value),
+    ]
+
+
+# --- the level ---------------------------------------------------------------------------------------------------
+
+def head_clips():
+    bob = {"name": "CameraWalk", "length": 0.5, "wrapMode": "Loop", "curves": [
+        {"path": "Head/Camera", "property": "localPosition.y", "interpolation": "Smooth",
+         "keys": [{"time": 0, "value": 0}, {"time": 0.125, "value": -0.035}, {"time": 0.25, "value": 0},
+                  {"time": 0.375, "value": -0.035}, {"time": 0.5, "value": 0}]},
+        {"path": "Head/Camera", "property": "localPosition.x", "interpolation": "Smooth",
+         "keys": [{"time": 0, "value": 0}, {"time": 0.125, "value": 0.018}, {"time": 0.25, "value": 0},
+                  {"time": 0.375, "value": -0.018}, {"time": 0.5, "value": 0}]}],
+        "events": [{"time": 0.125, "function": "FootStepPlay"}, {"time": 0.375, "function": "FootStepPlay"}]}
+    idle = {"name": "CameraIdle", "length": 4.0, "wrapMode": "Loop", "curves": [
+        {"path": "Head/Camera", "property": "localPosition", "interpolation": "Smooth",
+         "keys": [{"time": 0, "vector": [0, 0, 0]}, {"time": 2.0, "vector": [0, 0.01, 0]},
+                  {"time": 4.0, "vector": [0, 0, 0]}]}]}
+    hit = {"name": "CameraHit", "length": 0.6, "wrapMode": "Once", "curves": [
+        {"path": "Head/Camera", "property": "localPosition", "interpolation": "Smooth",
+         "keys": [{"time": 0, "vector": [0, 0, 0]}, {"time": 0.15, "vector": [0.05, -0.12, -0.1]},
+                  {"time": 0.6, "vector": [0, -0.3, 0]}]}]}
+    return [idle, bob, hit]
+
+
+def player():
+    camera = {"name": "Camera", "components": [
+        {"type": "Camera", "fields": {"fieldOfView": 60, "nearClip": 0.05, "farClip": 60,
+                                      "background": [0.005, 0.005, 0.008], "ambientLight": [0.03, 0.03, 0.04],
+                                      "fogDensity": 0.09, "focusDistance": 0.8}},
+        {"type": "FirstPersonLook", "fields": {"character": {"ref": "Player"}, "sensitivity": 0.2,
+                                               "smoothing": 1.5,
+                                               "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
+        {"type": "AudioListener", "fields": {}},
+    ]}
+    head = {"name": "Head", "position": [0, 0.7, 0], "children": [camera]}
+    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
+        {"type": "CharacterController", "fields": {"radius": 0.32, "height": PLAYER_HEIGHT, "stepOffset": 0.3,
+                                                   "slopeLimit": 50}},
+        {"type": "Animation", "fields": {"clip": "CameraIdle", "playAutomatically": True, "clips": head_clips()}},
+        {"type": "AudioSource", "fields": {"spatialBlend": 0, "volume": 0.5}},
+        {"type": "Inventory", "fields": {}},
+        {"type": "PlayerController", "fields": {
+            "gameControll": {"ref": "GameControll"},
+            "walkSpeed": 2.2, "crouchSpeed": 1.1,
+            "cameraTransform": {"ref": "Player/Head"},
+            "camer": {"ref": "Player/Head/Camera"},
+            "cameraAnimation": {"ref": "Player"},
+            "cameraIdleAnimName": "CameraIdle", "cameraMoveAnimName": "CameraWalk",
+            "normalHeight": PLAYER_HEIGHT, "crouchHeight": 1.0,
+            "cameraNormalOffset": 0.7, "cameraCrouchOffset": 0.15,
+            "legsFixTime": 4.0,
+            "imageStand": {"ref": "HUD/GameControllPanel/Crouch/Stand"},
+            "imageCrouch": {"ref": "HUD/GameControllPanel/Crouch/Crouched"},
+            "imageExitHidePlace": {"ref": "HUD/GameControllPanel/Unhide"},
+            "footSteps": FOOTSTEPS,
+            "legBreakSound": "LegBreak",
+            "floatingJoystick": {"ref": "HUD/GameControllPanel/Stick"},
+        }},
+    ], "children": [head]}
+
+
+def touch_button(name, sprite, button_name, pos, size=96, children=(), active=True, icon=True):
+    kids = list(children) if children else ([node("Icon", rect((0.5, 0.5), (0, 0), (size * 0.6, size * 0.6)),
+                                                  [image(WHITE, sprite, raycast=False)])] if icon else [])
+    return node(name, rect((1, 0), pos, (size, size), pivot=(0.5, 0.5)),
+                [image([0.1, 0.09, 0.09, 0.55], "circle"),
+                 {"type": "TouchButton", "fields": {"buttonName": button_name}}], kids, active)
+
+
+def control_overlay():
+    icon = lambda n, sprite, on=True: node(n, rect((0.5, 0.5), (0, 0), (60, 60)),
+                                           [image(WHITE, sprite, raycast=False)], active=on)
+    return node("GameControllPanel", stretch(), [], [
+        # The look field: the right part of the screen, under the buttons.
+        node("LookField", rect((0.35, 0), (0, 0), (0, 0), pivot=(0.5, 0.5), anchor_max=(1, 1)),
+             [image(CLEAR), {"type": "FixedTouchField", "fields": {}}]),
+        # The floating stick: a press anywhere in the lower left moves the ring there.
+        node("Stick", rect((0, 0), (0, 0), (460, 420), pivot=(0, 0)),
+             [image(CLEAR), {"type": "FloatingJoystick", "fields": {
+                 "background": {"ref": "HUD/GameControllPanel/Stick/Ring"},
+                 "handle": {"ref": "HUD/GameControllPanel/Stick/Ring/Knob"}}}],
+             [node("Ring", rect((0, 0), (190, 180), (190, 190)), [image([1, 1, 1, 0.35], "ring", raycast=False)],
+                   [node("Knob", rect((0.5, 0.5), (0, 0), (84, 84)),
+                         [image([1, 1, 1, 0.55], "circle", raycast=False)])])]),
+        touch_button("Interact", "hand", "Interact", (-110, 250), 110),
+        touch_button("Crouch", "", "Crouch", (-250, 120), 96,
+                     children=[icon("Stand", "stand"), icon("Crouched", "crouch", False)]),
+        touch_button("Drop", "drop", "Drop", (-110, 110), 86),
+        touch_button("OffOn", "flashlight", "OffOn", (-250, 260), 80),
+        touch_button("Unhide", "eye", "Unhide", (-380, 120), 96, active=False),
+        node("Pause", rect((1, 1), (-60, -60), (72, 72), pivot=(0.5, 0.5)),
+             [image([0.1, 0.09, 0.09, 0.55], "circle"), {"type": "TouchButton", "fields": {"buttonName": "Pause"}}],
+             [node("Icon", rect((0.5, 0.5), (0, 0), (40, 40)), [image(WHITE, "pause", raycast=False)])]),
+    ])
+
+
+def overlays():
+    fade = node("Fade", stretch(), [image(BLACK, raycast=False), {"type": "Animation", "fields": {
+        "clips": [alpha_clip("Fade", "", 1, 0, 2.0), alpha_clip("FadeIn", "", 0, 1, 1.2),
+                  alpha_clip("FadeOut", "", 1, 0, 1.2)]}}])
+    pulse = {"name": "BloodPulse", "length": 1.6, "wrapMode": "Loop", "curves": [
+        {"path": "", "property": "Image.color.a", "interpolation": "Smooth",
+         "keys": [{"time": 0, "value": 0.35}, {"time": 0.8, "value": 0.75}, {"time": 1.6, "value": 0.35}]}]}
+    blood = node("Blood", stretch(), [image([0.6, 0.02, 0.02, 0], "vignette", raycast=False),
+                                      {"type": "Animation", "fields": {"clips": [
+                                          pulse, alpha_clip("BloodFade", "", 0.6, 0, 1.5)]}}])
+    lives_clip = {"name": "LifesCount", "length": 3.0, "wrapMode": "Once", "curves": [
+        {"path": "Count", "property": "localScale", "interpolation": "Smooth",
+         "keys": [{"time": 0, "vector": [0.6, 0.6, 1]}, {"time": 0.5, "vector": [1.1, 1.1, 1]},
+                  {"time": 0.8, "vector": [1, 1, 1]}, {"time": 3.0, "vector": [1, 1, 1]}]},
+        {"path": "Heart", "property": "Image.color.a", "interpolation": "Smooth",
+         "keys": [{"time": 0, "value": 0}, {"time": 0.6, "value": 1}, {"time": 2.4, "value": 1},
+                  {"time": 3.0, "value": 0.2}]}]}
+    lives = node("Lives", stretch(), [image(BLACK, raycast=True), {"type": "Animation", "fields": {
+        "clips": [lives_clip]}}], [
+        # The first child holds the count.
+        label("Count", "3", (0.5, 0.5), (40, 0), (200, 120), 96),
+        node("Heart", rect((0.5, 0.5), (-70, 0), (90, 90)), [image(BLOOD, "heart", raycast=False)]),
+        label("Caption", "lives left", (0.5, 0.5), (0, -90), (400, 40), 26, DIM),
+    ], active=False)
+    return fade, blood, lives
+
+
+def panel(name, children):
+    return node(name, stretch(), [image(PANEL)], children, active=False)
+
+
+def pause_panel():
+    return panel("PausePanel", [
+        title("Paused"),
+        screen_button("Resume", "Resume", (0, 170), [gc("PauseGame")]),
+        screen_button("Restart", "Restart", (0, 100), [gc("Restart")]),
+        screen_button("SaveAndLeave", "Save and leave", (0, 30), [gc("MainMenuExit", 1)]),
+        screen_button("Leave", "Leave without saving", (0, -40), [gc("MainMenuExit", 0)]),
+        *settings_rows("Pause", -130),
+        screen_button("Apply", "Apply", (0, -270), [gc("ConfigureApply")], 220),
+    ])
+
+
+def level_scene():
+    fade, blood, lives = overlays()
+    hud = canvas("HUD", [
+        control_overlay(), blood, fade, lives, pause_panel(),
+        panel("GameOverPanel", [
+            title("It found you.", (0, -200)),
+            label("Sub", "No lives are left.", (0.5, 1), (0, -280), (800, 40), 28, DIM),
+            screen_button("Restart", "Try again", (0, -20), [gc("Restart")]),
+            screen_button("Menu", "Main menu", (0, -90), [gc("MainMenuExit", 0)]),
+        ]),
+        panel("GameWinPanel", [
+            title("You got out.", (0, -200)),
+            label("Sub", "The night air is cold and quiet.", (0.5, 1), (0, -280), (800, 40), 28, DIM),
+            screen_button("Again", "Play again", (0, -20), [gc("Restart")]),
+            screen_button("Menu", "Main menu", (0, -90), [gc("MainMenuExit", 0)]),
+        ]),
+    ])
+    ui_path = "HUD/"
+    controller = {"name": "GameControll", "components": [{"type": "GameControll", "fields": {
+        "levelSceneName": "Scene", "lifeCount": 3,
+        "player": {"ref": "Player"},
+        "playerSpawnPoint": {"ref": "PlayerSpawn"},
+        "enemySpawnPoint": {"ref": "EnemySpawn"},
+        "hideCursor": True,
+        "fadeScreen": {"ref": ui_path + "Fade"},
+        "bloodScreen": {"ref": ui_path + "Blood"},
+        "lifesCountScreen": {"ref": ui_path + "Lives"},
+        "bloodPulsingAnimName": "BloodPulse", "bloodFadeAnimName": "BloodFade",
+        "fadeOutAnimName": "FadeOut", "fadeInAnimName": "FadeIn",
+        "gameControllPanel": {"ref": ui_path + "GameControllPanel"},
+        "pausePanel": {"ref": ui_path + "PausePanel"},
+        "gameOverPanel": {"ref": ui_path + "GameOverPanel"},
+        "gameWinPanel": {"ref": ui_path + "GameWinPanel"},
+        "volumeSlider": {"ref": ui_path + "PausePanel/VolumeSlider"},
+        "sensitivitySlider": {"ref": ui_path + "PausePanel/SensitivitySlider"},
+        "FPLook": {"ref": "Player/Head/Camera"},
+    }}]}
+    exit_trigger = {"name": "LevelExit", "position": [8.0, 1.1, -0.8], "layer": 2, "components": [
+        {"type": "BoxCollider", "fields": {"isTrigger": True, "size": [1.6, 2.2, 1.0]}},
+        {"type": "LevelExit", "fields": {"gameControll": {"ref": "GameControll"}}}]}
+    # A dim porch light outside the front door: the way out glows faintly from the hall.
+    porch = {"name": "PorchLight", "position": [8.0, 2.6, -1.2], "components": [
+        {"type": "Light", "fields": {"type": "Point", "color": [0.55, 0.65, 0.9], "intensity": 0.9, "range": 6}}]}
+    ground = {"name": "Garden", "position": [8, -0.15, -6], "scale": [30, 0.1, 12], "components": [
+        {"type": "MeshRenderer", "fields": {"mesh": "Box", "color": [0.12, 0.16, 0.1], "texture": "concrete",
+                                            "isStatic": True}},
+        {"type": "BoxCollider", "fields": {}}]}
+    return {"objects": [
+        {"template": "house", "name": "House"},
+        ground, porch,
+        {"name": "PlayerSpawn", "position": PLAYER_SPAWN, "rotation": [0, 90, 0]},
+        {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
+        player(), controller, exit_trigger, hud,
+    ]}
+
+
+# --- the menu, the loading and the start scenes -----------------------------------------------------------------
+
+def menu_camera(position, rotation):
+    return {"name": "MenuCamera", "position": position, "rotation": rotation, "components": [
+        {"type": "Camera", "fields": {"fieldOfView": 55, "background": [0.004, 0.004, 0.007],
+                                      "ambientLight": [0.025, 0.025, 0.035], "fogDensity": 0.12,
+                                      "depthOfField": True, "focusDistance": 3.0}},
+        {"type": "AudioListener", "fields": {}},
+        {"type": "Animation", "fields": {"clip": "Drift", "playAutomatically": True, "useUnscaledTime": True,
+                                         "clips": [{"name": "Drift", "length": 24, "wrapMode": "PingPong",
+                                                    "curves": [{"path": "", "property": "localEulerAngles.y",
+                                                                "interpolation": "Smooth",
+                                                                "keys": [{"time": 0, "value": rotation[1] - 8},
+                                                                         {"time": 24, "value": rotation[1] + 8}]}]}]}},
+    ]}
+
+
+def main_menu_scene():
+    mm = lambda op, arg=None: call("MainMenu", "MainMenu", op, arg)
+    settings_on = [call("Menu/Settings", "GameObject", "SetActive", True),
+                   call("Menu/Main", "GameObject", "SetActive", False)]
+    settings_off = [call("Menu/Settings", "GameObject", "SetActive", False),
+                    call("Menu/Main", "GameObject", "SetActive", True)]
+    main = node("Main", stretch(), [], [
+        label("Title", "HUSHWOOD", (0.5, 1), (0, -150), (900, 110), 96),
+        label("Tagline", "Find the way out. Do not let it hear you.", (0.5, 1), (0, -230), (900, 40), 26, DIM),
+        screen_button("NewGame", "New game", (0, 40), [mm("StartGame", 0)]),
+        screen_button("Continue", "Continue", (0, -30), [mm("StartGame", 1)], interactable=False),
+        screen_button("Settings", "Settings", (0, -100), settings_on),
+        screen_button("Quit", "Quit", (0, -170), [mm("QuitGame")]),
+    ])
+    settings = node("Settings", stretch(), [image(PANEL)], [
+        title("Settings"),
+        *settings_rows("Menu", 60, 1.0, 0.2),
+        screen_button("Configure", "Apply", (-120, -120), [mm("Configure")], 220),
+        screen_button("Back", "Back", (120, -120), settings_off, 220),
+    ], active=False)
+    menu = canvas("Menu", [main, settings])
+    controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
+        "levelScene": "LoadScene",
+        "continueButton": {"ref": "Menu/Main/Continue"},
+        "contButton": {"ref": "Menu/Main/Continue/Label"},
+        "volumeSlider": {"ref": "Menu/Settings/VolumeSlider"},
+        "sensitivitySlider": {"ref": "Menu/Settings/SensitivitySlider"},
+    }}, {"type": "AudioSource", "fields": {"clip": "AmbienceWind", "loop": True, "playOnAwake": True,
+                                          "spatialBlend": 0, "volume": 0.6}}]}
+    return {"objects": [
+        {"template": "house", "name": "House"},
+        menu_camera([2.0, 1.55, 10.8], [6, 140, 0]),
+        controller, menu,
+    ]}
+
+
+def loading_scene(start):
+    bar = node("Bar", rect((0.5, 0), (0, 120), (720, 18)), [image([0.12, 0.1, 0.1, 1])], [
+        node("Fill", stretch(), [image(BLOOD, fillMethod="Horizontal", fillAmount=0)])])
+    ui = canvas("Loading", [
+        node("Backdrop", stretch(), [image(BLACK)]),
+        label("Title", "HUSHWOOD" if start else "Loading", (0.5, 0.5), (0, 40), (900, 110), 80 if start else 44),
+        label("Hint", "Crouch to move quietly. It hears footsteps." if not start else "",
+              (0.5, 0), (0, 170), (900, 40), 24, DIM),
+        bar,
+    ])
+    loader = {"name": "SceneLoader", "components": [{"type": "SceneLoader", "fields": {
+        "isStartScene": start, "mainMenuSceneName": "MainMenu",
+        "loadingBar": {"ref": "Loading/Bar/Fill"}}}]}
+    cam = {"name": "Camera", "components": [{"type": "Camera", "fields": {"background": [0, 0, 0]}}]}
+    return {"objects": [cam, loader, ui]}
+
+
+if __name__ == "__main__":
+    write("templates", "house", house)
+    write("scenes", "Scene", level_scene())
+    write("scenes", "MainMenu", main_menu_scene())
+    write("scenes", "LoadScene", loading_scene(False))
+    write("scenes", "Start", loading_scene(True))
