@@ -291,6 +291,12 @@ internal sealed class SceneBuilder
             return new Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);
         }
         if (t == typeof(SceneEvent)) return ReadEvent(v, scope, w);
+        if (_registry.NamedAssets(t) is { } find)
+        {
+            if (v.ValueKind != JsonValueKind.String) throw Wrong(w, t, v);
+            string assetName = v.GetString()!;
+            return find(assetName) ?? throw w.Fail($"unknown {t.Name} \"{assetName}\"");
+        }
         if (IsReference(t)) return ReadReference(v, t, scope, w);
         if (t.IsArray && t.GetArrayRank() == 1)
         {

@@ -8,7 +8,7 @@ public sealed class LevelExit : Component
     public GameControll gameControll = null!;
     private bool _won;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (_won || !other.GameObject.CompareTag("Player")) return;
         _won = true;

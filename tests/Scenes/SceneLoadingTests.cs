@@ -59,6 +59,16 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Sounds_are_named_from_the_sound_library()
+    {
+        var (world, scenes) = NewWorld();
+        Assert.Null(scenes.LoadNow("Sounds"));
+        var source = Get<AudioSource>(world, "Speaker");
+        Assert.Equal("DoorOpen", source.clip?.name);
+        Assert.True(source.clip!.length > 0f);
+    }
+
+    [Fact]
     public void Scene_event_calls_run_in_file_order_on_their_targets()
     {
         var (world, scenes) = NewWorld();
@@ -148,6 +158,7 @@ public class SceneLoadingTests
     [InlineData("Truncated", "assets/scenes/Truncated.json: not valid JSON")]
     [InlineData("Empty", "assets/scenes/Empty.json: empty file")]
     [InlineData("LateFailure", "object \"Late\": component \"NoSuchThing\": unknown component")]
+    [InlineData("BadSound", "object \"Speaker\": component \"AudioSource\": field \"clip\": unknown AudioClip \"NoSuchSound\"")]
     [InlineData("Nowhere", "scene \"Nowhere\" is not known")]
     [InlineData("../scenes/Good", "scene \"../scenes/Good\" is not known")]
     public void Broken_scene_gives_one_line_and_keeps_the_running_scene(string name, string expected)
