@@ -36,6 +36,9 @@ public sealed class GameHost
         _installSystems = installSystems;
     }
 
+    /// <summary>Called after every frame's step (in-process tests watch the run through it).</summary>
+    public Action<World>? FrameObserver { get; init; }
+
     /// <summary>The world of the last run (for in-process tests).</summary>
     public World? World { get; private set; }
     public long FramesRun { get; private set; }
@@ -156,6 +159,7 @@ public sealed class GameHost
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt);
             long simulated = Stopwatch.GetTimestamp();
+            FrameObserver?.Invoke(world);
             frontend?.Draw(world);
             long drawn = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;

@@ -122,7 +122,7 @@ wall_z(6, 10.1, 15.9, 0, SLAB_BOTTOM, doors=(14.5,))
 
 # --- upper floor rooms ---------------------------------------------------------------------------
 # West: bedroom 1 (z 0..6) off the walkway, bedroom 2 (z 6..12) off the gallery.
-wall_x(6, 0.1, 11.9, SLAB_TOP, ROOF, doors=(3.0, 9.5))
+wall_x(6, 0.1, 11.9, SLAB_TOP, ROOF, doors=(1.5, 9.5))
 wall_z(6, 0.1, 5.9, SLAB_TOP, ROOF)
 # East: bedroom 3 (z 7..12) off the gallery, en-suite bathroom (z 3.5..7), box room (z 0..3.5).
 wall_x(10, 7.6, 11.9, SLAB_TOP, ROOF, doors=(9.8,))
@@ -160,14 +160,15 @@ shell.append({"name": "Handrail", "position": r3([8.81, SLAB_TOP / 2 + 0.95, z0 
 RAIL_H = 1.0
 # Along the gallery's south edge, z 7.6, from x 7 to the stairs' head.
 shell.append(box("Railing", 7.0, 8.8, SLAB_TOP, SLAB_TOP + RAIL_H, 7.55, 7.65, DARK_WOOD, "wood"))
-# Along the walkway's east edge, x 7, from z 0.1 to 7.6 — broken between z 2.4 and 3.8.
-shell.append(box("Railing", 6.95, 7.05, SLAB_TOP, SLAB_TOP + RAIL_H, 0.1, 2.4, DARK_WOOD, "wood"))
-shell.append(box("Railing", 6.95, 7.05, SLAB_TOP, SLAB_TOP + RAIL_H, 3.8, 7.6, DARK_WOOD, "wood"))
+# Along the walkway's east edge, x 7, from z 0.1 to 7.6 — broken between z 0.8 and 2.2, right outside
+# bedroom 1's door, over open hall floor (the stairs start further north, at z 3.1).
+shell.append(box("Railing", 6.95, 7.05, SLAB_TOP, SLAB_TOP + RAIL_H, 0.1, 0.8, DARK_WOOD, "wood"))
+shell.append(box("Railing", 6.95, 7.05, SLAB_TOP, SLAB_TOP + RAIL_H, 2.2, 7.6, DARK_WOOD, "wood"))
 # Splintered stumps where the railing gave way.
-shell.append(box("BrokenRail", 6.95, 7.05, SLAB_TOP, SLAB_TOP + 0.35, 2.4, 2.6, DARK_WOOD, "wood", collide=False))
-shell.append(box("BrokenRail", 6.95, 7.05, SLAB_TOP, SLAB_TOP + 0.5, 3.6, 3.8, DARK_WOOD, "wood", collide=False))
+shell.append(box("BrokenRail", 6.95, 7.05, SLAB_TOP, SLAB_TOP + 0.35, 0.8, 1.0, DARK_WOOD, "wood", collide=False))
+shell.append(box("BrokenRail", 6.95, 7.05, SLAB_TOP, SLAB_TOP + 0.5, 2.0, 2.2, DARK_WOOD, "wood", collide=False))
 # Fallen pieces in the hall below.
-shell.append(box("Debris", 7.4, 8.2, 0, 0.08, 2.7, 2.85, DARK_WOOD, "wood", collide=False))
+shell.append(box("Debris", 7.6, 8.4, 0, 0.08, 2.3, 2.45, DARK_WOOD, "wood", collide=False))
 
 # --- furniture -----------------------------------------------------------------------------------
 def furniture(name, x0, x1, y0, y1, z0, z1, color, tex="wood"):

@@ -18,9 +18,10 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "assets")
 
 # The player's capsule: origin at its centre, so the body stands 0.9 m above the floor.
 PLAYER_HEIGHT = 1.8
-PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 3.0]   # bedroom 1, upstairs, facing its door
+PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 1.5]   # bedroom 1, upstairs; its door is to the east
 ENEMY_SPAWN = [13.0, 0.02, 8.6]                                    # the kitchen
-FOOTSTEPS = [f"Footstep{i}" for i in range(6)]
+# Entry 0 is never picked by the footstep player, so it repeats one of the others.
+FOOTSTEPS = ["Footstep1"] + [f"Footstep{i}" for i in range(1, 5)]
 
 
 def write(kind, name, data):
@@ -87,12 +88,12 @@ def player():
                                       "background": [0.005, 0.005, 0.008], "ambientLight": [0.03, 0.03, 0.04],
                                       "fogDensity": 0.09, "focusDistance": 0.8}},
         {"type": "FirstPersonLook", "fields": {"character": {"ref": "Player"}, "sensitivity": 0.2,
-                                               "smoothing": 1.5,
+                                               "smoothing": 1.0,
                                                "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
         {"type": "AudioListener", "fields": {}},
     ]}
     head = {"name": "Head", "position": [0, 0.7, 0], "children": [camera]}
-    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
+    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "components": [
         {"type": "CharacterController", "fields": {"radius": 0.32, "height": PLAYER_HEIGHT, "stepOffset": 0.3,
                                                    "slopeLimit": 50}},
         {"type": "Animation", "fields": {"clip": "CameraIdle", "playAutomatically": True, "clips": head_clips()}},
@@ -246,7 +247,7 @@ def level_scene():
     return {"objects": [
         {"template": "house", "name": "House"},
         ground, porch,
-        {"name": "PlayerSpawn", "position": PLAYER_SPAWN, "rotation": [0, 90, 0]},
+        {"name": "PlayerSpawn", "position": PLAYER_SPAWN},
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
     ]}

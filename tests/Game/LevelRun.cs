@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Hushwood.Desktop;
+using Hushwood.Engine;
+using Hushwood.Platform;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>
+/// A headless scripted run of a shipped scene, as `--headless --input ... --report ...` runs it, with a look at
+/// the world after every frame. Each run gets its own data folder.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hushwood-level-" + Guid.NewGuid().ToString("N"));
+
+    public LevelRun() => Directory.CreateDirectory(DataDir);
+
+    public string DataDir => Path.Combine(_dir, "data");
+    public string ReportPath => Path.Combine(_dir, "report.json");
+    public string Errors { get; private set; } = "";
+    public JsonElement Report { get; private set; }
+
+    /// <summary>Runs <paramref name="scene"/> for <paramref name="seconds"/> of game time; the observer sees every frame.</summary>
+    public int Run(string scene, double seconds, string script, Action<World>? observe = null, params string[] extra)
+    {
+        string scriptPath = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(scriptPath, script);
+        var args = new List<string> { "--headless", "--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--dt", "0.0166667", "--seed", "7", "--data", DataDir, "--input", scriptPath, "--report", ReportPath };
+        args.AddRange(extra);
+        var errors = new StringWriter();
+        var host = new GameHost(HostOptions.Parse(args), errors) { FrameObserver = observe };
+        int code = host.Run();
+        Errors = errors.ToString();
+        if (File.Exists(ReportPath)) Report = JsonDocument.Parse(File.ReadAllText(ReportPath)).RootElement.Clone();
+        return code;
+    }
+
+    public static T Find<T>(World world) where T : Component
+    {
+        foreach (var root in world.Roots)
+        {
+            var c = root.GetComponentInChildren<T>(includeInactive: true);
+            if (c is not null) return c;
+        }
+        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+    }
+
+    public static GameObject FindObject(World world, string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var root in world.Roots)
+        {
+            if (root.Name != first) continue;
+            if (slash < 0) return root;
+            var t = root.Transform.Find(path[(slash + 1)..]);
+            if (t is not null) return t.GameObject;
+        }
+        throw new InvalidOperationException($"no object \"{path}\"");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

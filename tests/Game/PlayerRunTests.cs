@@ -1,0 +1,112 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>Scripted headless runs of the first level: the start, walking, crouching and the fall from the gallery.</summary>
+public sealed class PlayerRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void Level_starts_with_the_lives_screen_for_three_seconds_and_the_player_locked()
+    {
+        var samples = new List<(double t, bool locked, bool lives)>();
+        int code = _run.Run("Scene", 4, "3.2 axis Vertical 1\n", w =>
+        {
+            var player = LevelRun.Find<PlayerController>(w);
+            samples.Add((w.Clock.GameTime, player.locked, LevelRun.FindObject(w, "HUD/Lives").ActiveSelf));
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.All(samples.Where(s => s.t < 2.98), s => Assert.True(s.locked && s.lives, $"at {s.t:0.00} s"));
+        Assert.All(samples.Where(s => s.t > 3.02), s => Assert.False(s.locked || s.lives, $"at {s.t:0.00} s"));
+        Assert.Equal(3, _run.Report.GetProperty("lifeCount").GetInt32());
+        // Unlocked at 3 s, the stick held from 3.2 s has walked the player north from the spawn point.
+        Assert.True(_run.Report.GetProperty("player").GetProperty("z").GetSingle() > 1.5f + 1.2f);
+    }
+
+    [Fact]
+    public void Stick_walks_the_player_at_walking_speed_with_the_head_bob()
+    {
+        Vector3 start = default, end = default;
+        bool bob = false, movingSeen = false;
+        int code = _run.Run("Scene", 5, "3.5 axis Vertical 1\n4.5 axis Vertical 0\n", w =>
+        {
+            var p = LevelRun.Find<PlayerController>(w);
+            double t = w.Clock.GameTime;
+            if (Math.Abs(t - 3.5) < LevelRun.Dt / 2) start = p.Transform.Position;
+            if (Math.Abs(t - 4.5) < LevelRun.Dt / 2) end = p.Transform.Position;
+            if (t > 3.7 && t < 4.4)
+            {
+                movingSeen |= p.playerMoving;
+                bob |= p.cameraAnimation!.IsPlaying(p.cameraMoveAnimName);
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        float walked = end.Z - start.Z;
+        Assert.InRange(walked, 1.9f, 2.25f); // 2.2 m/s less the first frames' start
+        Assert.InRange(MathF.Abs(end.X - start.X), 0f, 0.01f);
+        Assert.True(movingSeen && bob);
+        var p = _run.Report.GetProperty("player");
+        Assert.InRange(p.GetProperty("z").GetSingle(), end.Z - 0.01f, end.Z + 0.1f); // stopped once the stick let go
+    }
+
+    [Fact]
+    public void Crouching_eases_the_capsule_and_the_camera_down_and_back_up()
+    {
+        var heights = new List<(double t, float capsule, float camera)>();
+        int code = _run.Run("Scene", 6, "3.5 press Crouch\n4.8 press Crouch\n", w =>
+        {
+            var p = LevelRun.Find<PlayerController>(w);
+            heights.Add((w.Clock.GameTime, p.Capsule.height, p.cameraTransform.LocalPosition.Y));
+        });
+        Assert.True(code == 0, _run.Errors);
+        var down = heights.Where(h => h.t >= 3.5 && h.t < 4.8).ToList();
+        // Eased, not snapped: the first crouching frame is part way, and each frame is lower than the one before.
+        // (The press frame itself still eases towards standing: the crouch toggles after the height step.)
+        Assert.InRange(down[1].capsule, 1.0f + 0.05f, 1.8f - 0.05f);
+        for (int i = 1; i < down.Count; i++) Assert.True(down[i].capsule <= down[i - 1].capsule + 1e-5f);
+        Assert.InRange(down[^1].capsule, 1.0f, 1.01f);
+        Assert.InRange(down[^1].camera, 0.15f, 0.16f);
+        var up = heights[^1];
+        Assert.InRange(up.capsule, 1.79f, 1.8f);
+        Assert.InRange(up.camera, 0.69f, 0.7f);
+    }
+
+    [Fact]
+    public void Falling_from_the_broken_gallery_rail_injures_the_legs()
+    {
+        // Turn east (450 px at 0.2 degrees a pixel), walk out of the bedroom and over the broken railing.
+        const string script = "3.4 look 450 0\n3.5 axis Vertical 1\n";
+        double landed = -1;
+        float fastest = 0f;
+        var afterLanding = new List<(double t, bool lockedMovement, bool crouch, bool pulse, Vector3 pos)>();
+        var run = _run.Run("Scene", 12, script, w =>
+        {
+            var p = LevelRun.Find<PlayerController>(w);
+            fastest = MathF.Min(fastest, p.Capsule.Velocity.Y);
+            var blood = LevelRun.FindObject(w, "HUD/Blood").GetComponent<Hushwood.Platform.Animation>()!;
+            if (landed < 0 && p.lockedMovement) landed = w.Clock.GameTime;
+            if (landed >= 0)
+                afterLanding.Add((w.Clock.GameTime - landed, p.lockedMovement, p.crouch, blood.IsPlaying("BloodPulse"), p.Transform.Position));
+        });
+        Assert.True(run == 0, _run.Errors);
+        Assert.True(landed > 0, "the player never landed hurt");
+        Assert.True(fastest <= -7f, $"fastest fall {fastest}");
+        var first = afterLanding[0];
+        Assert.True(first.crouch && first.pulse);
+        // Stick still held, but no movement for legsFixTime (4 s) ...
+        var held = afterLanding.Where(s => s.t < 3.95).ToList();
+        Assert.All(held, s => Assert.True(s.lockedMovement && s.crouch));
+        Assert.True(Vector3.Distance(held[0].pos, held[^1].pos) < 0.05f);
+        Assert.True(first.pos.Y < 1.5f, "landed in the hall");
+        // ... then free again and still crouched.
+        var later = afterLanding.Where(s => s.t > 4.05).ToList();
+        Assert.NotEmpty(later);
+        Assert.All(later, s => Assert.True(!s.lockedMovement && s.crouch));
+    }
+}
