@@ -70,6 +70,9 @@ public sealed class GameHost
         var prefs = new PreferenceStore(paths.ConfigDir, world.EngineLog);
         world.Preferences = prefs;
         world.AddSystem(prefs);
+        var adverts = new LocalAdverts(prefs, world.EngineLog, forcedOff: o.NoAdverts);
+        world.Adverts = adverts;
+        world.AddSystem(adverts);
         if (script is not null) world.AddSystem(new InputScriptRunner(script));
         _installSystems?.Invoke(world, paths);
 

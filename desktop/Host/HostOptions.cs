@@ -37,11 +37,13 @@ public sealed class HostOptions
     /// <summary>The assets folder; null means the one next to the executable, then ./assets.</summary>
     public string? AssetsDir { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>No advert cards between lives (also the "hushwood.adverts" setting at 0).</summary>
+    public bool NoAdverts { get; private set; }
 
     public const string Usage =
         "usage: Hushwood.Desktop [--scene NAME] [--headless] [--frames N] [--seconds S] [--dt S] [--seed N]\n" +
         "                        [--input FILE] [--data DIR] [--report FILE] [--uncapped] [--screenshot FILE]\n" +
-        "                        [--width W] [--height H] [--fullscreen] [--assets DIR]";
+        "                        [--width W] [--height H] [--fullscreen] [--assets DIR] [--no-adverts]";
 
     /// <summary>Parses the arguments; throws <see cref="HostOptionsException"/> on anything it does not understand.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -84,6 +86,7 @@ public sealed class HostOptions
                 case "--width": o.Width = (int)Long(arg, Value(), 64, 16384); break;
                 case "--height": o.Height = (int)Long(arg, Value(), 64, 16384); break;
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--no-adverts": NoValue(); o.NoAdverts = true; break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default:

@@ -35,6 +35,8 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     public string FontSource => _font.Source;
+    /// <summary>The text font, for other screens the window draws (the advert card).</summary>
+    public UiFont Font => _font;
 
     /// <summary>Controls drawn by the last <see cref="Draw"/> (for tests and diagnostics).</summary>
     public int DrawnControls { get; private set; }

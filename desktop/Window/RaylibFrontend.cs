@@ -19,6 +19,7 @@ public sealed class RaylibFrontend : IFrontend
     private WorldRenderer? _renderer;
     private DesktopServices? _services;
     private UiRenderer? _ui;
+    private AdvertCard? _advert;
     private World? _world;
     private bool _open;
     private bool _inFrame;
@@ -57,6 +58,7 @@ public sealed class RaylibFrontend : IFrontend
         _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
         _services = DesktopServices.Attach(options, world);
         _ui = new UiRenderer(line => world.Log.Warning(line));
+        _advert = new AdvertCard(_ui.Font);
         world.AddSystem(new RaylibPointerInput());
         _nextFrameTicks = _clock.ElapsedTicks;
     }
@@ -77,6 +79,7 @@ public sealed class RaylibFrontend : IFrontend
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _renderer!.Draw(world.Roots, w, h);
         _ui?.Draw(world, w, h);
+        _advert?.Draw(world, w, h);
     }
 
     private void HandleKeys()
