@@ -25,6 +25,20 @@ public sealed partial class PhysicsSystem
     private BodyEntry? _mSelf;
     private float _mRadius, _mHalf;
     private float _mPushSpeedScale, _mPushMass;
+    private IDynamicTreeProxy? _lastMet;
+    private Vector3 _lastPoint;
+    private HitRecord[] _mHits = new HitRecord[8];
+    private HitRecord[] _dispatch = new HitRecord[8];
+    private int _mHitCount;
+    private bool _dispatchingHits;
+    private readonly ControllerColliderHit _controllerHit = new();
+
+    private struct HitRecord
+    {
+        public Collider Collider;
+        public Vector3 Point, Normal, Direction;
+        public float Length;
+    }
     private DynamicTree.SweepCastFilterPre _motorPre = null!;
     private DynamicTree.RayCastFilterPre _motorRayPre = null!;
     private readonly List<IDynamicTreeProxy> _motorCandidates = new(32);
@@ -46,6 +60,7 @@ public sealed partial class PhysicsSystem
         }
         var entry = shape.Owner;
         _mSelf = entry;
+        _mHitCount = 0;
         ShapeBuilder.Refit(shape);
         _mRadius = ShapeBuilder.ControllerRadius(cc);
         _mHalf = ShapeBuilder.ControllerLength(cc) * 0.5f;
@@ -70,8 +85,12 @@ public sealed partial class PhysicsSystem
         float raised = 0f;
         if (up + stepUp > 0f)
         {
-            raised = SweepStraight(ref pos, Vector3.UnitY, up + stepUp, out bool hitCeiling, out _);
-            if (hitCeiling && up > 0f && raised < up + stepUp) flags |= CollisionFlags.Above;
+            raised = SweepStraight(ref pos, Vector3.UnitY, up + stepUp, out bool hitCeiling, out var ceiling);
+            if (hitCeiling && up > 0f && raised < up + stepUp)
+            {
+                flags |= CollisionFlags.Above;
+                RecordHit(Vector3.UnitY, raised, ceiling);
+            }
         }
 
         // 2. Across, sliding along walls.
@@ -84,11 +103,12 @@ public sealed partial class PhysicsSystem
         if (down + probe > 0f)
         {
             var before = pos;
-            SweepStraight(ref pos, -Vector3.UnitY, down + probe, out bool hit, out var n);
+            float fell = SweepStraight(ref pos, -Vector3.UnitY, down + probe, out bool hit, out var n);
             if (hit && IsGround(pos, n, in ground))
             {
                 flags |= CollisionFlags.Below;
                 grounded = true;
+                RecordHit(-Vector3.UnitY, fell, n);
             }
             else
             {
@@ -100,6 +120,7 @@ public sealed partial class PhysicsSystem
                     float went = SweepStraight(ref pos, -Vector3.UnitY, want, out hit, out n);
                     if (hit)
                     {
+                        RecordHit(-Vector3.UnitY, went, n);
                         bool walkable = IsGround(pos, n, in ground);
                         flags |= walkable ? CollisionFlags.Below : CollisionFlags.Sides;
                         grounded |= walkable;
@@ -212,6 +233,7 @@ public sealed partial class PhysicsSystem
             if (met is ColliderShape { Owner: { Component: not null, Kinematic: false } body }) Push(body, move, n);
             float travel = MathF.Max(0f, MathF.Min(dist, lambda - Gap));
             pos += dir * travel;
+            RecordHit(dir, travel, n);
             if (n.Y >= cosSlope) { flags |= CollisionFlags.Below; grounded = true; }
             else if (n.Y <= -0.7f) flags |= CollisionFlags.Above;
             else
@@ -237,9 +259,11 @@ public sealed partial class PhysicsSystem
         var p = J(from);
         var d = J(dir);
         if (_world.DynamicTree.SweepCastCapsule(_mRadius, _mHalf, in q, in p, in d, distance, _motorPre, _sweepPost,
-                out met, out _, out _, out var n, out lambda))
+                out met, out _, out var pointB, out var n, out lambda))
         {
             normal = -N(n);
+            _lastMet = met;
+            _lastPoint = N(pointB);
             return true;
         }
         normal = Vector3.Zero;
@@ -255,7 +279,7 @@ public sealed partial class PhysicsSystem
     {
         var dir = new Vector3(-normal.X, 0f, -normal.Z);
         float len = dir.Length();
-        if (len < 1e-4f || _mPushSpeedScale <= 0f) return;
+        if (len < 1e-4f || _mPushSpeedScale <= 0f || _mPushMass <= 0f) return;
         dir /= len;
         float speed = Vector3.Dot(move, dir) * _mPushSpeedScale;
         if (speed <= 0f) return;
@@ -300,5 +324,56 @@ public sealed partial class PhysicsSystem
             _motorCandidates.Clear();
             if (!pushed) return;
         }
+    }
+}
+
+public sealed partial class PhysicsSystem
+{
+    private const int MaxHitsPerMove = 16;
+
+    /// <summary>Keeps the touch the last sweep found, for the move's hit callbacks.</summary>
+    private void RecordHit(Vector3 direction, float travelled, Vector3 normal)
+    {
+        if (_lastMet is not ColliderShape s || _mHitCount >= MaxHitsPerMove) return;
+        if (_mHitCount == _mHits.Length) Array.Resize(ref _mHits, _mHits.Length * 2);
+        _mHits[_mHitCount++] = new HitRecord
+        {
+            Collider = s.Collider, Point = _lastPoint, Normal = normal, Direction = direction, Length = travelled,
+        };
+        _lastMet = null;
+    }
+
+    /// <summary>
+    /// Tells the capsule's own object what the move touched. Moves made from inside these callbacks collide as
+    /// usual but report nothing, so a callback that moves the capsule cannot recurse.
+    /// </summary>
+    void IPhysics.ControllerMoved(CharacterController cc) => DispatchHits(cc);
+
+    private void DispatchHits(CharacterController cc)
+    {
+        int count = _mHitCount;
+        _mHitCount = 0;
+        if (count == 0 || _dispatchingHits) return;
+        if (_dispatch.Length < count) _dispatch = new HitRecord[_mHits.Length];
+        Array.Copy(_mHits, _dispatch, count);
+        _dispatchingHits = true;
+        try
+        {
+            var hit = _controllerHit;
+            hit.Controller = cc;
+            for (int i = 0; i < count; i++)
+            {
+                ref var h = ref _dispatch[i];
+                if (h.Collider.IsDestroyed) continue;
+                hit.Collider = h.Collider;
+                hit.Point = h.Point;
+                hit.Normal = h.Normal;
+                hit.MoveDirection = h.Direction;
+                hit.MoveLength = h.Length;
+                SendControllerHit(cc.GameObject, hit);
+                h.Collider = null!;
+            }
+        }
+        finally { _dispatchingHits = false; }
     }
 }

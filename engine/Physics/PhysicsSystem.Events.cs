@@ -101,6 +101,23 @@ public sealed partial class PhysicsSystem
 
     private enum HookKind { Enter, Exit, Collision }
 
+    private void SendControllerHit(GameObject obj, ControllerColliderHit hit)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            try { c.OnControllerColliderHit(hit); }
+            catch (Exception ex)
+            {
+                if (_host is not null) _host.HookFailed(c, "OnControllerColliderHit", ex);
+                else throw;
+            }
+        }
+    }
+
     private void SendToObject(GameObject obj, Collider? other, Collision? collision, HookKind kind)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;

@@ -83,6 +83,8 @@ public abstract class Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     /// <summary>Physics: a contact began with another collider.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
+    /// <summary>Physics: this object's character capsule touched a collider during a move (after the move).</summary>
+    protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
 
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();

@@ -6,7 +6,8 @@ namespace Hushwood.Platform;
 /// An upright capsule moved by code rather than by forces: collide-and-slide along walls, climbing steps up to
 /// <see cref="stepOffset"/>, refusing slopes steeper than <see cref="slopeLimit"/>. It blocks rays, pushes rigid
 /// bodies as a kinematic body and enters trigger volumes like any collider. Radius, height and centre may change
-/// every frame.
+/// every frame. After each move, the components of its object hear of everything it touched through
+/// <see cref="Component.OnControllerColliderHit"/>.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -21,7 +22,10 @@ public sealed class CharacterController : Collider
     public float slopeLimit = 45f;
     /// <summary>How far below the capsule a surface still counts as ground.</summary>
     public float skinWidth = 0.08f;
-    /// <summary>Loose bodies up to this mass (kg) are pushed at the capsule's speed; heavier ones more slowly.</summary>
+    /// <summary>
+    /// Loose bodies up to this mass (kg) are pushed at the capsule's speed; heavier ones more slowly. 0 pushes
+    /// nothing (for code that pushes bodies itself from <see cref="Component.OnControllerColliderHit"/>).
+    /// </summary>
     public float pushMass = 20f;
     /// <summary>Moves shorter than this are skipped (the capsule stays where it is).</summary>
     public float minMoveDistance = 0.001f;
@@ -60,7 +64,7 @@ public sealed class CharacterController : Collider
         // Exact for constant gravity, so the speed reached over a fall does not depend on the frame rate.
         float dy = (before + fallSpeed) * 0.5f * dt;
         float startY = Transform.Position.Y;
-        var flags = Move(new Vector3(speed.X * dt, dy, speed.Z * dt));
+        var flags = MoveCore(new Vector3(speed.X * dt, dy, speed.Z * dt));
         if (IsGrounded)
         {
             // Landing: report the speed the capsule hit the ground with, not the shorter last stretch over the frame.
@@ -70,11 +74,19 @@ public sealed class CharacterController : Collider
         }
         else if ((flags & CollisionFlags.Above) != 0 && fallSpeed > 0f) fallSpeed = 0f;
         else if ((flags & (CollisionFlags.Below | CollisionFlags.Sides)) == 0) _velocity.Y = fallSpeed;
+        Physics.ControllerMoved(this);
         return IsGrounded;
     }
 
     /// <summary>Moves by a displacement this frame, sliding along what it meets. Returns what it touched.</summary>
     public CollisionFlags Move(Vector3 motion)
+    {
+        var flags = MoveCore(motion);
+        Physics.ControllerMoved(this);
+        return flags;
+    }
+
+    private CollisionFlags MoveCore(Vector3 motion)
     {
         var start = Transform.Position;
         var flags = motion.LengthSquared() < minMoveDistance * minMoveDistance && !(motion.Y < 0f)

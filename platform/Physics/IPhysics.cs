@@ -56,6 +56,9 @@ public interface IPhysics
     internal void RigidbodyEnabled(Rigidbody body) { }
     internal void RigidbodyDisabled(Rigidbody body) { }
 
+    /// <summary>A capsule's move is complete (flags and velocity set): report what it touched.</summary>
+    internal void ControllerMoved(CharacterController controller) { }
+
     /// <summary>Moves a character capsule by collide-and-slide; without a physics world it simply moves.</summary>
     internal CollisionFlags MoveCharacter(CharacterController controller, Vector3 motion)
     {

@@ -275,4 +275,57 @@ public class CharacterControllerTests
         for (int i = 0; i < 120; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
         Assert.True(ball.Transform.Position.X > 1.5f);
     }
+
+    /// <summary>Records the capsule's touches; optionally pushes bodies itself, as a kit walker does.</summary>
+    private sealed class HitProbe : Component
+    {
+        public readonly List<(string name, Vector3 normal, Vector3 direction, CollisionFlags flags)> hits = new();
+        public bool push, moveAgain;
+
+        protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
+        {
+            hits.Add((hit.GameObject.Name, hit.Normal, hit.MoveDirection, hit.Controller.CollisionFlags));
+            if (moveAgain) hit.Controller.Move(new Vector3(0, 0, 0.01f)); // reports nothing, must not recurse
+            if (push && hit.Controller.CollisionFlags != CollisionFlags.Below && hit.Rigidbody is { isKinematic: false } rb)
+                rb.AddForceAtPosition(hit.Controller.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
+        }
+    }
+
+    [Fact]
+    public void Moves_report_ground_and_wall_touches_to_the_capsule_object()
+    {
+        var world = new World();
+        Floor(world);
+        Box(world, "Wall", new Vector3(1, 1.5f, 0), new Vector3(0.2f, 3, 20));
+        var cc = Capsule(world, Vector3.Zero);
+        var probe = cc.GameObject.AddComponent<HitProbe>();
+        for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
+        Assert.Contains(probe.hits, h => h.name == "Floor" && h.normal.Y > 0.99f && h.direction.Y < -0.99f);
+        Assert.DoesNotContain(probe.hits, h => h.name == "Wall");
+        probe.hits.Clear();
+        probe.moveAgain = true;
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(3, 0, 0)); world.Step(Frame); }
+        // Pressed against the wall, every move touches it again.
+        var wall = probe.hits.FindAll(h => h.name == "Wall");
+        Assert.InRange(wall.Count, 30, 60);
+        Assert.All(wall, h => Assert.True(h.normal.X < -0.99f && h.direction.X > 0.99f, $"{h.normal} {h.direction}"));
+        Assert.All(wall, h => Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, h.flags));
+    }
+
+    [Fact]
+    public void With_push_mass_zero_only_the_hit_callback_moves_bodies()
+    {
+        var world = new World();
+        Floor(world);
+        var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
+        var cc = Capsule(world, Vector3.Zero);
+        cc.pushMass = 0f;
+        var probe = cc.GameObject.AddComponent<HitProbe>();
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.Equal(1.2f, ball.Transform.Position.X, 0.02f);
+        Assert.Contains(probe.hits, h => h.name == "Ball");
+        probe.push = true;
+        for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
+        Assert.True(ball.Transform.Position.X > 1.5f, $"{ball.Transform.Position.X}");
+    }
 }
