@@ -20,9 +20,12 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
     private readonly UiFont _font;
+    private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
+    private readonly Action<string>? _log;
 
     public UiRenderer(Action<string>? log = null)
     {
+        _log = log;
         _font = new UiFont(log);
         foreach (var name in UiSprites.Names)
         {
@@ -69,7 +72,10 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         var tint = ToRaylib(image.DrawColor);
         if (tint.A == 0 || image.fillAmount <= 0f) return;
-        bool hasSprite = _sprites.TryGetValue(image.sprite ?? "", out var tex);
+        string name = image.sprite ?? "";
+        bool hasSprite = _sprites.TryGetValue(name, out var tex);
+        if (!hasSprite && name.Length > 0 && _unknownSprites.Add(name))
+            _log?.Invoke($"user interface: no sprite \"{name}\" ({image.GameObject.Name}); drawing a plain rectangle");
         if (image.fillMethod == FillMethod.Radial360 && image.fillAmount < 1f)
         {
             DrawRadial(image, r, hasSprite ? tex.Id : Rlgl.GetTextureIdDefault(), tint);

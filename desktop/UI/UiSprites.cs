@@ -14,12 +14,13 @@ public static class UiSprites
     public static readonly string[] Names =
     {
         "circle", "ring", "knob", "crouch", "stand", "hand", "drop", "flashlight", "pause", "eye", "heart",
-        "arrow-left", "arrow-right",
+        "arrow-left", "arrow-right", "vignette",
     };
 
     /// <summary>RGBA bytes (Size x Size x 4, first row at the top), or null for an unknown name.</summary>
     public static byte[]? Generate(string name)
     {
+        if (name == "vignette") return Vignette();
         Func<Vector2, float>? shape = name switch
         {
             "circle" => p => Circle(p, C, 62f),
@@ -59,6 +60,24 @@ public static class UiSprites
     }
 
     private static readonly Vector2 C = new(64, 64);
+
+    /// <summary>Clear in the middle, darkening to opaque at the corners: the blood and fear overlays.</summary>
+    private static byte[] Vignette()
+    {
+        var data = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            // Distance from the centre, 1 at the middle of each edge.
+            var d = (new Vector2(x + 0.5f, y + 0.5f) - C) / 64f;
+            float t = Math.Clamp((d.Length() - 0.45f) / 0.85f, 0f, 1f);
+            float a = t * t * (3f - 2f * t);
+            int i = (y * Size + x) * 4;
+            data[i] = data[i + 1] = data[i + 2] = 255;
+            data[i + 3] = (byte)(a * 255f + 0.5f);
+        }
+        return data;
+    }
 
     private static float Ring(Vector2 p) => MathF.Abs(Circle(p, C, 58f)) - 4f;
 
