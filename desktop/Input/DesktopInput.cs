@@ -58,9 +58,10 @@ public sealed class DesktopInput : IEngineSystem
             input.SetAxis(axes[i].Name, v);
         }
 
-        bool locked = world.Cursor.Locked;
-        // The first delta after capturing the pointer is the jump to the window centre, not a look.
-        if (locked && _wasLocked && focused)
+        bool locked = world.Cursor.Locked && focused;
+        // The first delta after capturing the pointer (or coming back to the window) is the jump to the
+        // window centre, not a look.
+        if (locked && _wasLocked)
         {
             var d = _devices.MouseDelta;
             float k = _bindings.MouseLookScale;

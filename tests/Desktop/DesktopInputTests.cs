@@ -100,6 +100,15 @@ public class DesktopInputTests
         Assert.Equal(-4f, world.InputLayer.LookDeltaY);
         Assert.True(world.Input.GetAxis("Mouse Y") < 0f);
 
+        // Away from the window and back: the first delta is the pointer's jump, not a look.
+        dev.focused = false;
+        world.Step(0.02f);
+        dev.focused = true;
+        world.Step(0.02f);
+        Assert.Equal(0f, world.InputLayer.LookDeltaX);
+        world.Step(0.02f);
+        Assert.Equal(10f, world.InputLayer.LookDeltaX);
+
         // The right stick looks too, at a speed in pixels a second, pushed up meaning up.
         world.Cursor.Locked = false;
         dev.padAvailable = true;
