@@ -17,5 +17,5 @@ public sealed class NavMeshBuildSettings
     public float minIslandArea = 0.5f;
 
     /// <summary>Largest height field built (cells); bigger levels get coarser cells.</summary>
-    public int maxCells = 4_000_000;
+    public int maxCells = 1_000_000;
 }

@@ -12,9 +12,15 @@ namespace Hushwood.Engine;
 public static class NavMeshBuilder
 {
     private const float MergeGap = 0.01f;
+    private const int Diagonal = 2;
 
     public static NavMesh Build(IReadOnlyList<NavSolid> solids, NavMeshBuildSettings settings)
     {
+        // A box with a broken transform (infinite or NaN) would wreck the grid bounds: leave it out.
+        var usable = new List<NavSolid>(solids.Count);
+        for (int i = 0; i < solids.Count; i++)
+            if (solids[i].IsFinite) usable.Add(solids[i]);
+        solids = usable;
         if (solids.Count == 0) return NavMesh.Empty(settings);
 
         // Grid bounds round the solids, with a one-cell margin.
@@ -213,7 +219,11 @@ public static class NavMeshBuilder
         return links;
     }
 
-    /// <summary>Chamfer distance to the nearest edge (2 per straight step, 3 per diagonal), then erosion.</summary>
+    /// <summary>
+    /// Distance to the nearest edge in half cells, then erosion. Diagonal steps count the same as straight
+    /// ones, so the mesh keeps the radius from walls along both axes and stays square round outside corners
+    /// (a little wider berth there): a rounded corner would cut the floor into many small regions.
+    /// </summary>
     private static void Erode(Cells cells, int[] cellStart, int[] links, int width, int depth, float radius, float cs)
     {
         int n = cells.y.Length;
@@ -236,14 +246,14 @@ public static class NavMeshBuilder
                     {
                         dist[c] = Math.Min(dist[c], dist[a] + 2);
                         int aa = links[a * 4 + 3];
-                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + 3);
+                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + Diagonal);
                     }
                     int b = links[c * 4 + 3];
                     if (b >= 0)
                     {
                         dist[c] = Math.Min(dist[c], dist[b] + 2);
                         int bb = links[b * 4 + 2];
-                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + 3);
+                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + Diagonal);
                     }
                 }
             }
@@ -259,14 +269,14 @@ public static class NavMeshBuilder
                     {
                         dist[c] = Math.Min(dist[c], dist[a] + 2);
                         int aa = links[a * 4 + 1];
-                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + 3);
+                        if (aa >= 0) dist[c] = Math.Min(dist[c], dist[aa] + Diagonal);
                     }
                     int b = links[c * 4 + 1];
                     if (b >= 0)
                     {
                         dist[c] = Math.Min(dist[c], dist[b] + 2);
                         int bb = links[b * 4 + 0];
-                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + 3);
+                        if (bb >= 0) dist[c] = Math.Min(dist[c], dist[bb] + Diagonal);
                     }
                 }
             }

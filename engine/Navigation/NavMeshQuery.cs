@@ -288,12 +288,12 @@ public sealed class NavMeshQuery
             var a = corners[w - 1];
             var b = corners[i];
             var c = corners[i + 1];
-            // Drop it when it sits within a centimetre of the line that would skip it, between the two.
+            // Drop it when it sits within a millimetre of the line that would skip it, between the two.
             float acx = c.X - a.X, acz = c.Z - a.Z, abx = b.X - a.X, abz = b.Z - a.Z;
             float ac2 = acx * acx + acz * acz;
             float along = abx * acx + abz * acz;
             float cross = acx * abz - acz * abx;
-            bool straight = ac2 > 1e-12f && along > 0f && along < ac2 && cross * cross <= 1e-4f * ac2;
+            bool straight = ac2 > 1e-12f && along > 0f && along < ac2 && cross * cross <= 1e-6f * ac2;
             if (!straight) corners[w++] = b;
         }
         corners[w++] = corners[count - 1];

@@ -38,6 +38,16 @@ public readonly struct NavSolid
     public Vector3 AxisZ { get; }
     public Vector3 HalfExtents { get; }
 
+    public bool IsFinite
+    {
+        get
+        {
+            var e = WorldExtents;
+            return float.IsFinite(Center.X) && float.IsFinite(Center.Y) && float.IsFinite(Center.Z)
+                && float.IsFinite(e.X) && float.IsFinite(e.Y) && float.IsFinite(e.Z) && e.X < 1e6f && e.Z < 1e6f;
+        }
+    }
+
     /// <summary>Half size of the world-aligned box around it.</summary>
     public Vector3 WorldExtents =>
         Vector3.Abs(AxisX) * HalfExtents.X + Vector3.Abs(AxisY) * HalfExtents.Y + Vector3.Abs(AxisZ) * HalfExtents.Z;

@@ -35,7 +35,7 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
     public bool HasMesh => _built;
 
     /// <summary>How far a point may be from the mesh and still count as on it, for agents and path ends.</summary>
-    internal float SnapRadius => MathF.Max(Settings.agentHeight, 1f);
+    internal float SnapRadius => MathF.Max(_mesh.settings.agentHeight, 1f);
 
     public void SceneLoaded(World world) => Build(world);
 
@@ -44,15 +44,37 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
         Install(NavMesh.Empty(Settings), built: false);
     }
 
-    /// <summary>Rebuilds the mesh from the world's static geometry now (scene load does this by itself).</summary>
+    /// <summary>
+    /// Rebuilds the mesh from the world's static geometry now (scene load does this by itself), for the agent
+    /// size of the level's <see cref="NavMeshSettings"/> when it has one, else for <see cref="Settings"/>.
+    /// </summary>
     public void Build(IWorld world)
     {
         var clock = Stopwatch.StartNew();
         _solids.Clear();
         NavSceneCollector.Collect(world, _solids);
-        var mesh = NavMeshBuilder.Build(_solids, Settings);
+        var mesh = NavMeshBuilder.Build(_solids, SettingsFor(world));
         LastBuildMs = clock.Elapsed.TotalMilliseconds;
         Install(mesh, built: true);
+    }
+
+    private NavMeshBuildSettings SettingsFor(IWorld world)
+    {
+        var level = world.FindObjectOfType<NavMeshSettings>();
+        if (level is null) return Settings;
+        // Values from a scene file: anything unusable keeps the default.
+        static float Pick(float value, float min, float max, float fallback) =>
+            float.IsFinite(value) && value >= min && value <= max ? value : fallback;
+        return new NavMeshBuildSettings
+        {
+            agentRadius = Pick(level.agentRadius, 0f, 5f, Settings.agentRadius),
+            agentHeight = Pick(level.agentHeight, 0.1f, 10f, Settings.agentHeight),
+            stepHeight = Pick(level.stepHeight, 0f, 5f, Settings.stepHeight),
+            maxSlope = Pick(level.maxSlope, 0f, 89f, Settings.maxSlope),
+            cellSize = Settings.cellSize,
+            minIslandArea = Settings.minIslandArea,
+            maxCells = Settings.maxCells,
+        };
     }
 
     /// <summary>Uses a mesh built elsewhere (tests, tools).</summary>

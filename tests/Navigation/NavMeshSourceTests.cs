@@ -87,4 +87,24 @@ public class NavMeshSourceTests
         Assert.Equal(passable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.Status);
         if (passable) Assert.Equal(2, path.CornerCount);
     }
+
+    [Theory]
+    [InlineData(0.3f, 1.8f, true)]
+    [InlineData(0.65f, 1.8f, false)]   // too wide for the 1.1 m doorway
+    [InlineData(0.3f, 2.4f, false)]    // too tall for the 2.2 m lintel
+    [InlineData(float.NaN, -1f, true)] // nonsense from a scene file: the defaults hold
+    public void The_level_sets_the_agent_size_the_mesh_is_built_for(float radius, float height, bool passable)
+    {
+        var world = new World();
+        var house = new TestHouse(world, furniture: false, rooms: false);
+        house.Box("Floor", 0, 6, -0.2f, 0, 0, 6);
+        house.WallZ(3, 0, 6, 0, 2.5f, 3f);
+        var settings = world.CreateObject("Level").AddComponent<NavMeshSettings>();
+        settings.agentRadius = radius;
+        settings.agentHeight = height;
+        var nav = house.Load();
+        var path = new NavMeshPath();
+        Assert.True(nav.CalculatePath(new Vector3(3, 0, 1), new Vector3(3, 0, 5), path));
+        Assert.Equal(passable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.Status);
+    }
 }
