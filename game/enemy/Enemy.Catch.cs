@@ -1,0 +1,102 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+public sealed partial class Enemy
+{
+    /// <summary>Turn within this many degrees of looking at the head, and the kill starts.</summary>
+    private const float KillAimDegrees = 4f;
+
+    /// <summary>
+    /// States: 0 none, 1 turning the player to face the stalker, 2 kill in progress, 3 the hiding-place wait found
+    /// the player still inside, 4 bed kill in progress. The kill and the respawn belong to the game controller.
+    /// </summary>
+    private void CatchingPlayer()
+    {
+        int s = catchPlayerState;
+        if (s == 0 && seePlayer && player.canBeCatchen && DistanceToPlayer() <= catchDistance)
+        {
+            BeginCatch();
+            s = 1;
+        }
+        if (s == 1) TurnToKill();
+        else if (s == 3) CatchInHidePlace();
+    }
+
+    private void BeginCatch()
+    {
+        Audio.PlayClipAtPoint(catchSound, Transform.Position);
+        player.CatchPlayer(1, null);
+        catchPlayerState = 1;
+        agent.Enabled = false;
+    }
+
+    private void TurnToKill()
+    {
+        var camera = player.cameraTransform;
+        var toHead = head.Position - camera.Position;
+        float step = playerLookSpeed * Time.DeltaTime;
+        FaceOff.TurnCamera(camera, head, step);
+        var v = FaceOff.Across(Transform, player.Transform);
+        FaceOff.TurnBodies(Transform, player.Transform, v, step);
+
+        if (Angles.Angle(camera.Rotation, Angles.LookRotation(toHead)) > KillAimDegrees) return;
+        Transform.Rotation = Angles.LookRotation(v);
+        player.Transform.Rotation = Angles.LookRotation(-v);
+        camera.Rotation = Angles.LookRotation(head.Position - camera.Position);
+        animator.SetInteger("HitID", 0);
+        animator.SetTrigger("HitPlayer");
+        catchPlayerState = 2;
+        player.CatchPlayer(2, null);
+    }
+
+    private void CatchInHidePlace()
+    {
+        StopAllSequences();
+        var place = playerHidePlace;
+        if (place is null || !ReferenceEquals(player.hidePlace, place))
+        {
+            agent.Enabled = true;
+            playerHidePlace = null;
+            catchPlayerState = 0;
+            return;
+        }
+
+        if (place.hidePlaceType == HidePlaceType.bed)
+        {
+            GetComponent<IKControl>()!.ikActive = true;
+            var spot = place.enemyPosition!;
+            Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
+            var away = Transform.Position - player.Transform.Position;
+            away.Y = 0f;
+            var r = Angles.LookRotation(away);
+            player.Transform.Rotation = r;
+            player.cameraTransform.Rotation = r;
+            animator.SetInteger("HitID", place.enemyAnimationState);
+            animator.SetTrigger("HitPlayer");
+            player.CatchPlayer(3, place.cameraAnimationName);
+            catchPlayerState = 4;
+        }
+        else if (place.hidePlaceType == HidePlaceType.chest)
+        {
+            BeginCatch();
+            place.hidePlaceAnimation?.Play(place.hidePlaceUnhideAnimationName);
+        }
+    }
+
+    /// <summary>Called by the game controller's respawn.</summary>
+    public void RestartEnemyStats()
+    {
+        StopAllSequences();
+        GetComponent<IKControl>()!.ikActive = false;
+        agent.Enabled = true;
+        catchPlayerState = 0;
+    }
+
+    /// <summary>The hit: its sound at the stalker and the player's struck look (for animation or scene events).</summary>
+    public void PlayAnimationSound()
+    {
+        Audio.PlayClipAtPoint(hitSound, Transform.Position);
+        player.CatchPlayer(4, null);
+    }
+}
