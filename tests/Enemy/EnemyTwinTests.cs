@@ -101,4 +101,29 @@ public class EnemyTwinTests
         Assert.True(w.Agent.Enabled);
         Assert.False(w.Player.locked);
     }
+
+    [Fact]
+    public void A_player_still_in_a_chest_is_pulled_out_through_its_opening_and_caught_like_one_in_the_open()
+    {
+        var w = new StalkerWorld(new StalkerWorld.Options { Twin = true, ConfigureTwin = e => e.walkSpeed = 0f });
+        var twin = w.Twin!;
+        var chest = w.MakeHidePlace(HidePlaceType.chest, StalkerWorld.StalkerStart);
+        var lid = chest.GameObject.AddComponent<Hushwood.Platform.Animation>();
+        lid.clips.Add(new AnimationClip { name = "ChestOpen", length = 1f });
+        chest.hidePlaceAnimation = lid;
+        chest.hidePlaceUnhideAnimationName = "ChestOpen";
+        w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 1.3f);
+        w.Player.hidePlace = chest;
+        twin.playerHidePlace = chest;
+        twin.agent.Enabled = false;
+        twin.catchPlayerState = 3;
+        w.Step();
+
+        Assert.Equal(1, twin.catchPlayerState);
+        Assert.True(lid.IsPlaying("ChestOpen"));
+        Assert.True(w.Player.locked);
+        Assert.False(w.Agent.Enabled);
+        w.StepSeconds(2f);
+        Assert.Equal(2, twin.catchPlayerState);
+    }
 }

@@ -44,6 +44,8 @@ internal sealed class StalkerWorld
         public Vector3 PlayerSpawn = new(38f, 1f, 18f);
         public Vector3[] WayPoints = { new(6f, 1f, 10f), new(20f, 1f, 10f), new(20f, 1f, -10f) };
         public IAudio? Audio;
+        /// <summary>Gives the stalker the procedural humanoid body and an idle state, so head look-at has a head to turn.</summary>
+        public bool Rig;
         public Action<AI>? ConfigureAI;
         public Action<Hushwood.Game.Enemy>? ConfigureTwin;
     }
@@ -96,7 +98,9 @@ internal sealed class StalkerWorld
         StalkerObject.Transform.Rotation = Angles.LookRotation(Vector3.UnitX);
         Agent = StalkerObject.AddComponent<NavMeshAgent>();
         Agent.stoppingDistance = 0.5f;
+        if (o.Rig) StalkerObject.AddComponent<HumanoidRig>().height = 2.1f;
         Animator = StalkerObject.AddComponent<Animator>();
+        if (o.Rig) Animator.states.Add(new AnimatorState { name = "Idle", pose = HumanoidPose.Idle });
         Own = StalkerObject.AddComponent<AudioSource>();
         Own.clip = new AudioClip("Breath", 1.5f);
         Head = Child("Head", new Vector3(0f, 0.8f, 0f)).Transform;
