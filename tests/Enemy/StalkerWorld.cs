@@ -6,10 +6,11 @@ using Hushwood.Platform;
 namespace Hushwood.Tests.Enemy;
 
 /// <summary>
-/// A headless level for stalker tests, built in code: a floor, the player (capsule, controller, camera), the
-/// game controller with its overlays, waypoints and the stalker (either class) with its sources, head, kill
-/// light and unlock area. The stalker stands at (10, 1, 0) facing +X; the flat navigation mesh covers
-/// x 2..40, z −20..20 at height 1, so snaps of points near the origin fail and keep the raw point.
+/// A headless level for stalker tests, built in code: a 50 by 50 floor, the player (capsule, controller,
+/// camera), the game controller with its overlays, waypoints and the stalker (either class) with its sources,
+/// head, kill light and unlock area. The stalker stands at (10, 1, 0) facing +X. Unless a test asks for the
+/// engine's own mesh, navigation is a flat rectangle x 2..40, z −20..20 at height 1, so snaps of points near the
+/// origin fail and keep the raw point, and agents walk straight lines.
 /// </summary>
 internal sealed class StalkerWorld
 {
@@ -41,9 +42,11 @@ internal sealed class StalkerWorld
         public int LifeCount = 3;
         public int Seed = 7;
         // Beyond the see distance of the stalker wherever it looks from its start.
-        public Vector3 PlayerSpawn = new(38f, 1f, 18f);
+        public Vector3 PlayerSpawn = new(44f, 1f, 24f);
         public Vector3[] WayPoints = { new(6f, 1f, 10f), new(20f, 1f, 10f), new(20f, 1f, -10f) };
         public IAudio? Audio;
+        /// <summary>The engine's own navigation mesh, built from the floor, instead of the flat test mesh.</summary>
+        public bool RealNavigation;
         /// <summary>Gives the stalker the procedural humanoid body and an idle state, so head look-at has a head to turn.</summary>
         public bool Rig;
         public Action<AI>? ConfigureAI;
@@ -54,13 +57,17 @@ internal sealed class StalkerWorld
     {
         var o = options ?? new Options();
         World = new World(new WorldOptions { Seed = o.Seed });
-        World.Navigation = Navigation;
-        World.AddSystem(Navigation);
+        if (!o.RealNavigation)
+        {
+            World.Navigation = Navigation;
+            World.AddSystem(Navigation);
+        }
         if (o.Audio is not null) World.Audio = o.Audio;
 
         var floor = World.CreateObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+        floor.Transform.Position = new Vector3(20f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 50f);
+        if (o.RealNavigation) World.NavigationSystem.Build(World);
 
         // The player: its root is the capsule's centre, one unit above the floor.
         var playerObj = World.CreateObject("Player");
@@ -98,6 +105,8 @@ internal sealed class StalkerWorld
         StalkerObject.Transform.Rotation = Angles.LookRotation(Vector3.UnitX);
         Agent = StalkerObject.AddComponent<NavMeshAgent>();
         Agent.stoppingDistance = 0.5f;
+        // The root stands where the player's does, a unit above the floor, so sight rays run level.
+        Agent.baseOffset = 1f;
         if (o.Rig) StalkerObject.AddComponent<HumanoidRig>().height = 2.1f;
         Animator = StalkerObject.AddComponent<Animator>();
         if (o.Rig) Animator.states.Add(new AnimatorState { name = "Idle", pose = HumanoidPose.Idle });
