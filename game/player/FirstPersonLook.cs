@@ -22,6 +22,8 @@ public sealed class FirstPersonLook : Component
     protected override void Start()
     {
         sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
+        // Start from the way the body already faces (the spawn point's turn), not from north.
+        velocity.X = Platform.Angles.Wrap180(character.LocalEulerAngles.Y);
     }
 
     protected override void Update()

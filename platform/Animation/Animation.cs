@@ -186,7 +186,8 @@ public sealed class Animation : Component, IPlaybackOwner
             s.playing = false;
             _generation++;
         }
-        EventFiring.Fire(s.events!, from, to, includeStart, len, s.wrapMode, this, Log, ToString());
+        // The owner itself names it in an error line: formatting a name every frame would allocate.
+        EventFiring.Fire(s.events!, from, to, includeStart, len, s.wrapMode, this, Log, this);
     }
 
     private static float LocalTime(AnimationState s, double t)

@@ -401,7 +401,7 @@ public sealed class Animator : Component, IPlaybackOwner
             LookAtPass();
         }
 
-        EventFiring.Fire(_events[_current], from, _time, includeStart, len, state.loop ? WrapMode.Loop : WrapMode.Once, this, Log, ToString());
+        EventFiring.Fire(_events[_current], from, _time, includeStart, len, state.loop ? WrapMode.Loop : WrapMode.Once, this, Log, this);
     }
 
     private void Evaluate(int k, double time, PoseBuffer into)

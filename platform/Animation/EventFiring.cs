@@ -16,7 +16,7 @@ internal static class EventFiring
     /// soon as a call changes what the owner plays.
     /// </summary>
     internal static void Fire(EventTrack track, double a, double b, bool includeStart, float length, WrapMode wrap,
-        IPlaybackOwner owner, ILog? log, string ownerName)
+        IPlaybackOwner owner, ILog? log, object ownerName)
     {
         int n = track.Count;
         if (n == 0 || a == b && !includeStart) return;

@@ -25,8 +25,8 @@ public sealed class PlayerRunTests : IDisposable
         Assert.All(samples.Where(s => s.t < 2.98), s => Assert.True(s.locked && s.lives, $"at {s.t:0.00} s"));
         Assert.All(samples.Where(s => s.t > 3.02), s => Assert.False(s.locked || s.lives, $"at {s.t:0.00} s"));
         Assert.Equal(3, _run.Report.GetProperty("lifeCount").GetInt32());
-        // Unlocked at 3 s, the stick held from 3.2 s has walked the player north from the spawn point.
-        Assert.True(_run.Report.GetProperty("player").GetProperty("z").GetSingle() > 1.5f + 1.2f);
+        // Unlocked at 3 s, the stick held from 3.2 s has walked the player east from the spawn point, the way it faces.
+        Assert.True(_run.Report.GetProperty("player").GetProperty("x").GetSingle() > 3.6f + 1.2f);
     }
 
     [Fact]
@@ -47,12 +47,12 @@ public sealed class PlayerRunTests : IDisposable
             }
         });
         Assert.True(code == 0, _run.Errors);
-        float walked = end.Z - start.Z;
+        float walked = end.X - start.X;
         Assert.InRange(walked, 1.9f, 2.25f); // 2.2 m/s less the first frames' start
-        Assert.InRange(MathF.Abs(end.X - start.X), 0f, 0.01f);
+        Assert.InRange(MathF.Abs(end.Z - start.Z), 0f, 0.01f);
         Assert.True(movingSeen && bob);
         var p = _run.Report.GetProperty("player");
-        Assert.InRange(p.GetProperty("z").GetSingle(), end.Z - 0.01f, end.Z + 0.1f); // stopped once the stick let go
+        Assert.InRange(p.GetProperty("x").GetSingle(), end.X - 0.01f, end.X + 0.1f); // stopped once the stick let go
     }
 
     [Fact]
@@ -80,8 +80,8 @@ public sealed class PlayerRunTests : IDisposable
     [Fact]
     public void Falling_from_the_broken_gallery_rail_injures_the_legs()
     {
-        // Turn east (450 px at 0.2 degrees a pixel), walk out of the bedroom and over the broken railing.
-        const string script = "3.4 look 450 0\n3.5 axis Vertical 1\n";
+        // The player wakes facing the bedroom door: straight out of it, across the walkway and over the broken railing.
+        const string script = "3.5 axis Vertical 1\n";
         double landed = -1;
         float fastest = 0f;
         var afterLanding = new List<(double t, bool lockedMovement, bool crouch, bool pulse, Vector3 pos)>();

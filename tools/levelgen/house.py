@@ -203,6 +203,7 @@ furniture("Clock", 9.6, 9.95, 0, 2.0, 0.6, 1.1, DARK_WOOD)
 # Bedroom 1
 furniture("Bed", 0.2, 2.2, SLAB_TOP, SLAB_TOP + 0.55, 0.5, 2.8, [0.45, 0.42, 0.40], "fabric")
 furniture("Wardrobe", 4.2, 5.8, SLAB_TOP, SLAB_TOP + 2.1, 0.2, 0.8, DARK_WOOD)
+furniture("Nightstand", 2.35, 2.85, SLAB_TOP, SLAB_TOP + 0.55, 0.2, 0.7, DARK_WOOD)
 # Bedroom 2
 furniture("Bed", 0.2, 2.2, SLAB_TOP, SLAB_TOP + 0.55, 9.2, 11.8, [0.40, 0.40, 0.45], "fabric")
 furniture("Dresser", 3.8, 5.6, SLAB_TOP, SLAB_TOP + 0.9, 11.4, 11.85, DARK_WOOD)
@@ -243,9 +244,11 @@ lamp("DiningLamp", 3.0, 2.2, 9.0, WARM, 0.7, 5.5, flicker=True)
 lamp("KitchenLamp", 13.0, 2.4, 9.0, COLD, 0.8, 6.0)
 lamp("StudyLamp", 14.6, 0.95, 0.75, WARM, 0.6, 3.5, hanging=False)
 lamp("GalleryLamp", 8.5, 5.4, 10.0, WARM, 0.6, 6.0, flicker=True)
+# Where the player wakes: one weak bedside lamp that cannot make up its mind.
+lamp("Bed1Lamp", 2.6, SLAB_TOP + 0.75, 0.45, [1.0, 0.68, 0.42], 0.55, 4.5, flicker=True, hanging=False)
 lamp("Bed2Lamp", 4.7, SLAB_TOP + 1.1, 11.6, [1.0, 0.6, 0.4], 0.5, 4.0, hanging=False)
 lamp("NurseryLamp", 13.0, 5.5, 9.5, [0.8, 0.5, 1.0], 0.35, 5.0, flicker=True)
-# Bedroom 1, the bathrooms, the box room and the living room's far corner stay dark.
+# The bathrooms, the box room and the living room's far corner stay dark.
 
 house = {"name": "House", "children": [
     {"name": "Shell", "children": shell},

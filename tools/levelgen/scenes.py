@@ -93,7 +93,7 @@ def player():
         {"type": "AudioListener", "fields": {}},
     ]}
     head = {"name": "Head", "position": [0, 0.7, 0], "children": [camera]}
-    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "components": [
+    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
         {"type": "CharacterController", "fields": {"radius": 0.32, "height": PLAYER_HEIGHT, "stepOffset": 0.3,
                                                    "slopeLimit": 50}},
         {"type": "Animation", "fields": {"clip": "CameraIdle", "playAutomatically": True, "clips": head_clips()}},
@@ -247,7 +247,7 @@ def level_scene():
     return {"objects": [
         {"template": "house", "name": "House"},
         ground, porch,
-        {"name": "PlayerSpawn", "position": PLAYER_SPAWN},
+        {"name": "PlayerSpawn", "position": PLAYER_SPAWN, "rotation": [0, 90, 0]},
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
     ]}
