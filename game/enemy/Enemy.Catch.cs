@@ -54,6 +54,7 @@ public sealed partial class Enemy
     {
         StopAllSequences();
         var place = playerHidePlace;
+        // With no place on record there is nobody to pull out: treat it as a player who has left.
         if (place is null || !ReferenceEquals(player.hidePlace, place))
         {
             agent.Enabled = true;

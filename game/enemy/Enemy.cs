@@ -58,6 +58,7 @@ public sealed partial class Enemy : Component
     {
         SearchPlayer();
         CatchingPlayer();
+        // The door ray (after the catch) and the hiding-place check (last) join this order with doors and hiding places.
         CheckLastPoint();
         PatrolWayPoints();
         if (!agent.Enabled)
