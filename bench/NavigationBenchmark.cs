@@ -22,6 +22,29 @@ public sealed class NavigationBenchmark : IBenchmark
         Measure(output, 3, 2);
         Measure(output, 4, 3);
         Agents(output, 20);
+        Level(output);
+    }
+
+    /// <summary>The shipped level's mesh: how long its build adds to loading the level.</summary>
+    private static void Level(TextWriter output)
+    {
+        string? assets = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null && assets is null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hushwood.slnx"))) assets = Path.Combine(d.FullName, "assets");
+        if (assets is null) return;
+        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        var scenes = new SceneManager(world, assets, ComponentRegistry.CreateDefault());
+        world.AddSystem(scenes);
+        if (scenes.LoadNow("Scene") is { } error)
+        {
+            output.WriteLine($"  level: {error}");
+            return;
+        }
+        var nav = world.NavigationSystem;
+        var builds = new double[7];
+        for (int i = 0; i < builds.Length; i++) { nav.Build(world); builds[i] = nav.LastBuildMs; }
+        Array.Sort(builds);
+        output.WriteLine($"  level \"Scene\": {nav.Mesh.RegionCount} regions, {nav.Mesh.Area:F0} m2, mesh built in {builds[builds.Length / 2]:F1} ms (median of {builds.Length}, after the load's own build)");
     }
 
     /// <summary>Sends its agent to another random room each time it arrives.</summary>

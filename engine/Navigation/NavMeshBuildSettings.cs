@@ -13,8 +13,11 @@ public sealed class NavMeshBuildSettings
     public float maxSlope = 45f;
     /// <summary>Horizontal size of a height-field cell; smaller is finer and slower to build.</summary>
     public float cellSize = 0.1f;
-    /// <summary>Walkable islands smaller than this (square metres) are dropped: table tops, window sills.</summary>
-    public float minIslandArea = 0.5f;
+    /// <summary>
+    /// Walkable islands smaller than this (square metres, after erosion) are dropped: table, bed and counter
+    /// tops, window sills. A snap near furniture must not land an agent on top of it.
+    /// </summary>
+    public float minIslandArea = 4f;
 
     /// <summary>Largest height field built (cells); bigger levels get coarser cells.</summary>
     public int maxCells = 1_000_000;
