@@ -82,10 +82,14 @@ internal sealed class ImmediateOverlay
     {
         _buildingCount = 0;
         _running.Clear();
+        // A component that forgot to leave is dropped once destroyed, and skipped while switched off.
+        for (int i = _clients.Count - 1; i >= 0; i--)
+            if (_clients[i] is Component { IsDestroyed: true }) _clients.RemoveAt(i);
         _running.AddRange(_clients);
         InPass = true;
         for (int i = 0; i < _running.Count; i++)
         {
+            if (_running[i] is Component { IsActiveAndEnabled: false }) continue;
             try { _running[i].OnGUI(); }
             catch (Exception e) { log.Error($"{_running[i]}.OnGUI: {e.GetType().Name}: {e.Message}"); }
         }

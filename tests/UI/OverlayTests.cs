@@ -57,6 +57,29 @@ public class OverlayTests
         Assert.Equal(0, f.Ui.OverlayCommands.Length);
     }
 
+    /// <summary>Registers once and never leaves: the overlay must still stop calling it.</summary>
+    private sealed class Careless : Component, IOverlayGui
+    {
+        public int passes;
+        protected override void Awake() => UI.AddOverlay(this);
+        public void OnGUI() => passes++;
+    }
+
+    [Fact]
+    public void Switched_off_or_destroyed_components_get_no_pass()
+    {
+        var f = new UiFixture();
+        var careless = f.world.CreateObject("Careless").AddComponent<Careless>();
+        f.Step();
+        careless.GameObject.SetActive(false);
+        f.Step();
+        careless.GameObject.SetActive(true);
+        f.Step();
+        f.world.Destroy(careless.GameObject);
+        f.Step(2);
+        Assert.Equal(2, careless.passes);
+    }
+
     [Fact]
     public void Overlay_buttons_sit_above_canvas_controls()
     {
