@@ -17,7 +17,7 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IPointerU
     public float handleRange = 1f;
     /// <summary>Offsets shorter than this (a share of the reach) count as zero.</summary>
     public float deadZone;
-    /// <summary>Snap the value to -1, 0 or 1 along that axis (the joystick pack's axis snapping).</summary>
+    /// <summary>Snap the value to -1, 0 or 1 along that axis (for menus and strictly four-way movement).</summary>
     public bool snapX;
     public bool snapY;
     /// <summary>Hide the ring while nothing presses the stick.</summary>
