@@ -27,6 +27,8 @@ internal sealed class SceneLoad : ISceneLoad
 
     /// <summary>The built objects, detached, waiting for activation.</summary>
     internal List<GameObject>? Built { get; set; }
+    /// <summary>The frame at whose end the scene was built.</summary>
+    internal long BuiltInFrame { get; set; }
 
     internal bool Parsed => _parse is { IsCompleted: true };
 

@@ -101,7 +101,10 @@ public sealed class SceneManager : IScenes, IEngineSystem
                 return;
             }
             load.Progress = 0.9f;
+            load.BuiltInFrame = _world.Clock.FrameCount;
         }
+        // The loading screen gets one whole frame that sees 0.9 (and draws its bar full) before it is replaced.
+        if (_world.Clock.FrameCount < load.BuiltInFrame + 2) return;
         if (!load.AllowSceneActivation) return;
         var roots = load.Built;
         load.Built = null;

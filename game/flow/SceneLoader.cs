@@ -31,7 +31,17 @@ public sealed class SceneLoader : Component
 
     protected override void Update()
     {
-        if (_load is null || _load.IsDone) return;
+        if (_load is null) return;
+        if (_load.Error is not null)
+        {
+            // A stale or broken "SceneName" would leave the player on this screen for good: go back to the menu.
+            if (sceneName == mainMenuSceneName) return;
+            Log.Warning($"could not load \"{sceneName}\"; back to the main menu");
+            sceneName = mainMenuSceneName;
+            _load = Scenes.LoadSceneAsync(sceneName);
+            return;
+        }
+        if (_load.IsDone) return;
         loadingBar.fillAmount = Math.Clamp(_load.Progress / 0.9f, 0f, 1f);
     }
 }

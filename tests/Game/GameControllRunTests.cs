@@ -123,6 +123,24 @@ public sealed class GameControllRunTests : IDisposable
         Assert.Equal(continueOn, continueInteractable);
     }
 
+    [Fact]
+    public void The_loading_scene_fills_its_bar_and_goes_back_to_the_menu_when_the_stored_scene_is_gone()
+    {
+        var fills = new List<float>();
+        var stored = Prefs();
+        stored.SetString("SceneName", "NoSuchLevel");
+        stored.Save();
+        int code = _run.Run("LoadScene", 1, "", w =>
+        {
+            if (w.Scenes.ActiveSceneName == "LoadScene")
+                fills.Add(LevelRun.Find<SceneLoader>(w).loadingBar.fillAmount);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
+        Assert.Contains(1f, fills); // the menu's data in: the bar is full for a frame before the menu replaces it
+        Assert.Contains(_run.Report.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("back to the main menu"));
+    }
+
     private PreferenceStore Prefs() =>
         new(UserPaths.Resolve(_run.DataDir).ConfigDir, new EngineLog(TextWriter.Null));
 }
