@@ -19,7 +19,7 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "assets")
 # The player's capsule: origin at its centre, so the body stands 0.9 m above the floor.
 PLAYER_HEIGHT = 1.8
 PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 1.5]   # bedroom 1, upstairs; its door is to the east
-ENEMY_SPAWN = [13.0, 0.02, 8.6]                                    # the kitchen
+ENEMY_SPAWN = [13.0, 0.0, 10.35]                                   # the kitchen, behind the table
 # Entry 0 is never picked by the footstep player, so it repeats one of the others.
 FOOTSTEPS = ["Footstep1"] + [f"Footstep{i}" for i in range(1, 5)]
 
@@ -58,6 +58,86 @@ def settings_rows(prefix, y0, volume_value=1.0, sens_value=0.2):
               "MiddleRight"),
         slider("SensitivitySlider", rect((0.5, 0.5), (60, y0 - 60), (380, 26)), 0.05, 1.0, sens_value),
     ]
+
+
+# --- the stalker ----------------------------------------------------------------------------------------------
+
+# Waypoints stand on the floors (the agent's root is at its feet); entry 0 is never picked by the patrol.
+WAYPOINTS = [
+    ("Kitchen", [13.0, 0.0, 10.35]),
+    ("Dining", [3.0, 0.0, 9.2]), ("Living", [3.5, 0.0, 2.2]), ("Hall", [8.2, 0.0, 4.6]),
+    ("Study", [12.5, 0.0, 2.4]), ("Bath", [12.2, 0.0, 5.0]), ("Larder", [12.0, 0.0, 10.6]),
+    ("Gallery", [8.4, SLAB_TOP, 10.0]), ("Bedroom2", [3.2, SLAB_TOP, 9.0]), ("Nursery", [13.2, SLAB_TOP, 9.6]),
+    ("BoxRoom", [12.6, SLAB_TOP, 1.8]), ("Walkway", [6.5, SLAB_TOP, 4.6]), ("Bedroom1", [2.8, SLAB_TOP, 4.2]),
+]
+
+
+def humanoid_parts():
+    """The rig and the animator of the humanoid template, without its demo walker."""
+    with open(os.path.join(ROOT, "templates", "humanoid.json")) as f:
+        t = json.load(f)
+    rig = next(c for c in t["components"] if c["type"] == "HumanoidRig")
+    animator = next(c for c in t["components"] if c["type"] == "Animator")
+    return rig, animator
+
+
+def stalker():
+    rig, animator = humanoid_parts()
+    footsteps = ["Footstep3", "Footstep1", "Footstep2", "Footstep3", "Footstep4"]
+    sound = lambda name, clip="", loop=False, volume=1.0: {"name": name, "components": [
+        {"type": "AudioSource", "fields": {"clip": clip, "loop": loop, "volume": volume, "minDistance": 1.5,
+                                           "maxDistance": 22}}]} if clip else {"name": name, "components": [
+        {"type": "AudioSource", "fields": {"volume": volume, "minDistance": 1.5, "maxDistance": 22}}]}
+    kill_light = {"name": "KillLight", "active": False, "position": [0, 1.1, 1.0], "rotation": [-25, 180, 0],
+                  "components": [{"type": "Light", "fields": {"type": "Spot", "color": [1.0, 0.35, 0.3],
+                                                              "intensity": 3.0, "range": 5.0, "spotAngle": 70}}]}
+    return {"name": "Stalker", "tag": "Enemy", "position": ENEMY_SPAWN, "rotation": [0, 180, 0], "components": [
+        # The first audio source is its own: breath and growls while it walks.
+        {"type": "AudioSource", "fields": {"clip": "Growl", "volume": 0.8, "minDistance": 1.5, "maxDistance": 18}},
+        rig, animator,
+        {"type": "NavMeshAgent", "fields": {"speed": 1.4, "angularSpeed": 240, "acceleration": 6,
+                                            "stoppingDistance": 0.5}},
+        {"type": "AI", "fields": {
+            "player": {"ref": "Player"}, "head": {"ref": "Stalker/Eyes"},
+            "seeDistance": 14, "enemyFOV": [0, 65], "closeDistance": 6, "lostTime": 4, "patrolTime": 5,
+            "walkSpeed": 1.4,
+            "footSteps": footsteps, "hitSound": "Impact", "voiceMonst": "Growl",
+            "voiceM": {"ref": "Stalker/Voice"}, "FootStep": {"ref": "Stalker/Steps"},
+            "musicMonst": "ChaseMusic", "attackMonst": "AttackCry", "musicM": {"ref": "Stalker/Music"},
+            "wayPoints": [{"ref": "StalkerPath/" + n} for n, _ in WAYPOINTS], "wayPointWaitTime": 4,
+            "playerLookSpeed": 240, "catchDistance": 1.4, "DistanceStop": 0.9, "DistanceStart": 9,
+            "SpotLight": {"ref": "Stalker/KillLight"}, "UnclockArea": {"ref": "HUD/UnlockArea"},
+        }},
+        {"type": "IKControl", "fields": {"animator": {"ref": "Stalker"}, "lookObj": {"ref": "Player/Head"}}},
+    ], "children": [
+        {"name": "Eyes", "position": [0, 1.9, 0.08]},
+        sound("Voice", volume=1.0), sound("Steps", volume=0.9), sound("Music", volume=0.0),
+        kill_light,
+    ]}
+
+
+def stalker_path():
+    return {"name": "StalkerPath", "children": [{"name": n, "position": p} for n, p in WAYPOINTS]}
+
+
+def noisy_prop(name, mesh, position, scale, color, mass, collider):
+    return {"name": name, "position": position, "scale": scale, "components": [
+        {"type": "MeshRenderer", "fields": {"mesh": mesh, "color": color}},
+        collider,
+        {"type": "Rigidbody", "fields": {"mass": mass}},
+        {"type": "CollideEvent", "fields": {"collideSound": "Impact", "CallEnemy": True}},
+        {"type": "EnemyCall", "fields": {}},
+    ]}
+
+
+def props():
+    porcelain = [0.78, 0.76, 0.7]
+    # A tall vase at the edge of the dining-room shelf (1.45 m up), and plates stacked on the kitchen counter.
+    vase = noisy_prop("Vase", "Cylinder", [0.38, 1.45 + 0.17, 10.8], [0.16, 0.34, 0.16], [0.35, 0.42, 0.5], 0.9,
+                      {"type": "BoxCollider", "fields": {}})
+    plates = [noisy_prop(f"Plate{i + 1}", "Cylinder", [15.45, 0.9 + 0.012 + i * 0.026, 7.2], [0.26, 0.024, 0.26],
+                         porcelain, 0.35, {"type": "BoxCollider", "fields": {}}) for i in range(5)]
+    return {"name": "Props", "children": [vase, *plates]}
 
 
 # --- the level ---------------------------------------------------------------------------------------------------
@@ -200,7 +280,7 @@ def pause_panel():
 def level_scene():
     fade, blood, lives = overlays()
     hud = canvas("HUD", [
-        control_overlay(), blood, fade, lives, pause_panel(),
+        control_overlay(), node("UnlockArea", stretch(), active=False), blood, fade, lives, pause_panel(),
         panel("GameOverPanel", [
             title("It found you.", (0, -200)),
             label("Sub", "No lives are left.", (0.5, 1), (0, -280), (800, 40), 28, DIM),
@@ -219,6 +299,7 @@ def level_scene():
         "levelSceneName": "Scene", "lifeCount": 3,
         "player": {"ref": "Player"},
         "playerSpawnPoint": {"ref": "PlayerSpawn"},
+        "enemy": {"ref": "Stalker"},
         "enemySpawnPoint": {"ref": "EnemySpawn"},
         "hideCursor": True,
         "fadeScreen": {"ref": ui_path + "Fade"},
@@ -250,6 +331,7 @@ def level_scene():
         {"name": "PlayerSpawn", "position": PLAYER_SPAWN, "rotation": [0, 90, 0]},
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
+        stalker(), stalker_path(), props(),
     ]}
 
 

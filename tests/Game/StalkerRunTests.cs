@@ -1,0 +1,84 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>Scripted headless runs of the first level with its stalker: seen, chased, caught, and what follows.</summary>
+public sealed class StalkerRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    /// <summary>Right after the first respawn, puts the stalker on the walkway outside bedroom 1, facing in.</summary>
+    private static void MeetAtTheDoor(World w, ref bool placed)
+    {
+        if (placed || w.Clock.GameTime < 3.5) return;
+        var ai = LevelRun.Find<AI>(w);
+        var agent = ai.GetComponent<NavMeshAgent>()!;
+        Assert.True(agent.Warp(new Vector3(6.5f, 3.2f, 1.5f)));
+        ai.Transform.Rotation = Angles.LookRotation(-Vector3.UnitX);
+        placed = true;
+    }
+
+    [Fact]
+    public void Seen_chased_caught_a_life_lost_both_respawn_and_it_patrols_again()
+    {
+        bool placed = false, seen = false, killLight = false, playerLocked = false;
+        double caughtAt = -1, respawnedAt = -1;
+        Vector3 stalkerAtRespawn = default, playerAtRespawn = default;
+        int lives = 0;
+        int code = _run.Run("Scene", 22, "", w =>
+        {
+            MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            var gc = LevelRun.Find<GameControll>(w);
+            seen |= ai.seePlayer;
+            if (caughtAt < 0 && ai.catchPlayerState == 2) caughtAt = w.Clock.GameTime;
+            if (caughtAt > 0 && respawnedAt < 0)
+            {
+                killLight |= ai.SpotLight.ActiveSelf;
+                playerLocked |= gc.player.locked;
+            }
+            // The respawn clears the catch state: note where both stand in that frame.
+            if (caughtAt > 0 && respawnedAt < 0 && ai.catchPlayerState == 0)
+            {
+                respawnedAt = w.Clock.GameTime;
+                stalkerAtRespawn = ai.Transform.Position;
+                playerAtRespawn = gc.player.Transform.Position;
+                lives = gc.lifeCount;
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(seen, "the stalker never saw the player");
+        Assert.True(caughtAt > 3.5 && caughtAt < 9, $"caught at {caughtAt}");
+        Assert.True(killLight && playerLocked);
+        // Kill wait 3 s, fade 1.2 s, lives screen 3 s.
+        Assert.InRange(respawnedAt - caughtAt, 7.1, 7.4);
+        Assert.Equal(2, lives);
+        Assert.True(Vector3.Distance(playerAtRespawn, new Vector3(3.6f, 4.12f, 1.5f)) < 0.05f);
+        Assert.True(Vector3.Distance(stalkerAtRespawn, new Vector3(13f, 0f, 10.35f)) < 0.1f, $"stalker at {stalkerAtRespawn}");
+        // Patrolling again: it has walked away from its spawn point since.
+        var s = _run.Report.GetProperty("stalker");
+        var end = new Vector3(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("z").GetSingle());
+        Assert.True(Vector3.Distance(end, stalkerAtRespawn) > 1.5f, $"still at {end}");
+        Assert.Equal(2, _run.Report.GetProperty("lifeCount").GetInt32());
+    }
+
+    [Fact]
+    public void Caught_on_the_last_life_ends_in_the_game_over_panel()
+    {
+        bool placed = false, gameOver = false;
+        int code = _run.Run("Scene", 14, "", w =>
+        {
+            if (w.Clock.FrameCount == 1) LevelRun.Find<GameControll>(w).lifeCount = 1;
+            MeetAtTheDoor(w, ref placed);
+            gameOver |= LevelRun.Find<GameControll>(w).gameOverPanel.ActiveSelf;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(gameOver);
+        Assert.Equal(1, _run.Report.GetProperty("lifeCount").GetInt32());
+    }
+}
