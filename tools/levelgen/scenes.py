@@ -7,6 +7,7 @@ Run it from the repository root after changing the house or the layout of a scre
 
 It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene}.json.
 """
+import importlib
 import json
 import os
 
@@ -22,6 +23,15 @@ PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 1.5]   # bedroom 1, up
 ENEMY_SPAWN = [13.0, 0.0, 10.35]                                   # the kitchen, behind the table
 # Entry 0 is never picked by the footstep player, so it repeats one of the others.
 FOOTSTEPS = ["Footstep1"] + [f"Footstep{i}" for i in range(1, 5)]
+
+
+def extras(module):
+    """Objects that a subsystem's own generator module (tools/levelgen/MODULE.py) adds to the level, if present."""
+    try:
+        m = importlib.import_module(module)
+    except ModuleNotFoundError:
+        return []
+    return m.level_objects()
 
 
 def write(kind, name, data):
@@ -332,6 +342,7 @@ def level_scene():
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
         stalker(), stalker_path(), props(),
+        *extras("hiding"), *extras("items"),
     ]}
 
 
