@@ -1,8 +1,14 @@
 #version 330
 
-// Dark ambient, up to four point/spot/directional lights chosen per draw, emission and distance fog.
+// Dark ambient, the point, spot and directional lights chosen for this draw, emission and distance fog.
 // Alpha carries the view distance over the far plane, read back by the depth-of-field pass.
-#define MAX_LIGHTS 4
+// The program is built once per light count (LIGHT_COUNT, defined by the renderer) so the loop unrolls into
+// straight code with constant indices: a software rasteriser pays dearly for loops and indexed uniforms.
+// Every light goes through the same branch-free formula: a point light has a cone wider than the sphere,
+// a directional light sits very far away with a range to match.
+#ifndef LIGHT_COUNT
+#define LIGHT_COUNT 4
+#endif
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
@@ -14,14 +20,15 @@ uniform vec4 colDiffuse;
 uniform float emission;
 uniform vec3 ambient;
 uniform vec3 fogColor;
-uniform float fogDensity;
+uniform float fogDensity; // already times log2(e), for exp2
 uniform vec3 viewPos;
 uniform float farClip;
 
-uniform int lightCount;
-uniform vec4 lightPosRange[MAX_LIGHTS];  // xyz position, w range
-uniform vec4 lightColorType[MAX_LIGHTS]; // rgb colour * intensity, w type: 0 point, 1 spot, 2 directional
-uniform vec4 lightDirCone[MAX_LIGHTS];   // xyz direction, w cosine of the cone's half angle
+#if LIGHT_COUNT > 0
+uniform vec4 lightPosRange[LIGHT_COUNT];  // xyz position, w 1 / range^2
+uniform vec4 lightColor[LIGHT_COUNT];     // rgb colour * intensity, w cosine of the cone's outer edge
+uniform vec4 lightDirCone[LIGHT_COUNT];   // xyz direction, w 1 / (cos inner - cos outer)
+#endif
 
 out vec4 finalColor;
 
@@ -33,36 +40,22 @@ void main()
     if (!gl_FrontFacing) n = -n;
 
     vec3 light = ambient;
-    for (int i = 0; i < lightCount; i++)
+#if LIGHT_COUNT > 0
+    for (int i = 0; i < LIGHT_COUNT; i++)
     {
-        vec3 toLight;
-        float att = 1.0;
-        float type = lightColorType[i].w;
-        if (type > 1.5)
-        {
-            toLight = -lightDirCone[i].xyz;
-        }
-        else
-        {
-            vec3 d = lightPosRange[i].xyz - fragPosition;
-            float dist = length(d);
-            toLight = d / max(dist, 0.0001);
-            float fade = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-            att = fade * fade;
-            if (type > 0.5)
-            {
-                float c = dot(-toLight, lightDirCone[i].xyz);
-                float outer = lightDirCone[i].w;
-                att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
-            }
-        }
-        light += lightColorType[i].rgb * (att * max(dot(n, toLight), 0.0));
+        vec3 d = lightPosRange[i].xyz - fragPosition;
+        float dd = dot(d, d);
+        vec3 toLight = d * inversesqrt(max(dd, 1e-8));
+        // Windowed falloff: bright well into the range, reaching zero smoothly at its end.
+        float fade = clamp(1.0 - dd * lightPosRange[i].w, 0.0, 1.0);
+        float cone = clamp((dot(-toLight, lightDirCone[i].xyz) - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
+        light += lightColor[i].rgb * (fade * fade * cone * cone * max(dot(n, toLight), 0.0));
     }
+#endif
 
     float glow = emission + (1.0 - fragColor.a);
-    vec3 color = albedo * light + albedo * glow;
+    vec3 color = albedo * (light + glow);
     float viewDist = length(fragPosition - viewPos);
-    float fog = 1.0 - exp(-fogDensity * viewDist);
-    color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-    finalColor = vec4(color, clamp(viewDist / farClip, 0.0, 1.0));
+    color = mix(fogColor, color, exp2(-fogDensity * viewDist));
+    finalColor = vec4(color, min(viewDist / farClip, 1.0));
 }

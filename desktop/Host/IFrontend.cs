@@ -5,7 +5,8 @@ namespace Hushwood.Desktop;
 /// <summary>
 /// The window side of the host: a window, its renderer, audio and input devices. The host calls, per frame,
 /// <see cref="World.Step"/>, then <see cref="Draw"/>, then <see cref="Present"/>; frame statistics time
-/// Step and Draw only, so Draw must not wait for the frame-rate target.
+/// Step and Draw only, so Draw must not wait for the frame-rate target (it may show the frame itself when
+/// showing never waits, so the statistics include the buffer swap).
 /// </summary>
 public interface IFrontend : IDisposable
 {
@@ -19,7 +20,7 @@ public interface IFrontend : IDisposable
     /// <summary>Draws the frame: 3D world, post effects, user interface, overlay. No waiting.</summary>
     void Draw(World world);
 
-    /// <summary>Shows the frame, waiting for the frame-rate target unless --uncapped.</summary>
+    /// <summary>Shows the frame if Draw did not, then waits for the frame-rate target unless --uncapped.</summary>
     void Present();
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>

@@ -7,6 +7,10 @@ namespace Hushwood.Desktop.Render;
 /// <summary>Uploads meshes and textures to raylib and loads shaders (the GL side of the renderer).</summary>
 public static unsafe class GpuResources
 {
+    // GL texture parameter names and values (rlgl passes them straight through).
+    private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801;
+    private const int Linear = 0x2601, LinearMipNearest = 0x2701;
+
     /// <summary>Uploads a game-coordinate mesh, mirrored into raylib space with its winding reversed.</summary>
     public static Mesh Upload(MeshData data)
     {
@@ -69,26 +73,40 @@ public static unsafe class GpuResources
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level: distant surfaces stay calm, at half the texel reads of trilinear.
+        if (tex.Mipmaps > 1) Rlgl.TextureParameters(tex.Id, TextureMinFilter, LinearMipNearest);
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(tex.Id, TextureMagFilter, Linear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         return tex;
     }
 
     /// <summary>
     /// Loads a shader from assets/shaders, or the copy built into the program when the file is missing or
-    /// does not compile.
+    /// does not compile. <paramref name="defines"/> (lines such as "#define LIGHT_COUNT 2") go in after the
+    /// fragment shader's #version line.
     /// </summary>
-    public static Shader LoadShader(string? assetsDir, string vertex, string fragment, Action<string> log)
+    public static Shader LoadShader(string? assetsDir, string vertex, string fragment, Action<string> log, string? defines = null)
     {
         string? vs = ReadAsset(assetsDir, vertex, log);
         string? fs = ReadAsset(assetsDir, fragment, log);
         if (fs is not null && vs is not null)
         {
-            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            var shader = Raylib.LoadShaderFromMemory(vs, WithDefines(fs, defines));
             if (shader.Id != Rlgl.GetShaderIdDefault()) return shader;
             log($"shader {fragment} did not compile; using the built-in copy");
         }
-        return Raylib.LoadShaderFromMemory(BuiltIn(vertex), BuiltIn(fragment));
+        return Raylib.LoadShaderFromMemory(BuiltIn(vertex), WithDefines(BuiltIn(fragment), defines));
+    }
+
+    /// <summary>The source with <paramref name="defines"/> after its first line (GLSL wants #version first).</summary>
+    public static string WithDefines(string source, string? defines)
+    {
+        if (string.IsNullOrEmpty(defines)) return source;
+        int eol = source.IndexOf('\n');
+        bool versioned = source.TrimStart().StartsWith("#version", StringComparison.Ordinal);
+        if (!versioned || eol < 0) return defines + "\n" + source;
+        return source[..(eol + 1)] + defines + "\n" + source[(eol + 1)..];
     }
 
     private static string? ReadAsset(string? assetsDir, string name, Action<string> log)

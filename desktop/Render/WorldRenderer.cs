@@ -32,7 +32,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
     private readonly Texture2D _white;
-    private readonly Shader _lit;
+    private readonly LitShader _lit;
     private Material _material;
     private readonly PostEffects _post;
 
@@ -45,14 +45,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private static readonly Comparison<DrawItem> FrontToBack = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DrawItem> BackToFront = (a, b) => b.Distance.CompareTo(a.Distance);
-
-    // Shader uniform locations.
-    private readonly int _locEmission, _locUvScale, _locAmbient, _locFogColor, _locFogDensity, _locViewPos, _locFar;
-    private readonly int _locLightCount, _locLightPos, _locLightColor, _locLightDir;
-
-    // The lights last sent to the shader, to skip re-sending the same set.
-    private readonly int[] _sentLights = new int[FrameLights.MaxPerDraw];
-    private int _sentCount = -1;
 
     private Vector3 _eye, _forward, _right, _up;
     private float _tanHalfY, _tanHalfX, _far;
@@ -75,22 +67,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         _white = GpuResources.Texture(new byte[] { 255, 255, 255, 255 }, 1, 1);
-        _lit = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log);
+        _lit = new LitShader(assetsDir, log);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.For(0).Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFar = Raylib.GetShaderLocation(_lit, "farClip");
-        _locLightCount = Raylib.GetShaderLocation(_lit, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_lit, "lightPosRange");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColorType");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDirCone");
 
         _post = new PostEffects(log, assetsDir);
     }
@@ -188,12 +168,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var amb = camera.ambientLight;
         var fog = camera.background;
-        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
-        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
-        SetFloat(_locFogDensity, Math.Max(0f, camera.fogDensity));
-        SetVec3(_locViewPos, RenderSpace.Point(position));
-        SetFloat(_locFar, _far);
-        _sentCount = -1;
+        _lit.BeginFrame(new Vector3(amb.R, amb.G, amb.B), new Vector3(fog.R, fog.G, fog.B), camera.fogDensity,
+            RenderSpace.Point(position), _far);
     }
 
     private void CollectLights()
@@ -254,15 +230,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
         int n = _lights.Pick(item.Centre, item.Radius, picked);
-        SendLights(picked, n);
+        var program = _lit.For(n);
+        _lit.SetLights(program, _lights, picked);
+        _material.Shader = program.Shader;
 
         if (item.Chunk >= 0)
         {
             var chunk = _chunks[item.Chunk];
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(chunk.Texture);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
-            SetFloat(_locEmission, 0f);
-            SetVec3(_locUvScale, Vector3.One);
+            _lit.SetSurface(program, 0f, Vector3.One);
             Raylib.DrawMesh(_chunkMeshes[item.Chunk], _material, Matrix4x4.Identity);
         }
         else
@@ -272,40 +249,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             var scale = t.LossyScale;
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(r.texture);
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color, r.color.A);
-            SetFloat(_locEmission, Math.Clamp(r.emission, 0f, 1f));
-            SetVec3(_locUvScale, Vector3.Abs(scale) * r.textureScale);
+            _lit.SetSurface(program, Math.Clamp(r.emission, 0f, 1f), Vector3.Abs(scale) * r.textureScale);
             var model = RenderSpace.Model(t.Position, t.Rotation, scale);
             Raylib.DrawMesh(_primitives[(int)r.mesh], _material, RenderSpace.ToRaylib(model));
         }
         DrawCalls++;
-    }
-
-    private void SendLights(ReadOnlySpan<int> picked, int n)
-    {
-        if (n == _sentCount)
-        {
-            bool same = true;
-            for (int i = 0; i < n; i++) if (_sentLights[i] != picked[i]) { same = false; break; }
-            if (same) return;
-        }
-        Span<Vector4> pos = stackalloc Vector4[FrameLights.MaxPerDraw];
-        Span<Vector4> col = stackalloc Vector4[FrameLights.MaxPerDraw];
-        Span<Vector4> dir = stackalloc Vector4[FrameLights.MaxPerDraw];
-        for (int i = 0; i < n; i++)
-        {
-            var l = _lights[picked[i]];
-            pos[i] = new Vector4(RenderSpace.Point(l.Position), l.Range);
-            col[i] = new Vector4(l.Color, (float)(int)l.Type);
-            dir[i] = new Vector4(RenderSpace.Direction(l.Direction), l.CosHalfAngle);
-            _sentLights[i] = picked[i];
-        }
-        _sentCount = n;
-        int count = n;
-        Raylib.SetShaderValue(_lit, _locLightCount, &count, ShaderUniformDataType.Int);
-        if (n == 0) return;
-        fixed (Vector4* p = pos) Raylib.SetShaderValueV(_lit, _locLightPos, p, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* p = col) Raylib.SetShaderValueV(_lit, _locLightColor, p, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* p = dir) Raylib.SetShaderValueV(_lit, _locLightDir, p, ShaderUniformDataType.Vec4, n);
     }
 
     private Texture2D TextureFor(string? name)
@@ -368,9 +316,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetFloat(int loc, float v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
-
     private static RColor ToRaylib(Platform.Color c, float alpha) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
@@ -387,7 +332,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_white);
         _post.Dispose();
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
         // The material's map array is ours; its shader and textures were unloaded above.
         Raylib.MemFree(_material.Maps);
     }

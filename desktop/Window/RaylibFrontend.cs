@@ -22,7 +22,6 @@ public sealed class RaylibFrontend : IFrontend
     private AdvertCard? _advert;
     private World? _world;
     private bool _open;
-    private bool _inFrame;
     private bool _uncapped;
     private string _screenshotFolder = ".";
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -68,10 +67,17 @@ public sealed class RaylibFrontend : IFrontend
         if (!_open || _renderer is null) return;
         _world = world;
         HandleKeys();
-        if (_inFrame) Raylib.EndDrawing();
         Raylib.BeginDrawing();
-        _inFrame = true;
         DrawFrame(world);
+        if (_pendingKeyShot)
+        {
+            _pendingKeyShot = false;
+            var name = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
+            Capture(Path.Combine(_screenshotFolder, name));
+        }
+        // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Vertical
+        // sync is off, so it never waits for the display; only Present waits, for the frame-rate target.
+        Raylib.EndDrawing();
     }
 
     private void DrawFrame(World world)
@@ -93,16 +99,7 @@ public sealed class RaylibFrontend : IFrontend
 
     public void Present()
     {
-        if (!_open) return;
-        if (_inFrame && _pendingKeyShot)
-        {
-            _pendingKeyShot = false;
-            var name = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-            Capture(Path.Combine(_screenshotFolder, name));
-        }
-        if (_inFrame) Raylib.EndDrawing();
-        _inFrame = false;
-        Pace();
+        if (_open) Pace();
     }
 
     /// <summary>Waits out the rest of the frame at the application's target (none with --uncapped or a target of 0).</summary>
@@ -131,15 +128,9 @@ public sealed class RaylibFrontend : IFrontend
 
     public void SaveScreenshot(string path)
     {
-        if (!_open || _renderer is null) return;
-        if (_inFrame)
-        {
-            Capture(path);
-            return;
-        }
+        if (!_open || _renderer is null || _world is null) return;
         // The last frame was already shown, and a swapped buffer cannot be read back: draw it again
         // (nothing has stepped since, so it is the same picture) and read that before it is shown.
-        if (_world is null) return;
         Raylib.BeginDrawing();
         DrawFrame(_world);
         Capture(path);
@@ -182,8 +173,6 @@ public sealed class RaylibFrontend : IFrontend
     public void Dispose()
     {
         if (!_open) return;
-        if (_inFrame) Raylib.EndDrawing();
-        _inFrame = false;
         _ui?.Dispose();
         _ui = null;
         _renderer?.Dispose();

@@ -41,12 +41,12 @@ public class WindowSmokeTests
         return world;
     }
 
-    private static string Run(World world, int frames)
+    private static string Run(World world, int frames, int width = 320, int height = 180)
     {
         var path = Path.Combine(Path.GetTempPath(), $"hushwood-smoke-{Guid.NewGuid():N}.png");
         using (var frontend = new RaylibFrontend())
         {
-            frontend.Open(HostOptions.Parse(new[] { "--width", "320", "--height", "180", "--uncapped" }), world);
+            frontend.Open(HostOptions.Parse(new[] { "--width", $"{width}", "--height", $"{height}", "--uncapped" }), world);
             for (int i = 0; i < frames; i++)
             {
                 world.Step(1f / 60f);
@@ -92,6 +92,55 @@ public class WindowSmokeTests
         Assert.True(distinct > 8, $"the frame is nearly blank ({distinct} colours)");
         Assert.True(right > 200, $"the bright box should be on the right half (right max {right})");
         Assert.True(left < 150, $"nothing bright belongs on the left half (left max {left})");
+    }
+
+    private static string RepoAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hushwood.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new InvalidOperationException("repository assets not found");
+    }
+
+    /// <summary>Shares of the picture that are near black and that are lit, by pixel brightness.</summary>
+    private static (double dark, double lit, int distinct) Exposure(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
+            int dark = 0, lit = 0, total = 0;
+            var seen = new HashSet<int>();
+            for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                // The brightest channel: lamp light is warm, so an average would call it dim.
+                int k = Math.Max(c.R, Math.Max(c.G, c.B));
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+                if (k < 16) dark++;
+                else if (k > 96) lit++;
+                total++;
+            }
+            return (dark / (double)total, lit / (double)total, seen.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [WindowFact]
+    public void Demo_scene_has_dark_and_lit_parts()
+    {
+        var world = new World(new WorldOptions { Headless = false });
+        var scenes = new SceneManager(world, RepoAssets(), ComponentRegistry.CreateDefault());
+        world.AddSystem(scenes);
+        Assert.Null(scenes.LoadNow("Demo"));
+        var (dark, lit, distinct) = Exposure(Run(world, 60, 640, 360));
+        Assert.True(distinct > 500, $"the frame is nearly blank ({distinct} colours)");
+        // A horror room: mostly in the dark, with a lamp-lit corner and the flashlight's pool.
+        Assert.True(dark > 0.25 && lit > 0.02, $"dark {dark:P1} (want over 25 %), lit {lit:P1} (want over 2 %)");
     }
 
     [WindowFact]

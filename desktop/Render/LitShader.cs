@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hushwood.Desktop.Render;
+
+/// <summary>
+/// The lit surface shader, built once for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/>:
+/// a draw that two lights reach runs the two-light program, so each pixel pays only for the lights it can
+/// see. Each program remembers which lights it was last given, so a run of draws under the same lights
+/// sends them once.
+/// </summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    /// <summary>Directional lights are drawn as point lights this far away, along their direction.</summary>
+    public const float DirectionalDistance = 1000f;
+
+    public sealed class Program
+    {
+        public Shader Shader;
+        public int LightCount;
+        internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
+        internal int LightPos, LightColor, LightDir;
+        /// <summary>The lights last sent (indices into the frame's lights); -1 entries before the first send.</summary>
+        internal readonly int[] Sent = new int[FrameLights.MaxPerDraw];
+        internal int SentFrame = -1;
+    }
+
+    private readonly Program[] _programs = new Program[FrameLights.MaxPerDraw + 1];
+    private int _frame;
+
+    public LitShader(string? assetsDir, Action<string> log)
+    {
+        for (int n = 0; n < _programs.Length; n++)
+        {
+            var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}");
+            _programs[n] = new Program
+            {
+                Shader = shader,
+                LightCount = n,
+                Emission = Raylib.GetShaderLocation(shader, "emission"),
+                UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
+                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+                FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
+                ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+                Far = Raylib.GetShaderLocation(shader, "farClip"),
+                LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
+                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+                LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
+            };
+        }
+    }
+
+    /// <summary>The program for that many lights.</summary>
+    public Program For(int lightCount) => _programs[Math.Clamp(lightCount, 0, _programs.Length - 1)];
+
+    /// <summary>Per-frame values, the same for every program: view position and the camera's ambient and fog.</summary>
+    public void BeginFrame(Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosRender, float far)
+    {
+        _frame++;
+        // exp(-k d) = exp2(-k log2(e) d): the shader saves a multiply per pixel.
+        float density = MathF.Max(0f, fogDensity) * 1.44269504f;
+        foreach (var p in _programs)
+        {
+            SetVec3(p, p.Ambient, ambient);
+            SetVec3(p, p.FogColor, fogColor);
+            SetFloat(p, p.FogDensity, density);
+            SetVec3(p, p.ViewPos, viewPosRender);
+            SetFloat(p, p.Far, far);
+        }
+    }
+
+    public void SetSurface(Program p, float emission, Vector3 uvScale)
+    {
+        SetFloat(p, p.Emission, emission);
+        SetVec3(p, p.UvScale, uvScale);
+    }
+
+    /// <summary>Gives the program its lights (indices into <paramref name="lights"/>), unless it has exactly these already.</summary>
+    public void SetLights(Program p, FrameLights lights, ReadOnlySpan<int> picked)
+    {
+        int n = p.LightCount;
+        if (n == 0) return;
+        if (p.SentFrame == _frame)
+        {
+            bool same = true;
+            for (int i = 0; i < n; i++) if (p.Sent[i] != picked[i]) { same = false; break; }
+            if (same) return;
+        }
+        Span<Vector4> pos = stackalloc Vector4[FrameLights.MaxPerDraw];
+        Span<Vector4> col = stackalloc Vector4[FrameLights.MaxPerDraw];
+        Span<Vector4> dir = stackalloc Vector4[FrameLights.MaxPerDraw];
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[picked[i]];
+            Pack(l, out pos[i], out col[i], out dir[i]);
+            p.Sent[i] = picked[i];
+        }
+        p.SentFrame = _frame;
+        fixed (Vector4* v = pos) Raylib.SetShaderValueV(p.Shader, p.LightPos, v, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = col) Raylib.SetShaderValueV(p.Shader, p.LightColor, v, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = dir) Raylib.SetShaderValueV(p.Shader, p.LightDir, v, ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>One light in the shader's branch-free form (render space).</summary>
+    public static void Pack(in LightInfo l, out Vector4 posRange, out Vector4 colorOuter, out Vector4 dirCone)
+    {
+        var dir = RenderSpace.Direction(l.Direction);
+        switch (l.Type)
+        {
+            case Platform.LightType.Directional:
+                float far = DirectionalDistance * 2f;
+                posRange = new Vector4(RenderSpace.Point(l.Position) - dir * DirectionalDistance, 1f / (far * far));
+                colorOuter = new Vector4(l.Color, -2f);
+                dirCone = new Vector4(dir, 1f);
+                break;
+            case Platform.LightType.Spot:
+                posRange = new Vector4(RenderSpace.Point(l.Position), 1f / (l.Range * l.Range));
+                // The edge softens over the outer third of the cone.
+                float inner = l.CosHalfAngle + (1f - l.CosHalfAngle) * 0.35f;
+                colorOuter = new Vector4(l.Color, l.CosHalfAngle);
+                dirCone = new Vector4(dir, 1f / MathF.Max(1e-4f, inner - l.CosHalfAngle));
+                break;
+            default:
+                // Cosines never go below -1, so a cone starting at -2 with full light from -1 is a sphere.
+                posRange = new Vector4(RenderSpace.Point(l.Position), 1f / (l.Range * l.Range));
+                colorOuter = new Vector4(l.Color, -2f);
+                dirCone = new Vector4(dir, 1f);
+                break;
+        }
+    }
+
+    private static void SetFloat(Program p, int loc, float v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Float);
+    private static void SetVec3(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
+    }
+}
