@@ -72,12 +72,20 @@ public sealed class RaylibFrontend : IFrontend
         if (_pendingKeyShot)
         {
             _pendingKeyShot = false;
-            var name = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".png";
-            Capture(Path.Combine(_screenshotFolder, name));
+            Capture(NewScreenshotPath());
         }
         // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Vertical
         // sync is off, so it never waits for the display; only Present waits, for the frame-rate target.
         Raylib.EndDrawing();
+    }
+
+    /// <summary>A fresh name in the screenshot folder: two shots in the same second must not overwrite each other.</summary>
+    private string NewScreenshotPath()
+    {
+        var stem = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(_screenshotFolder, stem + ".png");
+        for (int n = 2; File.Exists(path) && n < 1000; n++) path = Path.Combine(_screenshotFolder, $"{stem}-{n}.png");
+        return path;
     }
 
     private void DrawFrame(World world)
