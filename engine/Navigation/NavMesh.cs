@@ -199,41 +199,75 @@ public sealed partial class NavMesh
     /// </summary>
     public int MoveAlong(int region, Vector3 from, Vector3 to, out Vector3 result)
     {
-        int cur = region;
-        float px = from.X, pz = from.Z;
-        for (int step = 0; step < 64; step++)
+        if (Walk(region, from.X, from.Z, to.X, to.Z, out int end))
         {
-            if (Contains(cur, to.X, to.Z, 0f))
+            result = new Vector3(to.X, HeightAt(end, to.X, to.Z), to.Z);
+            return end;
+        }
+        result = ClampInto(end, to.X, to.Z);
+        return end;
+    }
+
+    /// <summary>
+    /// True when the straight line in plan from (<paramref name="px"/>, <paramref name="pz"/>), inside
+    /// <paramref name="region"/>, to (<paramref name="tx"/>, <paramref name="tz"/>) stays on the mesh, crossing only
+    /// portals; <paramref name="end"/> is the region it reaches, or the one whose edge stopped it.
+    /// </summary>
+    internal bool Walk(int region, float px, float pz, float tx, float tz, out int end)
+    {
+        int cur = region;
+        for (int step = 0; step < 256; step++)
+        {
+            if (Contains(cur, tx, tz, 0f))
             {
-                result = new Vector3(to.X, HeightAt(cur, to.X, to.Z), to.Z);
-                return cur;
+                end = cur;
+                return true;
             }
             ref readonly var r = ref regions[cur];
-            float dx = to.X - px, dz = to.Z - pz;
-            float tx = float.PositiveInfinity, tz = float.PositiveInfinity;
+            float dx = tx - px, dz = tz - pz;
+            float tX = float.PositiveInfinity, tZ = float.PositiveInfinity;
             int sideX = -1, sideZ = -1;
-            if (dx > 0) { tx = (r.maxX - px) / dx; sideX = 2; }
-            else if (dx < 0) { tx = (r.minX - px) / dx; sideX = 0; }
-            if (dz > 0) { tz = (r.maxZ - pz) / dz; sideZ = 1; }
-            else if (dz < 0) { tz = (r.minZ - pz) / dz; sideZ = 3; }
-            float t = MathF.Max(0f, MathF.Min(tx, tz));
+            if (dx > 0) { tX = (r.maxX - px) / dx; sideX = 2; }
+            else if (dx < 0) { tX = (r.minX - px) / dx; sideX = 0; }
+            if (dz > 0) { tZ = (r.maxZ - pz) / dz; sideZ = 1; }
+            else if (dz < 0) { tZ = (r.minZ - pz) / dz; sideZ = 3; }
+            float t = MathF.Max(0f, MathF.Min(tX, tZ));
             float ex = px + dx * t, ez = pz + dz * t;
             int next = -1;
-            // Try the side the segment leaves through first; at a corner, either side may hold the portal.
-            if (tx <= tz + 1e-6f) next = PortalAt(cur, sideX, ez);
-            if (next < 0 && tz <= tx + 1e-6f) next = PortalAt(cur, sideZ, ex);
-            if (next < 0)
-            {
-                var slid = ClampInto(cur, to.X, to.Z);
-                result = slid;
-                return cur;
-            }
+            // Try the side the line leaves through first; at a corner, either side may hold the portal.
+            if (tX <= tZ + 1e-6f) next = PortalAt(cur, sideX, ez);
+            if (next < 0 && tZ <= tX + 1e-6f) next = PortalAt(cur, sideZ, ex);
+            if (next < 0) next = NeighbourAhead(cur, ex, ez, dx, dz);
+            if (next < 0) break;
             cur = next;
             px = ex;
             pz = ez;
         }
-        result = ClampInto(cur, to.X, to.Z);
-        return cur;
+        end = cur;
+        return false;
+    }
+
+    /// <summary>
+    /// For a line that runs along an edge or leaves through a corner: the neighbour, through any portal that
+    /// touches the point, which holds the way on (a hair further along the line).
+    /// </summary>
+    private int NeighbourAhead(int region, float x, float z, float dx, float dz)
+    {
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        if (len < 1e-9f) return -1;
+        float ax = x + dx / len * 1e-3f, az = z + dz / len * 1e-3f;
+        ref readonly var r = ref regions[region];
+        for (int i = r.portalStart, end = r.portalStart + r.portalCount; i < end; i++)
+        {
+            ref readonly var p = ref portals[i];
+            bool alongZ = p.side == 0 || p.side == 2;
+            float across = alongZ ? x - p.a.X : z - p.a.Z;
+            float along = alongZ ? z : x;
+            float lo = alongZ ? p.a.Z : p.a.X, hi = alongZ ? p.b.Z : p.b.X;
+            if (MathF.Abs(across) > 1e-3f || along < lo - 1e-3f || along > hi + 1e-3f) continue;
+            if (Contains(p.to, ax, az, 1e-5f)) return p.to;
+        }
+        return -1;
     }
 
     private int PortalAt(int region, int side, float along)

@@ -230,8 +230,14 @@ public static class NavMeshBuilder
         var dist = new int[n];
         for (int c = 0; c < n; c++)
         {
+            // An edge cell misses one of its eight neighbours: straight ones through its own links,
+            // diagonal ones through either of the two straight neighbours next to them.
             bool border = false;
-            for (int d = 0; d < 4; d++) border |= links[c * 4 + d] < 0;
+            for (int d = 0; d < 4 && !border; d++)
+            {
+                int a = links[c * 4 + d], b = links[c * 4 + ((d + 1) & 3)];
+                border = a < 0 || b < 0 || (links[a * 4 + ((d + 1) & 3)] < 0 && links[b * 4 + d] < 0);
+            }
             dist[c] = border ? 0 : int.MaxValue / 4;
         }
         // Forward pass: from -x and -z (and their diagonals).

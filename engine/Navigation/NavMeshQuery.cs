@@ -4,9 +4,10 @@ using Hushwood.Platform;
 namespace Hushwood.Engine;
 
 /// <summary>
-/// Shortest paths over a mesh: A* over regions (each region entered at the point of its portal nearest to
-/// where the search came from), then the funnel pass that pulls the corridor of portals tight into a few
-/// corners. Owns every buffer it needs, sized once per mesh, so a query allocates nothing.
+/// Shortest paths over a mesh: A* over regions (each region entered at the point of its portal that heading
+/// on for the goal would use), then the funnel pass that pulls the corridor of portals tight into a few
+/// corners, then shortcuts between corners that see each other across the mesh. Owns every buffer it needs,
+/// sized once per mesh, so a query allocates nothing.
 /// </summary>
 public sealed class NavMeshQuery
 {
@@ -62,6 +63,7 @@ public sealed class NavMeshQuery
         int k = n;
         for (int r = end; r != startRegion; r = RegionBefore(r)) _corridor[--k] = _parentPortal[r];
         StringPull(start, endPoint, n, path);
+        Shortcut(startRegion, path);
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
@@ -104,7 +106,9 @@ public sealed class NavMeshQuery
                 int nb = p.to;
                 bool known = _stamp[nb] == _query;
                 if (known && _closed[nb]) continue;
-                var at = ClosestOnSegment(p.a, p.b, from);
+                // Entered where heading on for the goal would cross the portal: the estimate a taut path
+                // comes closest to.
+                var at = BestCrossing(p.a, p.b, from, goalPos);
                 float g = _g[r] + Vector3.Distance(from, at);
                 float hn;
                 if (nb == goal) { g += Vector3.Distance(at, goalPos); hn = 0f; }
@@ -132,13 +136,24 @@ public sealed class NavMeshQuery
         _parentPortal[r] = portal;
     }
 
-    private static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
+    /// <summary>
+    /// The point of portal a–b that makes the way from <paramref name="from"/> through it and straight on to
+    /// <paramref name="goal"/> shortest (in plan): where the straight line crosses it, else the nearer end.
+    /// </summary>
+    private static Vector3 BestCrossing(Vector3 a, Vector3 b, Vector3 from, Vector3 goal)
     {
-        var ab = b - a;
-        float len2 = ab.LengthSquared();
-        if (len2 < 1e-12f) return a;
-        float t = Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f);
-        return a + ab * t;
+        float ex = b.X - a.X, ez = b.Z - a.Z;
+        float gx = goal.X - from.X, gz = goal.Z - from.Z;
+        float denom = gx * ez - gz * ex;
+        if (MathF.Abs(denom) > 1e-9f)
+        {
+            float t = (gx * (from.Z - a.Z) - gz * (from.X - a.X)) / denom;
+            float s = (ex * (from.Z - a.Z) - ez * (from.X - a.X)) / denom;
+            if (t >= 0f && t <= 1f && s >= 0f && s <= 1f) return a + (b - a) * t;
+        }
+        float viaA = Vector3.Distance(from, a) + Vector3.Distance(a, goal);
+        float viaB = Vector3.Distance(from, b) + Vector3.Distance(b, goal);
+        return viaA <= viaB ? a : b;
     }
 
     // ---- binary heap on f --------------------------------------------------------------------------
@@ -299,6 +314,51 @@ public sealed class NavMeshQuery
         corners[w++] = corners[count - 1];
         return w;
     }
+
+    /// <summary>
+    /// The corridor A* picked is the shortest over its own estimates, not always over the floor itself, so a
+    /// pulled path can still bend round a corner a neighbouring corridor would have missed. Where a later
+    /// corner can be seen straight across the mesh from an earlier one, the corners between are dropped.
+    /// </summary>
+    private void Shortcut(int startRegion, NavMeshPath path)
+    {
+        var corners = path.corners;
+        int count = path.cornerCount;
+        if (count < 3) return;
+        int w = 0, region = startRegion;
+        int i = 0;
+        while (i < count - 1)
+        {
+            // Look further along while the corners stay in sight (the next one always is: it is on the path).
+            int best = i + 1;
+            if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[best].X, corners[best].Z, out int bestRegion)
+                || !InReach(bestRegion, corners[best]))
+            {
+                // Rounding at a corner shared by several regions: find the next corner's region outright.
+                if (!_mesh.SamplePosition(corners[best], 0.05f, out _, out bestRegion))
+                {
+                    // Cannot happen for corners on the mesh; keep the rest of the path as it is.
+                    while (i < count - 1) corners[w++] = corners[i++];
+                    break;
+                }
+            }
+            for (int k = i + 2; k < count; k++)
+            {
+                if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[k].X, corners[k].Z, out int end) || !InReach(end, corners[k])) break;
+                best = k;
+                bestRegion = end;
+            }
+            corners[w++] = corners[i];
+            i = best;
+            region = bestRegion;
+        }
+        corners[w++] = corners[count - 1];
+        path.cornerCount = w;
+    }
+
+    /// <summary>A line walked in plan must also end on the corner's floor, not on one above or below it.</summary>
+    private bool InReach(int region, Vector3 corner) =>
+        MathF.Abs(_mesh.HeightAt(region, corner.X, corner.Z) - corner.Y) <= _mesh.settings.stepHeight;
 
     /// <summary>Plan cross product of (b − a) and (c − a): positive when c lies counter-clockwise of a→b.</summary>
     private static float Cross(Vector3 a, Vector3 b, Vector3 c) =>

@@ -95,7 +95,7 @@ public sealed partial class NavigationSystem
     /// <summary>Snaps the agent onto the mesh where its object stands; false when that is off the mesh.</summary>
     private bool Place(NavMeshAgent a)
     {
-        var pos = a.Transform.Position - new Vector3(0, a.baseOffset, 0);
+        var pos = a.Transform.Position - new Vector3(0, Offset(a), 0);
         if (!_mesh.SamplePosition(pos, SnapRadius, out var p, out int region))
         {
             a.region = -1;
@@ -118,7 +118,7 @@ public sealed partial class NavigationSystem
     private static void Write(NavMeshAgent a, Vector3 onMesh)
     {
         var t = a.Transform;
-        var p = new Vector3(onMesh.X, onMesh.Y + a.baseOffset, onMesh.Z);
+        var p = new Vector3(onMesh.X, onMesh.Y + Offset(a), onMesh.Z);
         t.Position = p;
         // Read back: a parent's scale or rotation can round the value a little.
         a.lastWritten = t.Position;
@@ -129,7 +129,7 @@ public sealed partial class NavigationSystem
         _query.FindPath(a.region, a.meshPosition, goalRegion, a.destination, a.path);
         a.cornerIndex = a.path.cornerCount > 1 ? 1 : a.path.cornerCount;
         a.remainingDistance = Remaining(a);
-        a.hasPath = a.remainingDistance > a.stoppingDistance + ArriveSlack;
+        a.hasPath = a.remainingDistance > NonNegative(a.stoppingDistance) + ArriveSlack;
     }
 
     private const float ArriveSlack = 1e-3f;
@@ -173,10 +173,11 @@ public sealed partial class NavigationSystem
         }
 
         // Speed: towards top speed, or towards a stop when held or when braking for the end of the path.
-        float toGo = a.remainingDistance - a.stoppingDistance;
-        float want = a.isStopped ? 0f : MathF.Max(0f, a.speed);
-        if (a.autoBraking && a.acceleration > 0f) want = MathF.Min(want, MathF.Sqrt(2f * a.acceleration * MathF.Max(0f, toGo)));
-        float accel = a.acceleration > 0f ? a.acceleration : float.PositiveInfinity;
+        float stop = NonNegative(a.stoppingDistance), acceleration = NonNegative(a.acceleration);
+        float toGo = a.remainingDistance - stop;
+        float want = a.isStopped ? 0f : NonNegative(a.speed);
+        if (a.autoBraking && acceleration > 0f) want = MathF.Min(want, MathF.Sqrt(2f * acceleration * MathF.Max(0f, toGo)));
+        float accel = acceleration > 0f ? acceleration : float.PositiveInfinity;
         a.currentSpeed = MoveTowards(a.currentSpeed, want, accel * dt);
         float travel = MathF.Min(a.currentSpeed * dt, MathF.Max(0f, toGo));
         float walked = travel;
@@ -222,7 +223,7 @@ public sealed partial class NavigationSystem
         float climb = MathF.Sqrt(MathF.Max(0f, along * along - flatSpeed * flatSpeed));
         a.velocity = planVelocity + new Vector3(0f, target.Y >= from.Y ? climb : -climb, 0f);
         a.remainingDistance = Remaining(a);
-        if (a.remainingDistance <= a.stoppingDistance + ArriveSlack)
+        if (a.remainingDistance <= stop + ArriveSlack)
         {
             a.hasPath = false;
             a.currentSpeed = 0;
@@ -230,6 +231,10 @@ public sealed partial class NavigationSystem
 
         if (a.updateRotation) Turn(a, moved - from, dt);
     }
+
+    // The agent's settings come from scene files: anything that is not a usable number counts as harmless.
+    private static float NonNegative(float v) => float.IsFinite(v) && v > 0f ? v : 0f;
+    private static float Offset(NavMeshAgent a) => float.IsFinite(a.baseOffset) ? a.baseOffset : 0f;
 
     private static float Flat(Vector3 a, Vector3 b)
     {
@@ -246,7 +251,8 @@ public sealed partial class NavigationSystem
         if (flat.LengthSquared() < 1e-10f) return;
         var t = a.Transform;
         var want = Angles.LookRotation(flat);
-        t.Rotation = a.angularSpeed > 0f ? Angles.RotateTowards(t.Rotation, want, a.angularSpeed * dt) : t.Rotation;
+        float turn = NonNegative(a.angularSpeed);
+        if (turn > 0f) t.Rotation = Angles.RotateTowards(t.Rotation, want, turn * dt);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

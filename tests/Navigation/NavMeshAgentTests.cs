@@ -141,4 +141,23 @@ public class NavMeshAgentTests
         Walk(world, agent, 60f, out _);
         Assert.InRange(Vector3.Distance(agent.Transform.Position, target), 0f, 0.02f);
     }
+
+    [Fact]
+    public void Unusable_settings_from_a_scene_file_leave_the_agent_standing_on_the_mesh()
+    {
+        var (world, house, agent) = HouseWithAgent(Start);
+        agent.speed = float.NaN;
+        agent.acceleration = float.PositiveInfinity;
+        agent.stoppingDistance = float.NaN;
+        agent.angularSpeed = float.NaN;
+        agent.baseOffset = float.NegativeInfinity;
+        var rotation = agent.Transform.Rotation;
+        Assert.True(agent.SetDestination(house.RoomCenter(0, 1, 0)));
+        for (int k = 0; k < 60; k++) world.Step(Dt);
+        var p = agent.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), p.ToString());
+        Assert.Equal(Start, p);
+        Assert.Equal(rotation, agent.Transform.Rotation);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
 }

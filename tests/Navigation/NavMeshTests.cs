@@ -132,6 +132,54 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void Random_paths_across_the_house_are_complete_taut_and_on_the_mesh()
+    {
+        var (_, house, nav) = House();
+        var rng = new Random(11);
+        var path = new NavMeshPath();
+        Vector3 RandomPoint()
+        {
+            while (true)
+            {
+                var p = new Vector3((float)rng.NextDouble() * house.SizeX, rng.Next(2) * TestHouse.UpperFloor, (float)rng.NextDouble() * house.SizeZ);
+                if (nav.SamplePosition(p, out var hit, 0.01f)) return hit.Position;
+            }
+        }
+        int bends = 0, open = 0;
+        for (int k = 0; k < 300; k++)
+        {
+            var a = RandomPoint();
+            var b = RandomPoint();
+            Assert.True(nav.CalculatePath(a, b, path));
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+            Assert.Equal(a, path[0]);
+            Assert.Equal(b, path[path.CornerCount - 1]);
+            Assert.True(path.Length >= Vector3.Distance(a, b) - 1e-3f);
+            bool lastOpen = false;
+            for (int i = 1; i < path.CornerCount - 1; i++)
+            {
+                var u = path[i] - path[i - 1];
+                var v = path[i + 1] - path[i];
+                float cross = u.X * v.Z - u.Z * v.X;
+                Assert.True(MathF.Abs(cross) > 1e-7f || Vector2.Dot(new(u.X, u.Z), new(v.X, v.Z)) < 0f, $"corner {i} of {a} -> {b} does not bend");
+                // A taut path bends where it wraps round an edge of the mesh. The corridor search may pick a
+                // neighbouring corner now and then, but a zig-zag (bends out in the open, one after another)
+                // never shows.
+                bool atEdge = false;
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dz = -1; dz <= 1; dz++)
+                        atEdge |= !OverMesh(nav, path[i] + new Vector3(dx, 0, dz) * 0.15f, 0.6f);
+                bends++;
+                if (!atEdge) open++;
+                Assert.False(!atEdge && lastOpen, $"corners {i - 1} and {i} of {a} -> {b} both bend in the open");
+                lastOpen = !atEdge;
+            }
+            AssertOnMesh(nav, path, heightTolerance: 0.6f);
+        }
+        Assert.True(open * 100 <= bends, $"{open} of {bends} bends out in the open");
+    }
+
+    [Fact]
     public void Walled_off_target_gives_a_partial_path_to_the_nearest_reachable_point()
     {
         var world = new World();
@@ -154,10 +202,17 @@ public class NavMeshTests
         for (int i = 0; i < path.CornerCount; i++) _out.WriteLine($"  {path[i]}");
     }
 
+    private static bool OverMesh(NavigationSystem nav, Vector3 p, float heightTolerance)
+    {
+        var mesh = nav.Mesh;
+        for (int r = 0; r < mesh.RegionCount; r++)
+            if (mesh.Contains(r, p.X, p.Z, 1e-3f) && MathF.Abs(mesh.HeightAt(r, p.X, p.Z) - p.Y) <= heightTolerance) return true;
+        return false;
+    }
+
     /// <summary>Every point along the path lies over a region of the mesh, near that region's surface.</summary>
     private static void AssertOnMesh(NavigationSystem nav, NavMeshPath path, float heightTolerance = 0.01f)
     {
-        var mesh = nav.Mesh;
         for (int i = 1; i < path.CornerCount; i++)
         {
             var a = path[i - 1];
@@ -165,10 +220,7 @@ public class NavMeshTests
             for (float t = 0; t <= 1f; t += 0.02f)
             {
                 var p = Vector3.Lerp(a, b, t);
-                bool over = false;
-                for (int r = 0; r < mesh.RegionCount && !over; r++)
-                    over = mesh.Contains(r, p.X, p.Z, 1e-3f) && MathF.Abs(mesh.HeightAt(r, p.X, p.Z) - p.Y) <= heightTolerance;
-                Assert.True(over, $"segment {i} leaves the mesh at {p}");
+                Assert.True(OverMesh(nav, p, heightTolerance), $"segment {i} leaves the mesh at {p}");
             }
         }
     }
