@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Hushwood.Engine;
 using Hushwood.Platform;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -75,7 +76,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _post = new PostEffects(log, assetsDir);
     }
 
-    /// <summary>Draws collider outlines over the world.</summary>
+    /// <summary>Draws collider shapes and the navigation mesh over the world (F3).</summary>
     public bool DebugDraw { get; set; }
 
     /// <summary>Draw calls issued by the last frame (merged chunks plus dynamic meshes).</summary>
@@ -84,10 +85,33 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int StaticChunks => _chunks.Count;
 
     /// <summary>
-    /// Draws the world into the current frame (between BeginDrawing and EndDrawing), filling the whole
-    /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/> screen.
+    /// Draws a world into the current frame (between BeginDrawing and EndDrawing), filling the whole screen,
+    /// at its render settings' scale, with its physics shapes and navigation mesh when debug drawing is on.
     /// </summary>
-    public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight)
+    public void Draw(World world, int screenWidth, int screenHeight)
+    {
+        _debugPhysics = world.Physics as IPhysicsDebug;
+        _debugNav = world.NavigationSystem.HasMesh ? world.NavigationSystem.Mesh : null;
+        var settings = world.RenderSettings;
+        Draw(world.Roots, screenWidth, screenHeight, settings.RenderScale);
+        if (settings is RenderSettings plain && _gather.Camera is { } camera)
+        {
+            plain.RenderWidth = camera.pixelWidth;
+            plain.RenderHeight = camera.pixelHeight;
+        }
+        _debugPhysics = null;
+        _debugNav = null;
+    }
+
+    private IPhysicsDebug? _debugPhysics;
+    private NavMesh? _debugNav;
+
+    /// <summary>
+    /// Draws the objects under <paramref name="roots"/> into the current frame, filling the whole
+    /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/> screen; <paramref name="renderScale"/>
+    /// multiplies the camera's own.
+    /// </summary>
+    public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight, float renderScale = 1f)
     {
         _gather.Collect(roots, DebugDraw);
         if (!_haveStatic || _gather.StaticSignature != _staticSignature) RebuildStatic();
@@ -100,7 +124,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        float scale = float.IsFinite(camera.renderScale) ? Math.Clamp(camera.renderScale, 0.25f, 1f) : 1f;
+        float scale = (float.IsFinite(renderScale) ? renderScale : 1f) * (float.IsFinite(camera.renderScale) ? camera.renderScale : 1f);
+        scale = Math.Clamp(scale, RenderSettings.MinScale, 1f);
         int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
         camera.pixelWidth = w;
         camera.pixelHeight = h;
@@ -158,7 +183,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        if (DebugDraw) DrawColliders();
+        if (DebugDraw) DebugDrawer.Draw(_debugPhysics, _gather.Colliders, _debugNav);
 
         Raylib.EndMode3D();
         Rlgl.EnableColorBlend();
@@ -281,39 +306,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var c in _chunks) _chunkMeshes.Add(GpuResources.Upload(c.Mesh));
         _staticSignature = _gather.StaticSignature;
         _haveStatic = true;
-    }
-
-    private void DrawColliders()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        var green = new RColor(80, 255, 120, 255);
-        var cyan = new RColor(80, 200, 255, 255);
-        foreach (var c in _gather.Colliders)
-        {
-            var t = c.Transform;
-            var model = RenderSpace.Model(t.Position, t.Rotation, t.LossyScale);
-            var colour = c.isTrigger ? cyan : green;
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(&model.M11);
-            switch (c)
-            {
-                case BoxCollider b:
-                    Raylib.DrawCubeWiresV(RenderSpace.Point(b.center), b.size, colour);
-                    break;
-                case SphereCollider s:
-                    Raylib.DrawSphereWires(RenderSpace.Point(s.center), s.radius, 6, 8, colour);
-                    break;
-                case CapsuleCollider cap:
-                    var axis = cap.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
-                    float half = MathF.Max(0f, cap.height * 0.5f - cap.radius);
-                    Raylib.DrawCapsuleWires(RenderSpace.Point(cap.center - axis * half), RenderSpace.Point(cap.center + axis * half), cap.radius, 8, 3, colour);
-                    break;
-            }
-            Rlgl.PopMatrix();
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
     }
 
     private static RColor ToRaylib(Platform.Color c, float alpha) => new(

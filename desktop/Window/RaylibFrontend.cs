@@ -12,7 +12,8 @@ namespace Hushwood.Desktop.Window;
 /// The desktop window: opens it (resizable, 1280x720 unless told otherwise, titled "Hushwood"), draws the
 /// world through <see cref="WorldRenderer"/>, and paces frames itself in <see cref="Present"/> to the
 /// application's frame-rate target (raylib's own limiter stays off so Draw never waits).
-/// Keys the window handles itself: F11 full screen, F12 screenshot into the data folder, F3 collider outlines.
+/// Keys the window handles itself: F11 full screen, F12 screenshot into the data folder, F3 collider shapes and
+/// the navigation mesh. The world's render settings drive resolution scale, vertical sync and full screen.
 /// </summary>
 public sealed class RaylibFrontend : IFrontend
 {
@@ -23,6 +24,9 @@ public sealed class RaylibFrontend : IFrontend
     private World? _world;
     private bool _open;
     private bool _uncapped;
+    private RenderSettings _settings = new();
+    private bool _vsync;
+    private bool _swapPending;
     private string _screenshotFolder = ".";
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private long _nextFrameTicks;
@@ -52,7 +56,13 @@ public sealed class RaylibFrontend : IFrontend
         Raylib.SetTargetFPS(0);
         // Escape is the game's "Pause" button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        // The world's render settings become the window's: the game reads the screen size and sets the
+        // resolution scale, vertical sync and full screen there.
+        _settings = world.RenderSettings as RenderSettings ?? new RenderSettings();
+        world.RenderSettings = _settings;
+        _settings.FullScreen = options.Fullscreen;
+        _settings.VSync = false;
+        ApplySettings();
 
         _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
         _services = DesktopServices.Attach(options, world);
@@ -67,6 +77,7 @@ public sealed class RaylibFrontend : IFrontend
         if (!_open || _renderer is null) return;
         _world = world;
         HandleKeys();
+        ApplySettings();
         Raylib.BeginDrawing();
         DrawFrame(world);
         if (_pendingKeyShot)
@@ -74,9 +85,25 @@ public sealed class RaylibFrontend : IFrontend
             _pendingKeyShot = false;
             Capture(NewScreenshotPath());
         }
-        // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Vertical
-        // sync is off, so it never waits for the display; only Present waits, for the frame-rate target.
-        Raylib.EndDrawing();
+        // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Without
+        // vertical sync it never waits for the display, so it happens here; with it, Present does the waiting.
+        if (_vsync) _swapPending = true;
+        else Raylib.EndDrawing();
+    }
+
+    /// <summary>Brings the window in line with the render settings and reports its size back.</summary>
+    private void ApplySettings()
+    {
+        if (_settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        bool vsync = _settings.VSync && !_uncapped;
+        if (vsync != _vsync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+        }
+        _settings.ScreenWidth = Raylib.GetScreenWidth();
+        _settings.ScreenHeight = Raylib.GetScreenHeight();
     }
 
     /// <summary>A fresh name in the screenshot folder: two shots in the same second must not overwrite each other.</summary>
@@ -91,14 +118,14 @@ public sealed class RaylibFrontend : IFrontend
     private void DrawFrame(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _renderer!.Draw(world.Roots, w, h);
+        _renderer!.Draw(world, w, h);
         _ui?.Draw(world, w, h);
         _advert?.Draw(world, w, h);
     }
 
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _settings.FullScreen = !_settings.FullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _renderer!.DebugDraw = !_renderer.DebugDraw;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingKeyShot = true;
     }
@@ -107,7 +134,10 @@ public sealed class RaylibFrontend : IFrontend
 
     public void Present()
     {
-        if (_open) Pace();
+        if (!_open) return;
+        if (_swapPending) Raylib.EndDrawing();
+        _swapPending = false;
+        Pace();
     }
 
     /// <summary>Waits out the rest of the frame at the application's target (none with --uncapped or a target of 0).</summary>
@@ -137,6 +167,8 @@ public sealed class RaylibFrontend : IFrontend
     public void SaveScreenshot(string path)
     {
         if (!_open || _renderer is null || _world is null) return;
+        if (_swapPending) Raylib.EndDrawing();
+        _swapPending = false;
         // The last frame was already shown, and a swapped buffer cannot be read back: draw it again
         // (nothing has stepped since, so it is the same picture) and read that before it is shown.
         Raylib.BeginDrawing();
@@ -181,6 +213,8 @@ public sealed class RaylibFrontend : IFrontend
     public void Dispose()
     {
         if (!_open) return;
+        if (_swapPending) Raylib.EndDrawing();
+        _swapPending = false;
         _ui?.Dispose();
         _ui = null;
         _renderer?.Dispose();

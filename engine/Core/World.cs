@@ -39,6 +39,7 @@ public sealed partial class World : IWorld
         Adverts = new NoAdverts();
         FrameRate = new FrameRateCounter(Clock);
         Cursor = new HeadlessCursor();
+        RenderSettings = new RenderSettings();
         AddSystem(PhysicsSystem);
         // Agents move before animators pose, so look-at and speed parameters see this frame's positions.
         AddSystem(NavigationSystem);
@@ -72,6 +73,7 @@ public sealed partial class World : IWorld
     public IAdverts Adverts { get; set; }
     public IFrameRateCounter FrameRate { get; set; }
     public ICursor Cursor { get; set; }
+    public IRenderSettings RenderSettings { get; set; }
 
     public IReadOnlyList<GameObject> Roots => _roots;
     public IReadOnlyList<IEngineSystem> Systems => _systems;

@@ -37,6 +37,7 @@ public abstract class Component
     protected INavigation Navigation => World.Navigation;
     protected IAudio Audio => World.Audio;
     protected IUserInterface UI => World.UI;
+    protected IRenderSettings RenderSettings => World.RenderSettings;
 
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;

@@ -23,6 +23,7 @@ public interface IWorld
     IAdverts Adverts { get; }
     IFrameRateCounter FrameRate { get; }
     ICursor Cursor { get; }
+    IRenderSettings RenderSettings { get; }
 
     /// <summary>Makes a new, active, empty object at the scene root.</summary>
     GameObject CreateObject(string name);

@@ -6,6 +6,7 @@ using Hushwood.Platform;
 using Raylib_cs;
 using Xunit;
 using PColor = Hushwood.Platform.Color;
+using RColor = Raylib_cs.Color;
 
 namespace Hushwood.Tests.Desktop;
 
@@ -41,12 +42,13 @@ public class WindowSmokeTests
         return world;
     }
 
-    private static string Run(World world, int frames, int width = 320, int height = 180)
+    private static string Run(World world, int frames, int width = 320, int height = 180, Action<RaylibFrontend>? setup = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"hushwood-smoke-{Guid.NewGuid():N}.png");
         using (var frontend = new RaylibFrontend())
         {
             frontend.Open(HostOptions.Parse(new[] { "--width", $"{width}", "--height", $"{height}", "--uncapped" }), world);
+            setup?.Invoke(frontend);
             for (int i = 0; i < frames; i++)
             {
                 world.Step(1f / 60f);
@@ -85,10 +87,20 @@ public class WindowSmokeTests
         }
     }
 
-    [WindowFact]
-    public void Window_draws_an_object_at_plus_x_on_the_right_half()
+    /// <summary>Also through the off-screen paths: a lower render resolution, and the depth-of-field pass.</summary>
+    [WindowTheory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void Window_draws_an_object_at_plus_x_on_the_right_half(float renderScale, bool depthOfField)
     {
-        var (left, right, distinct) = Measure(Run(FixtureScene(), 120));
+        var world = FixtureScene();
+        world.RenderSettings.RenderScale = renderScale;
+        var camera = world.Find("Camera")!.GetComponent<Camera>()!;
+        camera.depthOfField = depthOfField;
+        camera.focusDistance = 10f;
+        var (left, right, distinct) = Measure(Run(world, 120));
+        Assert.Equal((int)(320 * renderScale), world.RenderSettings.RenderWidth);
         Assert.True(distinct > 8, $"the frame is nearly blank ({distinct} colours)");
         Assert.True(right > 200, $"the bright box should be on the right half (right max {right})");
         Assert.True(left < 150, $"nothing bright belongs on the left half (left max {left})");
@@ -130,14 +142,54 @@ public class WindowSmokeTests
         }
     }
 
-    [WindowFact]
-    public void Demo_scene_has_dark_and_lit_parts()
+    private static World Demo()
     {
         var world = new World(new WorldOptions { Headless = false });
         var scenes = new SceneManager(world, RepoAssets(), ComponentRegistry.CreateDefault());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Demo"));
-        var (dark, lit, distinct) = Exposure(Run(world, 60, 640, 360));
+        return world;
+    }
+
+    /// <summary>Pixels of each colour (debug lines are drawn unlit and unblended, so they keep theirs exactly).</summary>
+    private static int[] CountColours(string path, params RColor[] colours)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var counts = new int[colours.Length];
+            for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                for (int k = 0; k < colours.Length; k++)
+                    if (Math.Abs(c.R - colours[k].R) + Math.Abs(c.G - colours[k].G) + Math.Abs(c.B - colours[k].B) < 12) counts[k]++;
+            }
+            return counts;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [WindowFact]
+    public void Debug_view_draws_static_colliders_and_the_navigation_mesh()
+    {
+        // Static collider green and navigation-region blue, as the debug view draws them.
+        var green = new RColor(80, 255, 120, 255);
+        var blue = new RColor(60, 120, 255, 255);
+        var debug = CountColours(Run(Demo(), 10, 640, 360, f => f.Renderer!.DebugDraw = true), green, blue);
+        var plain = CountColours(Run(Demo(), 10, 640, 360), green, blue);
+        Assert.True(debug[0] > 300 && debug[1] > 300, $"debug view: {debug[0]} collider pixels, {debug[1]} navigation pixels");
+        Assert.True(plain[0] + plain[1] < 20, $"plain view: {plain[0]} collider pixels, {plain[1]} navigation pixels");
+    }
+
+    [WindowFact]
+    public void Demo_scene_has_dark_and_lit_parts()
+    {
+        var (dark, lit, distinct) = Exposure(Run(Demo(), 60, 640, 360));
         Assert.True(distinct > 500, $"the frame is nearly blank ({distinct} colours)");
         // A horror room: mostly in the dark, with a lamp-lit corner and the flashlight's pool.
         Assert.True(dark > 0.25 && lit > 0.02, $"dark {dark:P1} (want over 25 %), lit {lit:P1} (want over 2 %)");
