@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
-"""Writes the game's scene files: the start scene, the main menu, the loading scene and the first level.
+"""Writes the game's scene files: the start scene, the main menu, the loading scene, the first level and the
+rigid-body walker's scene.
 
 Run it from the repository root after changing the house or the layout of a screen:
 
     python3 tools/levelgen/scenes.py
 
-It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene}.json.
+It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene,Walker}.json.
 """
 import importlib
 import json
@@ -369,6 +370,10 @@ def main_menu_scene():
                    call("Menu/Main", "GameObject", "SetActive", False)]
     settings_off = [call("Menu/Settings", "GameObject", "SetActive", False),
                     call("Menu/Main", "GameObject", "SetActive", True)]
+    extras_on = [call("Menu/Extras", "GameObject", "SetActive", True),
+                 call("Menu/Main", "GameObject", "SetActive", False)]
+    extras_off = [call("Menu/Extras", "GameObject", "SetActive", False),
+                  call("Menu/Main", "GameObject", "SetActive", True)]
     main = node("Main", stretch(), [], [
         label("Title", "HUSHWOOD", (0.5, 1), (0, -150), (900, 110), 96),
         label("Tagline", "Find the way out. Do not let it hear you.", (0.5, 1), (0, -230), (900, 40), 26, DIM),
@@ -376,6 +381,7 @@ def main_menu_scene():
         screen_button("Continue", "Continue", (0, -30), [mm("StartGame", 1)], interactable=False),
         screen_button("Settings", "Settings", (0, -100), settings_on),
         screen_button("Quit", "Quit", (0, -170), [mm("QuitGame")]),
+        screen_button("Extras", "Extras", (0, -240), extras_on),
     ])
     settings = node("Settings", stretch(), [image(PANEL)], [
         title("Settings"),
@@ -383,7 +389,14 @@ def main_menu_scene():
         screen_button("Configure", "Apply", (-120, -120), [mm("Configure")], 220),
         screen_button("Back", "Back", (120, -120), settings_off, 220),
     ], active=False)
-    menu = canvas("Menu", [main, settings])
+    walker = screen_button("Walker", "Rigid-body walker", (0, 100), [call("Menu/Extras/Walker", "SceneLink", "Open")])
+    walker["components"].append({"type": "SceneLink", "fields": {"sceneName": "Walker"}})
+    extras = node("Extras", stretch(), [image(PANEL)], [
+        title("Extras"),
+        walker,
+        screen_button("Back", "Back", (0, -170), extras_off, 220),
+    ], active=False)
+    menu = canvas("Menu", [main, settings, extras])
     controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
         "levelScene": "LoadScene",
         "continueButton": {"ref": "Menu/Main/Continue"},
@@ -416,9 +429,74 @@ def loading_scene(start):
     return {"objects": [cam, loader, ui]}
 
 
+# --- the rigid-body walker ----------------------------------------------------------------------------------------
+
+WALKER_SPAWN = [8.2, 0.92, 3.6]   # the hall, looking north along it towards the stairs
+
+
+def walker_player():
+    camera = {"name": "Camera", "components": [
+        {"type": "Camera", "fields": {"fieldOfView": 60, "nearClip": 0.05, "farClip": 60,
+                                      "background": [0.005, 0.005, 0.008], "ambientLight": [0.03, 0.03, 0.04],
+                                      "fogDensity": 0.09, "focusDistance": 0.8}},
+        {"type": "AudioListener", "fields": {}},
+        # A slow drift of the view; on the camera itself, so the walker (which follows the head) never takes it.
+        {"type": "scr_camera", "fields": {"rotate_amount": 0.01}},
+    ]}
+    head = {"name": "Head", "position": [0, 0.7, 0], "components": [
+        {"type": "PlayerLock", "fields": {"playerBody": {"ref": "Player"}, "sens": 15, "lockCursor": False,
+                                          "fixedTouchField": {"ref": "HUD/LookField"}}},
+    ], "children": [camera]}
+    return {"name": "Player", "tag": "Player", "position": WALKER_SPAWN, "rotation": [0, 0, 0], "components": [
+        {"type": "Rigidbody", "fields": {"mass": 1.0, "freezeRotation": True}},
+        {"type": "CapsuleCollider", "fields": {"radius": 0.3, "height": PLAYER_HEIGHT}},
+        {"type": "RigidbodyFirstPersonController", "fields": {"speed": 2.5, "jumpStrength": 1.5,
+                                                              "playerCamera": {"ref": "Player/Head"}}},
+        {"type": "FPSController", "fields": {"Joystick": {"ref": "HUD/Pad"}}},
+    ], "children": [head]}
+
+
+def walker_hud():
+    knob = lambda size: node("Knob", rect((0.5, 0.5), (0, 0), (size, size)),
+                             [image([1, 1, 1, 0.55], "circle", raycast=False)])
+    return canvas("HUD", [
+        node("LookField", rect((0.35, 0), (0, 0), (0, 0), pivot=(0.5, 0.5), anchor_max=(1, 1)),
+             [image(CLEAR), {"type": "FixedTouchField", "fields": {}}]),
+        # The pad that drives the walker: lower left; its local 0..size spans -1..1, so the pivot is its corner.
+        node("Pad", rect((0, 0), (60, 60), (230, 230), pivot=(0, 0)),
+             [image([1, 1, 1, 0.3], "ring"), {"type": "ModileController", "fields": {}}], [knob(90)]),
+        # A stick that publishes "Horizontal" and "Vertical" (the walker reads them while the pad rests).
+        node("Stick", rect((1, 0), (-200, 200), (300, 300), pivot=(0.5, 0.5)),
+             [image(CLEAR), {"type": "JoystickControll", "fields": {
+                 "joystickArea": {"ref": "HUD/Stick"}, "joystickBorder": {"ref": "HUD/Stick/Ring"},
+                 "joystickCircle": {"ref": "HUD/Stick/Ring/Knob"},
+                 "_inActiveJoyColor": [1, 1, 1, 0.35], "_activeJoyColor": [1, 0.85, 0.75, 0.85],
+                 "_joystickIsActive": True}}],
+             [node("Ring", rect((0.5, 0.5), (0, 0), (170, 170)), [image([1, 1, 1, 0.3], "ring", raycast=False)],
+                   [knob(70)])]),
+        node("Jump", rect((1, 0), (-420, 110), (110, 110), pivot=(0.5, 0.5)),
+             [image([0.1, 0.09, 0.09, 0.55], "circle"), {"type": "Button", "fields": {
+                 "onClick": [call("Player", "RigidbodyFirstPersonController", "JumpButton")]}}],
+             [node("Label", stretch(), [text("Jump", 24)])]),
+        button("Back", "Back to menu", rect((0, 1), (24, -24), (250, 54), pivot=(0, 1)),
+               [call("SceneLink", "SceneLink", "Open")], 24),
+        label("Hint", "W A S D or the pads walk; drag on the right to look", (0.5, 1), (0, -40), (700, 30), 20,
+              DIM),
+    ])
+
+
+def walker_scene():
+    link = {"name": "SceneLink", "components": [{"type": "SceneLink", "fields": {"sceneName": "MainMenu"}}]}
+    return {"objects": [
+        {"template": "house", "name": "House"},
+        walker_player(), walker_hud(), link,
+    ]}
+
+
 if __name__ == "__main__":
     write("templates", "house", house)
     write("scenes", "Scene", level_scene())
     write("scenes", "MainMenu", main_menu_scene())
     write("scenes", "LoadScene", loading_scene(False))
     write("scenes", "Start", loading_scene(True))
+    write("scenes", "Walker", walker_scene())
