@@ -11,6 +11,7 @@ public sealed class RaylibCursor : ICursor
 {
     private bool _visible = true;
     private bool _locked;
+    private bool _suspended;
 
     /// <summary>Takes over the state the game set before the window opened.</summary>
     public RaylibCursor(ICursor? before)
@@ -26,7 +27,7 @@ public sealed class RaylibCursor : ICursor
         set
         {
             _visible = value;
-            if (_locked) return;
+            if (_locked && !_suspended) return;
             if (value) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
     }
@@ -38,12 +39,31 @@ public sealed class RaylibCursor : ICursor
         {
             if (_locked == value) return;
             _locked = value;
-            if (value) Raylib.DisableCursor();
-            else
-            {
-                Raylib.EnableCursor();
-                if (!_visible) Raylib.HideCursor();
-            }
+            if (!_suspended) Apply();
+        }
+    }
+
+    /// <summary>The pointer is captured now: locked by the game and not freed for a menu.</summary>
+    public bool Captured => _locked && !_suspended;
+
+    /// <summary>
+    /// Frees the pointer while the game shows something to click (the pause menu, a game-over panel) without
+    /// forgetting that the game wants it locked; it is captured again when that goes.
+    /// </summary>
+    public void Suspend(bool suspend)
+    {
+        if (_suspended == suspend) return;
+        _suspended = suspend;
+        if (_locked) Apply();
+    }
+
+    private void Apply()
+    {
+        if (_locked && !_suspended) Raylib.DisableCursor();
+        else
+        {
+            Raylib.EnableCursor();
+            if (!_visible) Raylib.HideCursor();
         }
     }
 }

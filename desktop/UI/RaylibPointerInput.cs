@@ -18,7 +18,8 @@ public sealed class RaylibPointerInput : IEngineSystem
         if (world.UI is not IPointerSink sink) return;
         var scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var p = scaler.WindowToReference(Raylib.GetMousePosition());
-        if (world.Cursor.Locked)
+        // A captured pointer looks; a freed one (the game paused, a panel up) clicks even if the game asked for a lock.
+        if (world.Cursor is Hushwood.Desktop.Input.RaylibCursor c ? c.Captured : world.Cursor.Locked)
         {
             if (_down) sink.PointerUp(0, _last);
             _down = false;

@@ -46,6 +46,16 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     /// <summary>The top-most pointer target at a canvas point (lower left origin), or null.</summary>
     public Graphic? Raycast(Vector2 canvasPoint) => CanvasSet.Raycast(_canvases.Build(), canvasPoint);
 
+    /// <summary>True while a shown, interactable button waits for a click: a menu or a panel is up.</summary>
+    public bool ShowsClickableButton()
+    {
+        var elements = _canvases.Build();
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].graphic is Image image && image.GetComponent<Button>() is { interactable: true, IsActiveAndEnabled: true })
+                return true;
+        return false;
+    }
+
     public void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
     public void AddOverlay(IOverlayGui gui) => _overlay.Add(gui);

@@ -59,11 +59,18 @@ public sealed class PlayerRunTests : IDisposable
     public void Crouching_eases_the_capsule_and_the_camera_down_and_back_up()
     {
         var heights = new List<(double t, float capsule, float camera)>();
+        bool crouchIconShown = false, standIconHidden = false;
         int code = _run.Run("Scene", 6, "3.5 press Crouch\n4.8 press Crouch\n", w =>
         {
             var p = LevelRun.Find<PlayerController>(w);
             heights.Add((w.Clock.GameTime, p.Capsule.height, p.cameraTransform.LocalPosition.Y));
+            if (w.Clock.GameTime is > 3.6 and < 4.7)
+            {
+                crouchIconShown |= p.imageCrouch!.IsActiveAndEnabled;
+                standIconHidden |= !p.imageStand!.IsActiveAndEnabled;
+            }
         });
+        Assert.True(crouchIconShown && standIconHidden, "the crouch button swaps its icons");
         Assert.True(code == 0, _run.Errors);
         var down = heights.Where(h => h.t >= 3.5 && h.t < 4.8).ToList();
         // Eased, not snapped: the first crouching frame is part way, and each frame is lower than the one before.

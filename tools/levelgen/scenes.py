@@ -235,10 +235,13 @@ def control_overlay():
                          [image([1, 1, 1, 0.55], "circle", raycast=False)])])]),
         touch_button("Interact", "hand", "Interact", (-110, 250), 110),
         touch_button("Crouch", "", "Crouch", (-250, 120), 96,
-                     children=[icon("Stand", "stand"), icon("Crouched", "crouch", False)]),
+                     children=[icon("Stand", "stand"), icon("Crouched", "crouch")]),
         touch_button("Drop", "drop", "Drop", (-110, 110), 86),
         touch_button("OffOn", "flashlight", "OffOn", (-250, 260), 80),
-        touch_button("Unhide", "eye", "Unhide", (-380, 120), 96, active=False),
+        # The player controller switches these images on and off (not their objects): the crouch button's two
+        # icons, and the leave-hiding button, which is one image so that hiding it hides all of it.
+        node("Unhide", rect((1, 0), (-380, 120), (96, 96), pivot=(0.5, 0.5)),
+             [image([1, 1, 1, 0.85], "eye"), {"type": "TouchButton", "fields": {"buttonName": "Unhide"}}]),
         node("Pause", rect((1, 1), (-60, -60), (72, 72), pivot=(0.5, 0.5)),
              [image([0.1, 0.09, 0.09, 0.55], "circle"), {"type": "TouchButton", "fields": {"buttonName": "Pause"}}],
              [node("Icon", rect((0.5, 0.5), (0, 0), (40, 40)), [image(WHITE, "pause", raycast=False)])]),
@@ -278,7 +281,7 @@ def panel(name, children):
 
 def pause_panel():
     return panel("PausePanel", [
-        title("Paused"),
+        title("Paused", (0, -70)),
         screen_button("Resume", "Resume", (0, 170), [gc("PauseGame")]),
         screen_button("Restart", "Restart", (0, 100), [gc("Restart")]),
         screen_button("SaveAndLeave", "Save and leave", (0, 30), [gc("MainMenuExit", 1)]),
