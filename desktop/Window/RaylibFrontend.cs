@@ -49,7 +49,7 @@ public sealed class RaylibFrontend : IFrontend
         var flags = ConfigFlags.ResizableWindow;
         // Vertical sync stays off: Present does the pacing, and --uncapped must run flat out.
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Hushwood");
+        InitWindowAwayFromWorkingFolder(options.Width, options.Height);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (is there a display?)");
         _open = true;
@@ -104,6 +104,25 @@ public sealed class RaylibFrontend : IFrontend
         }
         _settings.ScreenWidth = Raylib.GetScreenWidth();
         _settings.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>
+    /// raylib takes its own F12 screenshot ("screenshot000.png", overwritten every run) into the folder that is
+    /// current when the window opens; that must not be the player's folder, so open it from a scratch folder.
+    /// Our own F12 shot, with a unique name, goes to the data folder.
+    /// </summary>
+    private static void InitWindowAwayFromWorkingFolder(int width, int height)
+    {
+        string before = Directory.GetCurrentDirectory();
+        string scratch = Path.Combine(Path.GetTempPath(), "hushwood-raylib");
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { Raylib.InitWindow(width, height, "Hushwood"); }
+        finally { Directory.SetCurrentDirectory(before); }
     }
 
     /// <summary>A fresh name in the screenshot folder: two shots in the same second must not overwrite each other.</summary>
