@@ -22,9 +22,6 @@ public class PlayerMuvment : Component
     /// <summary>When not empty, the last provider's value replaces <see cref="speed"/>.</summary>
     public List<Func<float>> speedOverrides = new();
 
-    /// <summary>This step's displacement in the body's own axes: x sideways, y forwards.</summary>
-    public Vector2 StepDisplacement => velocity;
-
     /// <summary>Start step: takes the rigid body on this object.</summary>
     protected override void Start() => rigidb = GetComponent<Rigidbody>()!;
 
