@@ -37,7 +37,8 @@ public sealed partial class World : IWorld
         Application = new HeadlessApplication(Options.Headless);
         Links = new NoLinks(EngineLog);
         Adverts = new NoAdverts();
-        FrameRate = new FrameRateCounter(Clock);
+        var frameRate = new FrameRateCounter(Clock);
+        FrameRate = frameRate;
         Cursor = new HeadlessCursor();
         RenderSettings = new RenderSettings();
         AddSystem(PhysicsSystem);
@@ -45,6 +46,7 @@ public sealed partial class World : IWorld
         AddSystem(NavigationSystem);
         AddSystem(new AnimationSystem());
         AddSystem(ui);
+        AddSystem(frameRate);
     }
 
     public WorldOptions Options { get; }

@@ -1,12 +1,12 @@
 #!/usr/bin/env python3
-"""Writes the game's scene files: the start scene, the main menu, the loading scene, the first level and the
-rigid-body walker's scene.
+"""Writes the game's scene files: the start scene, the main menu, the loading scene, the first level, the
+rigid-body walker's scene and the animation preview.
 
 Run it from the repository root after changing the house or the layout of a screen:
 
     python3 tools/levelgen/scenes.py
 
-It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene,Walker}.json.
+It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene,Walker,Preview}.json.
 """
 import importlib
 import json
@@ -58,6 +58,13 @@ def title(value, pos=(0, -110), font=64):
 def screen_button(name, label_text, pos, on_click, width=360, interactable=True, label_name="Label"):
     return button(name, label_text, rect((0.5, 0.5), pos, (width, 58)), on_click, 26, interactable,
                   label_name=label_name)
+
+
+def scene_link_button(name, label_text, pos, path, scene, width=360):
+    """A screen button that carries its own SceneLink and opens that scene when clicked (path: its own object)."""
+    b = screen_button(name, label_text, pos, [call(path, "SceneLink", "Open")], width)
+    b["components"].append({"type": "SceneLink", "fields": {"sceneName": scene}})
+    return b
 
 
 def settings_rows(prefix, y0, volume_value=1.0, sens_value=0.2):
@@ -346,7 +353,7 @@ def level_scene():
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
         stalker(), stalker_path(), props(),
-        *extras("hiding"), *extras("items"),
+        *extras("hiding"), *extras("items"), *extras("diagnostics"),
     ]}
 
 
@@ -394,10 +401,15 @@ def main_menu_scene():
     ], active=False)
     walker = screen_button("Walker", "Rigid-body walker", (0, 100), [call("Menu/Extras/Walker", "SceneLink", "Open")])
     walker["components"].append({"type": "SceneLink", "fields": {"sceneName": "Walker"}})
+    links = lambda op: [call("Links", "OchenitiIgry", op)]
     extras = node("Extras", stretch(), [image(PANEL)], [
         title("Extras"),
+        scene_link_button("Preview", "Animation preview", (0, 170), "Menu/Extras/Preview", "Preview"),
         walker,
-        screen_button("Back", "Back", (0, -170), extras_off, 220),
+        screen_button("Store", "Store page", (0, 30), links("PlMark")),
+        screen_button("Video", "Video channel", (0, -40), links("You")),
+        screen_button("Social", "Social page", (0, -110), links("Insta")),
+        screen_button("Back", "Back", (0, -200), extras_off, 220),
     ], active=False)
     menu = canvas("Menu", [main, settings, extras])
     controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
@@ -411,8 +423,54 @@ def main_menu_scene():
     return {"objects": [
         {"template": "house", "name": "House"},
         menu_camera([2.0, 1.55, 10.8], [6, 140, 0]),
-        controller, menu,
+        controller, {"name": "Links", "components": [{"type": "OchenitiIgry", "fields": {}}]}, menu,
     ]}
+
+
+PREVIEW_CLIPS = [
+    # name, pose, seconds per cycle
+    ("Teat_01", "Idle", 4.0), ("Basic_Run_01", "Run", 0.7), ("Basic_Run_02", "Run", 0.58),
+    ("Basic_Run_03", "Run", 0.85), ("Basic_Walk_01", "Walk", 1.1), ("Basic_Walk_02", "Walk", 1.35),
+    ("Etc_Walk_Zombi_01", "Walk", 2.0),
+]
+
+
+def preview_figure(name, x, rig_fields):
+    rig, _ = humanoid_parts()
+    rig = {"type": "HumanoidRig", "fields": {**rig["fields"], **rig_fields}}
+    animator = {"type": "Animator", "fields": {
+        "defaultState": PREVIEW_CLIPS[0][0], "footStepFunction": "",
+        "states": [{"name": n, "pose": pose, "length": length} for n, pose, length in PREVIEW_CLIPS]}}
+    return {"name": name, "position": [x, 0, 0], "rotation": [0, 180, 0], "components": [rig, animator]}
+
+
+def preview_scene():
+    """The animation preview: three figures under "PlayerGroup" that play the same clip, stepped by two arrows."""
+    group = {"name": "PlayerGroup", "position": [0, 0, 0], "children": [
+        preview_figure("Stalker", -1.6, {}),
+        preview_figure("Walker", 0.0, {"height": 1.8, "build": 1.0, "armLength": 1.0, "bodyColor": [0.2, 0.22, 0.26],
+                                       "limbColor": [0.16, 0.17, 0.2], "headColor": [0.62, 0.5, 0.42],
+                                       "eyeGlow": 0.0}),
+        preview_figure("Twin", 1.6, {"height": 2.3, "build": 0.65, "headColor": [0.24, 0.22, 0.22]}),
+    ]}
+    cam = {"name": "Camera", "position": [0, 1.35, -5.2], "rotation": [6, 0, 0], "components": [
+        {"type": "Camera", "fields": {"fieldOfView": 50, "background": [0.03, 0.03, 0.035],
+                                      "ambientLight": [0.4, 0.4, 0.44], "fogDensity": 0.0}},
+        {"type": "AudioListener", "fields": {}}]}
+    key = {"name": "KeyLight", "position": [-2.5, 3.5, -3.0], "components": [
+        {"type": "Light", "fields": {"type": "Point", "color": [1.0, 0.92, 0.8], "intensity": 3.0, "range": 14}}]}
+    rim = {"name": "RimLight", "position": [2.5, 3.0, 2.5], "components": [
+        {"type": "Light", "fields": {"type": "Point", "color": [0.55, 0.65, 0.95], "intensity": 2.0, "range": 10}}]}
+    floor = {"name": "Floor", "position": [0, -0.05, 0], "scale": [12, 0.1, 10], "components": [
+        {"type": "MeshRenderer", "fields": {"mesh": "Box", "color": [0.2, 0.19, 0.18], "texture": "concrete",
+                                            "isStatic": True}}]}
+    ui = canvas("PreviewUI", [
+        button("Back", "Back", rect((0, 0), (30, 30), (180, 54), pivot=(0, 0)),
+               [call("PreviewUI/Back", "SceneLink", "Open")], 24),
+    ])
+    ui["children"][0]["components"].append({"type": "SceneLink", "fields": {"sceneName": "MainMenu"}})
+    manager = {"name": "PlayManager", "components": [{"type": "PlayManager", "fields": {}}]}
+    return {"objects": [cam, key, rim, floor, group, manager, ui]}
 
 
 def loading_scene(start):
@@ -503,3 +561,4 @@ if __name__ == "__main__":
     write("scenes", "LoadScene", loading_scene(False))
     write("scenes", "Start", loading_scene(True))
     write("scenes", "Walker", walker_scene())
+    write("scenes", "Preview", preview_scene())

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// Keeps the frame rate between <see cref="MinFPS"/> and <see cref="MaxFPS"/> by drawing the 3D view smaller
+/// while frames are slow and sharper again while they are fast, one <see cref="ScaleStep"/> per half second at
+/// most, and prints the size, the scale and the last frame time. The scale is the render settings' resolution
+/// scale: the 3D view is drawn smaller and stretched over the window, the user interface stays sharp.
+/// </summary>
+public sealed class DynamicResolution : Component
+{
+    public Text screenText = null!;
+    /// <summary>The screen's width and height at start.</summary>
+    public Vector2 MainRes;
+    public float CurScale = 1f;
+    public float MinScale = 0.5f;
+    public float ScaleStep = 0.05f;
+    /// <summary>Below this frame rate the scale goes down.</summary>
+    public int MinFPS = 40;
+    /// <summary>Above this frame rate the scale goes back up.</summary>
+    public int MaxFPS = 55;
+    /// <summary>Seconds per frame at <see cref="MinFPS"/> (set at start).</summary>
+    public float MinFPSS;
+    /// <summary>Seconds per frame at <see cref="MaxFPS"/> (set at start).</summary>
+    public float MaxFPSS;
+    /// <summary>Seconds of game time before the first adjustment.</summary>
+    public float Delay;
+    /// <summary>Game-clock time of the next evaluation.</summary>
+    public float DelayTime;
+
+    private const float EvaluationPeriod = 0.5f;
+
+    private int _width, _height;
+    // The status line is rebuilt only when something in it changed: with a steady frame time it costs nothing.
+    private int _shownWidth = -1, _shownHeight = -1;
+    private float _shownScale = float.NaN, _shownFrame = float.NaN;
+
+    /// <summary>Start step: vertical sync off, the frame-rate target, the screen size and the thresholds.</summary>
+    protected override void Start()
+    {
+        RenderSettings.VSync = false;
+        World.Application.TargetFrameRate = 60;
+        MainRes = new Vector2(RenderSettings.ScreenWidth, RenderSettings.ScreenHeight);
+        _width = (int)MainRes.X;
+        _height = (int)MainRes.Y;
+        DelayTime = Delay;
+        MinFPSS = 1f / MinFPS;
+        MaxFPSS = 1f / MaxFPS;
+    }
+
+    /// <summary>Per-frame step: at most every half second of game time, a step down or up; then the status line.</summary>
+    protected override void Update()
+    {
+        float frame = Time.UnscaledDeltaTime;
+        double now = Time.GameTime;
+        if (now > DelayTime)
+        {
+            if (frame > MinFPSS)
+            {
+                if (CurScale > MinScale)
+                {
+                    CurScale -= ScaleStep;
+                    Apply();
+                }
+            }
+            else if (CurScale < 1f && frame < MaxFPSS)
+            {
+                CurScale += ScaleStep;
+                Apply();
+            }
+            DelayTime = (float)now + EvaluationPeriod;
+        }
+        ShowStatus(frame);
+    }
+
+    /// <summary>
+    /// Draws the view at <see cref="CurScale"/> of <see cref="MainRes"/>. The window stays as it is (windowed or
+    /// full screen, as the player chose): only the resolution of the 3D view changes.
+    /// </summary>
+    private void Apply()
+    {
+        _width = (int)(CurScale * MainRes.X);
+        _height = (int)(CurScale * MainRes.Y);
+        RenderSettings.RenderScale = CurScale;
+    }
+
+    /// <summary>The setting outlives the scene: the next one starts sharp.</summary>
+    protected override void OnDestroy()
+    {
+        if (!CurScale.Equals(1f)) RenderSettings.RenderScale = 1f;
+    }
+
+    private void ShowStatus(float frame)
+    {
+        if (_width == _shownWidth && _height == _shownHeight && CurScale.Equals(_shownScale) && frame.Equals(_shownFrame)) return;
+        _shownWidth = _width;
+        _shownHeight = _height;
+        _shownScale = CurScale;
+        _shownFrame = frame;
+        var c = CultureInfo.InvariantCulture;
+        screenText.text = "X " + _width.ToString(c) + " / Y " + _height.ToString(c) + " / scale " + CurScale.ToString(c)
+                          + " / " + frame.ToString(c);
+    }
+}

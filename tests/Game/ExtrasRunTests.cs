@@ -1,0 +1,71 @@
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>Scripted headless runs of the menu's extras, the animation preview and the level's frame-rate readout.</summary>
+public sealed class ExtrasRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    private static string[] Log(LevelRun run)
+    {
+        var lines = new List<string>();
+        foreach (var l in run.Report.GetProperty("log").EnumerateArray()) lines.Add(l.GetString()!);
+        return lines.ToArray();
+    }
+
+    [Fact]
+    public void The_menus_extras_open_the_three_links_then_the_preview()
+    {
+        // Pointer pixels from the top left: Extras is the last button; in its panel the three links, then the preview at the top.
+        const string script = "1.0 click 640 600\n1.5 click 640 330\n2.0 click 640 400\n2.5 click 640 470\n3.0 click 640 190\n";
+        var opened = new List<string>();
+        int code = _run.Run("MainMenu", 4, script, w =>
+        {
+            if (w.Links is NoLinks links && links.Opened.Count > opened.Count) opened.AddRange(links.Opened.Skip(opened.Count));
+        });
+        Assert.True(code == 0, _run.Errors);
+        var expected = new[]
+        {
+            "https://store.hushwood.example/app?id=com.hushwood.game", "https://video.hushwood.example/channel",
+            "https://social.hushwood.example/hushwood",
+        };
+        Assert.Equal(expected, opened);
+        var log = Log(_run);
+        foreach (var url in expected) Assert.Contains("link not opened (no desktop): " + url, log);
+        Assert.Equal("Preview", _run.Report.GetProperty("scene").GetString());
+    }
+
+    [Fact]
+    public void The_preview_steps_with_its_arrows_and_goes_back_to_the_menu()
+    {
+        string? atTwo = null;
+        int code = _run.Run("Preview", 3, "0.5 click 185 75\n1.0 click 185 75\n1.5 click 75 75\n2.5 click 120 663\n", w =>
+        {
+            if (atTwo is null && w.Clock.GameTime >= 2.0) atTwo = LevelRun.Find<PlayManager>(w).CurrentClip;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("Basic_Run_01", atTwo);
+        Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
+    }
+
+    [Fact]
+    public void The_level_shows_the_frame_rate_and_the_scaler_status()
+    {
+        FpsDisplay? display = null;
+        DynamicResolution? scaler = null;
+        int code = _run.Run("Scene", 3, "", w =>
+        {
+            display ??= LevelRun.Find<FpsDisplay>(w);
+            scaler ??= LevelRun.Find<DynamicResolution>(w);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal(("60", "60", "60"), (display!._averageLabel.text, display._highestLabel.text, display._lowestLabel.text));
+        Assert.Equal(display._fpsColors[0].Color, display._averageLabel.color);
+        Assert.Equal("X 1280 / Y 720 / scale 1 / 0.0166667", scaler!.screenText.text);
+    }
+}
