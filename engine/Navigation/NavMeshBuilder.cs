@@ -71,22 +71,10 @@ public static class NavMeshBuilder
     private static Span[] Rasterise(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth,
         float minNormalY, float step, out int[] colStart)
     {
-        // Two passes: count per column, then fill, so spans land grouped by column without a sort.
+        // One pass over the solids into a flat list, then a counting sort groups the spans by column.
         int columns = width * depth;
-        var start = new int[columns + 1];
-        ForEachSpan(solids, ox, oz, cs, width, depth, (col, _) => start[col]++);
-        int sum = 0;
-        for (int c = 0; c < columns; c++) { int n = start[c]; start[c] = sum; sum += n; }
-        start[columns] = sum;
-        var spans = new Span[sum];
-        var fill = new int[columns];
-        ForEachSpan(solids, ox, oz, cs, width, depth, (col, span) => spans[start[col] + fill[col]++] = span);
-        MergeColumns(spans, start, columns, minNormalY, step, out var merged, out colStart);
-        return merged;
-    }
-
-    private static void ForEachSpan(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth, Action<int, Span> add)
-    {
+        var cols = new List<int>(columns);
+        var raw = new List<Span>(columns);
         for (int s = 0; s < solids.Count; s++)
         {
             var solid = solids[s].Inflated(0.49f * cs);
@@ -95,17 +83,40 @@ public static class NavMeshBuilder
             int x1 = Math.Min(width - 1, (int)MathF.Floor((solid.Center.X + e.X - ox) / cs - 0.5f));
             int z0 = Math.Max(0, (int)MathF.Ceiling((solid.Center.Z - e.Z - oz) / cs - 0.5f));
             int z1 = Math.Min(depth - 1, (int)MathF.Floor((solid.Center.Z + e.Z - oz) / cs - 0.5f));
+            if (solid.IsLevel)
+            {
+                // Walls, floors and furniture are mostly unturned boxes: the same span over the whole footprint.
+                var span = new Span { bottom = solid.Center.Y - e.Y, top = solid.Center.Y + e.Y, normalY = 1f };
+                for (int iz = z0; iz <= z1; iz++)
+                    for (int ix = x0; ix <= x1; ix++) { cols.Add(iz * width + ix); raw.Add(span); }
+                continue;
+            }
             for (int iz = z0; iz <= z1; iz++)
             {
                 float z = oz + (iz + 0.5f) * cs;
                 for (int ix = x0; ix <= x1; ix++)
                 {
                     float x = ox + (ix + 0.5f) * cs;
-                    if (solid.VerticalSpan(x, z, out float bottom, out float top, out float ny))
-                        add(iz * width + ix, new Span { bottom = bottom, top = top, normalY = ny });
+                    if (!solid.VerticalSpan(x, z, out float bottom, out float top, out float ny)) continue;
+                    cols.Add(iz * width + ix);
+                    raw.Add(new Span { bottom = bottom, top = top, normalY = ny });
                 }
             }
         }
+        var start = new int[columns + 1];
+        for (int i = 0; i < cols.Count; i++) start[cols[i]]++;
+        int sum = 0;
+        for (int c = 0; c < columns; c++) { int n = start[c]; start[c] = sum; sum += n; }
+        start[columns] = sum;
+        var spans = new Span[sum];
+        var fill = new int[columns];
+        for (int i = 0; i < cols.Count; i++)
+        {
+            int c = cols[i];
+            spans[start[c] + fill[c]++] = raw[i];
+        }
+        MergeColumns(spans, start, columns, minNormalY, step, out var merged, out colStart);
+        return merged;
     }
 
     private static void MergeColumns(Span[] spans, int[] start, int columns, float minNormalY, float step, out Span[] merged, out int[] mergedStart)

@@ -38,6 +38,13 @@ public readonly struct NavSolid
     public Vector3 AxisZ { get; }
     public Vector3 HalfExtents { get; }
 
+    /// <summary>Not turned at all (or only by quarter turns): its footprint is the world-aligned rectangle.</summary>
+    public bool IsLevel =>
+        Aligned(AxisX) && Aligned(AxisY) && Aligned(AxisZ);
+
+    private static bool Aligned(Vector3 axis) =>
+        MathF.Max(MathF.Abs(axis.X), MathF.Max(MathF.Abs(axis.Y), MathF.Abs(axis.Z))) > 0.99999f;
+
     public bool IsFinite
     {
         get
