@@ -363,7 +363,7 @@ def menu_camera(position, rotation):
     return {"name": "MenuCamera", "position": position, "rotation": rotation, "components": [
         {"type": "Camera", "fields": {"fieldOfView": 55, "background": [0.004, 0.004, 0.007],
                                       "ambientLight": [0.025, 0.025, 0.035], "fogDensity": 0.12,
-                                      "depthOfField": True, "focusDistance": 3.0}},
+                                      "focusDistance": 3.0}},
         {"type": "AudioListener", "fields": {}},
         {"type": "Animation", "fields": {"clip": "Drift", "playAutomatically": True, "useUnscaledTime": True,
                                          "clips": [{"name": "Drift", "length": 24, "wrapMode": "PingPong",
