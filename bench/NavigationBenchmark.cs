@@ -21,7 +21,8 @@ public sealed class NavigationBenchmark : IBenchmark
     {
         Measure(output, 3, 2);
         Measure(output, 4, 3);
-        Agents(output, 20);
+        Agents(output, 20, everyFrame: false);
+        Agents(output, 20, everyFrame: true);
         Level(output);
     }
 
@@ -52,19 +53,21 @@ public sealed class NavigationBenchmark : IBenchmark
     {
         public Vector3[] targets = Array.Empty<Vector3>();
         public int next, trips;
+        /// <summary>Set a destination every frame, as a chase does, rather than on arrival.</summary>
+        public bool everyFrame;
         private NavMeshAgent? _agent;
 
         protected override void Start() => _agent = GetComponent<NavMeshAgent>();
 
         protected override void Update()
         {
-            if (_agent is null || _agent.HasPath) return;
-            next = (next * 7 + 3) % targets.Length;
+            if (_agent is null || (_agent.HasPath && !everyFrame)) return;
+            if (!_agent.HasPath || Time.FrameCount % 120 == 0) next = (next * 7 + 3) % targets.Length;
             if (_agent.SetDestination(targets[next])) trips++;
         }
     }
 
-    private static void Agents(TextWriter output, int count)
+    private static void Agents(TextWriter output, int count, bool everyFrame)
     {
         var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var house = new TestHouse(world);
@@ -80,7 +83,7 @@ public sealed class NavigationBenchmark : IBenchmark
             var obj = world.CreateObject("Agent" + k);
             obj.Transform.Position = targets[k % targets.Count];
             obj.AddComponent<NavMeshAgent>().speed = 3f;
-            wanderers[k] = obj.AddComponent(new Wanderer { targets = targets.ToArray(), next = k }) as Wanderer ?? throw new InvalidOperationException();
+            wanderers[k] = obj.AddComponent(new Wanderer { targets = targets.ToArray(), next = k, everyFrame = everyFrame }) as Wanderer ?? throw new InvalidOperationException();
         }
         const float dt = 1f / 60f;
         var warm = Stopwatch.StartNew();
@@ -98,7 +101,8 @@ public sealed class NavigationBenchmark : IBenchmark
         Array.Sort(times);
         int trips = 0;
         foreach (var w in wanderers) trips += w.trips;
-        output.WriteLine($"  {count} agents wandering between rooms: frame median {times[frames / 2]:F1} us ({times[frames / 2] / count:F2} us an agent, paths included), p95 {times[frames * 95 / 100]:F1} us; {trips} trips planned; bytes allocated per frame: {bytes / (double)frames:F1}");
+        string what = everyFrame ? "chasing (a new path every frame)" : "wandering between rooms";
+        output.WriteLine($"  {count} agents {what}: frame median {times[frames / 2]:F1} us ({times[frames / 2] / count:F2} us an agent, paths included), p95 {times[frames * 95 / 100]:F1} us; {trips} trips planned; bytes allocated per frame: {bytes / (double)frames:F1}");
     }
 
     private static void Measure(TextWriter output, int roomsX, int roomsZ)

@@ -21,8 +21,9 @@ public interface INavigation
     Vector3 SnapWithin(Vector3 point, float radius);
 
     /// <summary>
-    /// Shortest path over the mesh, straightened, into a path the caller owns and reuses. True when a path was
-    /// found (complete, or partial up to the reachable point nearest the target); false when either end is off the mesh.
+    /// Shortest path over the mesh, straightened, into a path the caller owns and reuses. Both ends are first
+    /// snapped onto the mesh. True when a path was found (complete, or partial up to the reachable point nearest
+    /// the target); false when either end is farther from the mesh than an agent is tall.
     /// </summary>
     bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path);
 
