@@ -68,6 +68,30 @@ public sealed class StalkerRunTests : IDisposable
     }
 
     [Fact]
+    public void Knocking_the_vase_on_the_dining_room_shelf_calls_the_stalker_to_it()
+    {
+        bool placed = false;
+        Vector3 called = default, vaseAt = default, vaseStart = default;
+        // Turned west (900 px at 0.2 degrees a pixel) and walked into the shelf the vase stands on.
+        int code = _run.Run("Scene", 6, "3.3 look 900 0\n3.5 axis Vertical 1\n", w =>
+        {
+            var player = LevelRun.Find<PlayerController>(w);
+            var vase = LevelRun.FindObject(w, "Props/Vase");
+            if (!placed && w.Clock.GameTime > 3.2)
+            {
+                vaseStart = vase.Transform.Position;
+                player.Capsule.Teleport(new Vector3(1.6f, 0.92f, 10.8f));
+                placed = true;
+            }
+            called = LevelRun.Find<AI>(w).lastSawPoint;
+            vaseAt = vase.Transform.Position;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(Vector3.Distance(vaseAt, vaseStart) > 0.1f, "the vase was not knocked");
+        Assert.True(Vector3.Distance(called, vaseAt) < 0.5f, $"the stalker was sent to {called}, the vase is at {vaseAt}");
+    }
+
+    [Fact]
     public void Caught_on_the_last_life_ends_in_the_game_over_panel()
     {
         bool placed = false, gameOver = false;
