@@ -87,7 +87,7 @@ public class NavMeshTests
     [Fact]
     public void Path_through_a_doorway_is_pulled_tight_and_stays_on_the_mesh()
     {
-        var (_, house, nav) = House(furniture: false);
+        var (_, _, nav) = House(furniture: false);
         var path = new NavMeshPath();
         var a = new Vector3(1f, 0, 1.5f);
         var b = new Vector3(9f, 0, 1.5f);
@@ -105,7 +105,6 @@ public class NavMeshTests
         // In the open, a path is one straight segment.
         Assert.True(nav.CalculatePath(new Vector3(0.6f, 0, 0.6f), new Vector3(4.4f, 0, 5.4f), path));
         Assert.Equal(2, path.CornerCount);
-        _ = house;
     }
 
     [Fact]
