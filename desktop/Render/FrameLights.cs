@@ -21,7 +21,7 @@ public struct LightInfo
 /// <summary>
 /// The lights switched on this frame, and the choice of the few that reach one draw. Fill rate rules on a
 /// software rasteriser, so each draw gets at most <see cref="MaxPerDraw"/> lights: those whose range touches
-/// its bounds, brightest at that distance first.
+/// its bounds (and, for a spot, whose cone does), brightest at that distance first.
 /// </summary>
 public sealed class FrameLights
 {
@@ -55,13 +55,19 @@ public sealed class FrameLights
 
     public void Add(in LightInfo light) => _lights.Add(light);
 
+    /// <summary>Below this share of its full strength at the nearest point of a draw, a light is left out of it.</summary>
+    public const float MinShare = 0.01f;
+
     /// <summary>
-    /// Fills <paramref name="picked"/> with indices of the lights that reach a sphere (game coordinates), best
-    /// first, and returns how many (at most <see cref="MaxPerDraw"/>).
+    /// Fills <paramref name="picked"/> with indices of the lights that reach a box (game coordinates), strongest
+    /// at the box's nearest point first, and returns how many (at most <see cref="MaxPerDraw"/>). The strength
+    /// follows the shader's falloff, so a light that would add less than <see cref="MinShare"/> is not paid for.
     /// </summary>
-    public int Pick(Vector3 centre, float radius, Span<int> picked)
+    public int Pick(Vector3 min, Vector3 max, Span<int> picked)
     {
         Span<float> scores = stackalloc float[MaxPerDraw];
+        var centre = (min + max) * 0.5f;
+        float radius = (max - min).Length() * 0.5f;
         int n = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
@@ -71,13 +77,16 @@ public sealed class FrameLights
             if (l.Type == LightType.Directional) score = l.Intensity;
             else
             {
+                float near = Vector3.Distance(Vector3.Clamp(l.Position, min, max), l.Position);
+                if (near >= l.Range) continue;
                 var d = centre - l.Position;
                 float dist = d.Length();
-                if (dist > l.Range + radius) continue;
                 if (l.Type == LightType.Spot && dist > radius && !InCone(l, d, dist, radius)) continue;
-                float near = MathF.Max(0f, dist - radius);
-                float fade = 1f - near / l.Range;
-                score = l.Intensity * fade * fade;
+                float q = near / l.Range;
+                float fade = 1f - q * q;
+                float share = fade * fade;
+                if (share < MinShare) continue;
+                score = l.Intensity * share;
             }
             // Insertion into the small sorted list; a weaker light than all kept ones falls off the end.
             int at = n;

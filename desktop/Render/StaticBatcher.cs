@@ -21,7 +21,8 @@ public sealed class StaticChunk
 /// </summary>
 public static class StaticBatcher
 {
-    public const float CellSize = 8f;
+    /// <summary>About a room: each piece then gets only the lights near it, and culls on its own.</summary>
+    public const float CellSize = 4f;
     public const int MaxVertices = 60000;
 
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<PrimitiveMesh, MeshData> meshes)

@@ -22,6 +22,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         public MeshRenderer? Renderer;  // when Chunk < 0
         public Vector3 Centre;
         public float Radius;
+        public Vector3 Min, Max;
     }
 
     private readonly Action<string> _log;
@@ -214,7 +215,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var centre = c.Centre;
             float radius = c.Radius;
             if (!Visible(centre, radius)) continue;
-            _opaque.Add(new DrawItem { Chunk = i, Centre = centre, Radius = radius, Distance = NearDistance(c.Min, c.Max) });
+            _opaque.Add(new DrawItem { Chunk = i, Centre = centre, Radius = radius, Min = c.Min, Max = c.Max, Distance = NearDistance(c.Min, c.Max) });
         }
         var dynamic = _gather.DynamicRenderers;
         for (int i = 0; i < dynamic.Count; i++)
@@ -225,7 +226,12 @@ public sealed unsafe class WorldRenderer : IDisposable
             var s = t.LossyScale;
             float radius = _primitiveRadius[(int)r.mesh] * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (radius <= 0f || !Visible(centre, radius)) continue;
-            var item = new DrawItem { Chunk = -1, Renderer = r, Centre = centre, Radius = radius, Distance = Vector3.Distance(centre, _eye) };
+            var extent = new Vector3(radius);
+            var item = new DrawItem
+            {
+                Chunk = -1, Renderer = r, Centre = centre, Radius = radius, Min = centre - extent, Max = centre + extent,
+                Distance = Vector3.Distance(centre, _eye),
+            };
             if (r.color.A < 1f) _transparent.Add(item);
             else _opaque.Add(item);
         }
@@ -254,7 +260,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawItemNow(in DrawItem item)
     {
         Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
-        int n = _lights.Pick(item.Centre, item.Radius, picked);
+        int n = _lights.Pick(item.Min, item.Max, picked);
         var program = _lit.For(n);
         _lit.SetLights(program, _lights, picked);
         _material.Shader = program.Shader;
