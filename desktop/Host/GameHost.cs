@@ -89,7 +89,7 @@ public sealed class GameHost
 
             var registry = ComponentRegistry.CreateDefault(typeof(GameAssembly).Assembly);
             // It makes itself the world's scenes and templates; as a system it goes last (see above).
-            var scenes = new SceneManager(world, assets, registry);
+            var scenes = new SceneManager(world, assets, registry) { WaitForParse = o.Dt is not null };
             world.AddSystem(scenes);
 
             string? error = LoadFirstScene(scenes, out string name);

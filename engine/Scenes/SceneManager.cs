@@ -28,6 +28,13 @@ public sealed class SceneManager : IScenes, IEngineSystem
     }
 
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>
+    /// Runs on a fixed frame time set this: a background parse still running at the end of a frame is waited
+    /// for, so the frame a scene arrives in depends on the frame count, never on how busy the machine is.
+    /// </summary>
+    public bool WaitForParse { get; set; }
+
     public ITemplateSource Templates => _templates;
     public IReadOnlyCollection<string> SceneNames => _folder.Names;
 
@@ -93,7 +100,7 @@ public sealed class SceneManager : IScenes, IEngineSystem
     {
         if (load.Built is null)
         {
-            if (!load.Parsed) return;
+            if (!load.Parsed && !WaitForParse) return;
             try { load.Built = Build(load.TakeParsed(), _folder.Display(load.Name)); }
             catch (SceneLoadException e)
             {

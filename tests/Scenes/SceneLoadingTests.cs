@@ -257,6 +257,22 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Fixed_frame_time_runs_build_a_background_load_at_the_end_of_the_first_frame()
+    {
+        var (world, scenes) = NewWorld();
+        scenes.WaitForParse = true;
+        var load = scenes.LoadSceneAsync("Good");
+        world.Step(1 / 60f);
+        Assert.Equal(0.9f, load.Progress);
+        // The loading screen still gets its frame at 0.9, then the scene is in: the same frame count every run.
+        world.Step(1 / 60f);
+        Assert.False(load.IsDone);
+        world.Step(1 / 60f);
+        Assert.True(load.IsDone);
+        Assert.Equal("Good", scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Broken_background_load_reports_and_keeps_the_running_scene()
     {
         var (world, scenes) = NewWorld();
