@@ -6,7 +6,8 @@ namespace Hushwood.Desktop.Render;
 /// <summary>
 /// The built-in meshes, made once at start-up. Sizes: box and sphere 1 across; plane 1 x 1 in XZ facing +Y;
 /// quad 1 x 1 in XY facing -Z (towards a camera behind it); cylinder 1 across and 1 tall; capsule 1 across and
-/// 2 tall (the default capsule collider). All centred on the object.
+/// 1 tall with caps a quarter high each. Every one fits the unit cube, so an object's scale is its size (a
+/// humanoid's limbs are scaled that way). All centred on the object.
 /// </summary>
 public static class Primitives
 {
@@ -20,7 +21,7 @@ public static class Primitives
         PrimitiveMesh.Quad => Quad(),
         PrimitiveMesh.Cylinder => Cylinder(),
         PrimitiveMesh.Sphere => Capsule(0.5f, 0f),
-        PrimitiveMesh.Capsule => Capsule(0.5f, 1f),
+        PrimitiveMesh.Capsule => Capsule(0.5f, 0.25f, capHeight: 0.25f),
         _ => new MeshData(),
     };
 
@@ -107,8 +108,13 @@ public static class Primitives
     }
 
     /// <summary>A sphere (halfLength 0) or a capsule: two hemispheres of radius r apart by 2 * halfLength.</summary>
-    public static MeshData Capsule(float r, float halfLength)
+    /// <summary>
+    /// A capsule along Y of radius <paramref name="r"/>, its cylinder 2 x <paramref name="halfLength"/> tall, with
+    /// caps <paramref name="capHeight"/> high (r when not given: round caps; halfLength 0 makes a sphere).
+    /// </summary>
+    public static MeshData Capsule(float r, float halfLength, float capHeight = -1f)
     {
+        float ry = capHeight > 0f ? capHeight : r;
         var m = new MeshData();
         var axes = new Vector2(0, 1);
         // Latitude rows from the top pole to the bottom one; a capsule repeats the equator row, shifted down.
@@ -124,9 +130,11 @@ public static class Primitives
             {
                 float t = i / (float)Segments;
                 var dir = Around(t);
-                var n = new Vector3(dir.X * cr, cy, dir.Z * cr);
-                var p = n * r + new Vector3(0, shift, 0);
-                m.AddVertex(p, n, new Vector2(t * MathF.PI * 2 * r, r + halfLength - p.Y), axes);
+                var unit = new Vector3(dir.X * cr, cy, dir.Z * cr);
+                var p = new Vector3(unit.X * r, unit.Y * ry + shift, unit.Z * r);
+                // A squashed cap is part of an ellipsoid: its normal divides by the radii.
+                var n = Vector3.Normalize(new Vector3(unit.X / r, unit.Y / ry, unit.Z / r));
+                m.AddVertex(p, n, new Vector2(t * MathF.PI * 2 * r, ry + halfLength - p.Y), axes);
             }
         }
         int stride = Segments + 1;
