@@ -34,7 +34,10 @@ public sealed class DynamicResolution : Component
     private const float EvaluationPeriod = 0.5f;
 
     private int _width, _height;
-    // The status line is rebuilt only when something in it changed: with a steady frame time it costs nothing.
+    // The status line is built each frame into one reused buffer: its size-and-scale part only changes with the
+    // scale, so a frame costs one string, and nothing at all while the frame time holds still.
+    private readonly char[] _status = new char[160];
+    private string _sizeAndScale = "";
     private int _shownWidth = -1, _shownHeight = -1;
     private float _shownScale = float.NaN, _shownFrame = float.NaN;
 
@@ -95,13 +98,23 @@ public sealed class DynamicResolution : Component
 
     private void ShowStatus(float frame)
     {
-        if (_width == _shownWidth && _height == _shownHeight && CurScale.Equals(_shownScale) && frame.Equals(_shownFrame)) return;
-        _shownWidth = _width;
-        _shownHeight = _height;
-        _shownScale = CurScale;
-        _shownFrame = frame;
         var c = CultureInfo.InvariantCulture;
-        screenText.text = "X " + _width.ToString(c) + " / Y " + _height.ToString(c) + " / scale " + CurScale.ToString(c)
-                          + " / " + frame.ToString(c);
+        bool sizeChanged = _width != _shownWidth || _height != _shownHeight || !CurScale.Equals(_shownScale);
+        if (sizeChanged)
+        {
+            _shownWidth = _width;
+            _shownHeight = _height;
+            _shownScale = CurScale;
+            _sizeAndScale = "X " + _width.ToString(c) + " / Y " + _height.ToString(c) + " / scale " + CurScale.ToString(c) + " / ";
+        }
+        else if (frame.Equals(_shownFrame)) return;
+        _shownFrame = frame;
+        int head = _sizeAndScale.Length;
+        if (head < _status.Length && frame.TryFormat(_status.AsSpan(head), out int written, default, c))
+        {
+            _sizeAndScale.CopyTo(0, _status, 0, head);
+            screenText.text = new string(_status, 0, head + written);
+        }
+        else screenText.text = _sizeAndScale + frame.ToString(c);
     }
 }

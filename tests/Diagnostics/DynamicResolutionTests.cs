@@ -114,5 +114,7 @@ public sealed class DynamicResolutionTests
         Assert.Equal("X 1280 / Y 720 / scale 1 / 0.02", rig.status.text);
         rig.Run(1f / 30f, 0.5);
         Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.033333335", rig.status.text);
+        rig.world.Step(0.021f);
+        Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.021", rig.status.text);
     }
 }

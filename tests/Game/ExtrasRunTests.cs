@@ -21,8 +21,8 @@ public sealed class ExtrasRunTests : IDisposable
     [Fact]
     public void The_menus_extras_open_the_three_links_then_the_preview()
     {
-        // Pointer pixels from the top left: Extras is the last button; in its panel the three links, then the preview at the top.
-        const string script = "1.0 click 640 600\n1.5 click 640 330\n2.0 click 640 400\n2.5 click 640 470\n3.0 click 640 190\n";
+        // Pointer pixels from the top left: Extras is the last button; in its panel the three links, then the preview above them.
+        const string script = "1.0 click 640 600\n1.5 click 640 400\n2.0 click 640 470\n2.5 click 640 540\n3.0 click 640 330\n";
         var opened = new List<string>();
         int code = _run.Run("MainMenu", 4, script, w =>
         {

@@ -404,12 +404,12 @@ def main_menu_scene():
     links = lambda op: [call("Links", "OchenitiIgry", op)]
     extras = node("Extras", stretch(), [image(PANEL)], [
         title("Extras"),
-        scene_link_button("Preview", "Animation preview", (0, 170), "Menu/Extras/Preview", "Preview"),
         walker,
-        screen_button("Store", "Store page", (0, 30), links("PlMark")),
-        screen_button("Video", "Video channel", (0, -40), links("You")),
-        screen_button("Social", "Social page", (0, -110), links("Insta")),
-        screen_button("Back", "Back", (0, -200), extras_off, 220),
+        scene_link_button("Preview", "Animation preview", (0, 30), "Menu/Extras/Preview", "Preview"),
+        screen_button("Store", "Store page", (0, -40), links("PlMark")),
+        screen_button("Video", "Video channel", (0, -110), links("You")),
+        screen_button("Social", "Social page", (0, -180), links("Insta")),
+        screen_button("Back", "Back", (0, -265), extras_off, 220),
     ], active=False)
     menu = canvas("Menu", [main, settings, extras])
     controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
