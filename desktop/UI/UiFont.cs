@@ -93,7 +93,7 @@ public sealed unsafe class UiFont : IDisposable
     // raylib's default font is tiny and pixel-drawn: it needs a gap between letters; TrueType fonts do not.
     private float Spacing(float size) => _owned ? 0f : size / 10f;
 
-    public float Width(string text, int start, int end, float size)
+    public float Width(ReadOnlySpan<char> text, int start, int end, float size)
     {
         float w = 0;
         for (int i = start; i < end; i++) w += Advance(text[i], size);
@@ -101,9 +101,13 @@ public sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>Draws <paramref name="text"/> in <paramref name="box"/> (window pixels, top left corner).</summary>
-    public void Draw(string? text, Rectangle box, float size, TextAnchor alignment, RColor color, bool wrap = true)
+    public void Draw(string? text, Rectangle box, float size, TextAnchor alignment, RColor color, bool wrap = true) =>
+        Draw(text.AsSpan(), box, size, alignment, color, wrap);
+
+    /// <summary>Draws characters that need not be a string (a readout rewritten every frame).</summary>
+    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, TextAnchor alignment, RColor color, bool wrap = true)
     {
-        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
+        if (text.IsEmpty || size < 1f || color.A == 0) return;
         Layout(text, wrap ? box.Width : float.MaxValue, size);
         float lineHeight = size * 1.15f;
         float total = _lineStarts.Count * lineHeight;
@@ -134,22 +138,22 @@ public sealed unsafe class UiFont : IDisposable
     }
 
     /// <summary>Splits into lines at '\n' and, within <paramref name="width"/>, at the last space that fits.</summary>
-    private void Layout(string text, float width, float size)
+    private void Layout(ReadOnlySpan<char> text, float width, float size)
     {
         _lineStarts.Clear();
         _lineEnds.Clear();
         int start = 0;
         while (start <= text.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             WrapParagraph(text, start, end, width, size);
             start = end + 1;
             if (end == text.Length) break;
         }
     }
 
-    private void WrapParagraph(string text, int start, int end, float width, float size)
+    private void WrapParagraph(ReadOnlySpan<char> text, int start, int end, float width, float size)
     {
         int lineStart = start, lastSpace = -1;
         float w = 0;

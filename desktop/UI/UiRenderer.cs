@@ -150,7 +150,7 @@ public sealed unsafe class UiRenderer : IDisposable
     private void DrawText(Text text, Rect r, float pixelsPerUnit)
     {
         var color = ToRaylib(text.color);
-        _font.Draw(text.text, new Rectangle(r.x, r.y, r.width, r.height), text.fontSize * pixelsPerUnit, text.alignment, color);
+        _font.Draw(text.Chars, new Rectangle(r.x, r.y, r.width, r.height), text.fontSize * pixelsPerUnit, text.alignment, color);
     }
 
     private static void DrawSlider(Slider slider, Rect r)

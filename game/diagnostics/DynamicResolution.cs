@@ -34,8 +34,8 @@ public sealed class DynamicResolution : Component
     private const float EvaluationPeriod = 0.5f;
 
     private int _width, _height;
-    // The status line is built each frame into one reused buffer: its size-and-scale part only changes with the
-    // scale, so a frame costs one string, and nothing at all while the frame time holds still.
+    // The status line is built each frame into one reused buffer and handed to the text as characters: its
+    // size-and-scale part only changes with the scale, so a steady frame makes no garbage.
     private readonly char[] _status = new char[160];
     private string _sizeAndScale = "";
     private int _shownWidth = -1, _shownHeight = -1;
@@ -113,7 +113,7 @@ public sealed class DynamicResolution : Component
         if (head < _status.Length && frame.TryFormat(_status.AsSpan(head), out int written, default, c))
         {
             _sizeAndScale.CopyTo(0, _status, 0, head);
-            screenText.text = new string(_status, 0, head + written);
+            screenText.SetText(_status.AsSpan(0, head + written));
         }
         else screenText.text = _sizeAndScale + frame.ToString(c);
     }
