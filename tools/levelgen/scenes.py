@@ -35,6 +35,15 @@ def extras(module):
     return m.level_objects()
 
 
+def extra_templates(module):
+    """Templates that a subsystem's generator module offers through templates() (name -> template), if any."""
+    try:
+        m = importlib.import_module(module)
+    except ModuleNotFoundError:
+        return {}
+    return m.templates() if hasattr(m, "templates") else {}
+
+
 def write(kind, name, data):
     path = os.path.join(ROOT, kind, name + ".json")
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -127,6 +136,10 @@ def stalker():
             "SpotLight": {"ref": "Stalker/KillLight"}, "UnclockArea": {"ref": "HUD/UnlockArea"},
         }},
         {"type": "IKControl", "fields": {"animator": {"ref": "Stalker"}, "lookObj": {"ref": "Player/Head"}}},
+        # A body for trigger volumes only (door sides open for it): a trigger, so it neither blocks nor is seen.
+        {"type": "CapsuleCollider", "fields": {"isTrigger": True, "radius": 0.3, "height": 2.0,
+                                               "center": [0, 1.0, 0]}},
+        {"type": "Rigidbody", "fields": {"isKinematic": True, "useGravity": False}},
     ], "children": [
         {"name": "Eyes", "position": [0, 1.9, 0.08]},
         sound("Voice", volume=1.0), sound("Steps", volume=0.9), sound("Music", volume=0.0),
@@ -353,7 +366,7 @@ def level_scene():
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
         stalker(), stalker_path(), props(),
-        *extras("hiding"), *extras("items"), *extras("diagnostics"),
+        *extras("hiding"), *extras("items"), *extras("doors"), *extras("diagnostics"),
     ]}
 
 
@@ -556,6 +569,9 @@ def walker_scene():
 
 if __name__ == "__main__":
     write("templates", "house", house)
+    for module in ("doors",):
+        for name, t in extra_templates(module).items():
+            write("templates", name, t)
     write("scenes", "Scene", level_scene())
     write("scenes", "MainMenu", main_menu_scene())
     write("scenes", "LoadScene", loading_scene(False))
