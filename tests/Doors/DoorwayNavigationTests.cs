@@ -1,0 +1,39 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Doors;
+
+/// <summary>Doors are not walls: the level's mesh runs through every doorway that has a door, closed or not.</summary>
+public class DoorwayNavigationTests
+{
+    [Fact]
+    public void Every_door_of_the_level_can_be_walked_straight_through()
+    {
+        var world = new Hushwood.Engine.World();
+        var scenes = new SceneManager(world, DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
+        world.AddSystem(scenes);
+        Assert.Null(scenes.LoadNow("Scene"));
+        var doors = new List<Door>();
+        foreach (var root in world.Roots)
+            if (root.Name == "Doors")
+                foreach (var child in root.Transform.Children)
+                    if (child.GameObject.GetComponent<Door>() is { } d) doors.Add(d);
+        Assert.True(doors.Count >= 5, $"{doors.Count} doors in the level");
+
+        var nav = world.NavigationSystem;
+        var path = new NavMeshPath();
+        foreach (var door in doors)
+        {
+            // A metre out from the wall on either side, at floor height.
+            var t = door.Transform;
+            var a = t.Position - t.Forward * 1.0f;
+            var b = t.Position + t.Forward * 1.0f;
+            Assert.True(nav.CalculatePath(a, b, path), $"{door.Name}: an end is off the mesh");
+            Assert.True(path.Status == NavMeshPathStatus.PathComplete, $"{door.Name}: no way through");
+            Assert.True(path.Length < 2.3f, $"{door.Name}: the way round is {path.Length:F1} m");
+        }
+    }
+}
