@@ -44,6 +44,23 @@ def extra_templates(module):
     return m.templates() if hasattr(m, "templates") else {}
 
 
+# Subsystem modules that may hang objects under the objects built here, through their attached(path).
+ATTACHING = ("hiding", "items", "doors", "ambience")
+
+
+def attached(path):
+    """Objects that subsystem modules attach under the object at this scene path (the camera, a HUD button)."""
+    found = []
+    for module in ATTACHING:
+        try:
+            m = importlib.import_module(module)
+        except ModuleNotFoundError:
+            continue
+        if hasattr(m, "attached"):
+            found.extend(m.attached(path))
+    return found
+
+
 def write(kind, name, data):
     path = os.path.join(ROOT, kind, name + ".json")
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -203,6 +220,9 @@ def player():
                                                "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
         {"type": "AudioListener", "fields": {}},
     ]}
+    camera_children = attached("Player/Head/Camera")
+    if camera_children:
+        camera["children"] = camera_children
     head = {"name": "Head", "position": [0, 0.7, 0], "children": [camera]}
     return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
         {"type": "CharacterController", "fields": {"radius": 0.32, "height": PLAYER_HEIGHT, "stepOffset": 0.3,
@@ -233,6 +253,7 @@ def player():
 def touch_button(name, sprite, button_name, pos, size=96, children=(), active=True, icon=True):
     kids = list(children) if children else ([node("Icon", rect((0.5, 0.5), (0, 0), (size * 0.6, size * 0.6)),
                                                   [image(WHITE, sprite, raycast=False)])] if icon else [])
+    kids += attached("HUD/GameControllPanel/" + name)
     return node(name, rect((1, 0), pos, (size, size), pivot=(0.5, 0.5)),
                 [image([0.1, 0.09, 0.09, 0.55], "circle"),
                  {"type": "TouchButton", "fields": {"buttonName": button_name}}], kids, active)
@@ -366,7 +387,7 @@ def level_scene():
         {"name": "EnemySpawn", "position": ENEMY_SPAWN, "rotation": [0, 180, 0]},
         player(), controller, exit_trigger, hud,
         stalker(), stalker_path(), props(),
-        *extras("hiding"), *extras("items"), *extras("doors"), *extras("diagnostics"),
+        *extras("hiding"), *extras("items"), *extras("doors"), *extras("ambience"), *extras("diagnostics"),
     ]}
 
 

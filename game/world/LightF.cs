@@ -1,0 +1,69 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The flashlight: "OffOn" switches the light among this object's children, and a lit light drains the
+/// battery one percent every <see cref="power"/> seconds until it goes dark at zero. Time spent dark costs
+/// nothing and a part-used percent carries over from one switch-on to the next.
+/// </summary>
+public sealed class LightF : Component
+{
+    public AudioClip? SoundOn;
+    /// <summary>Battery percent.</summary>
+    public int chargLevel = 100;
+    /// <summary>Seconds of light per percent.</summary>
+    public int power = 5;
+    /// <summary>Seconds lit since the last percent was taken.</summary>
+    public float gameTime;
+    /// <summary>Shows the charge ("100 %").</summary>
+    public Text? myText;
+
+    private Light? _light;
+    private AudioSource? _source;
+
+    // "0 %" to "100 %", made once, so showing the charge every frame allocates nothing.
+    private static readonly string[] Percents = MakePercents();
+
+    /// <summary>True while the flashlight's light is on.</summary>
+    public bool IsLit => _light is not null && _light.Enabled;
+
+    protected override void Awake()
+    {
+        _light = GetComponentInChildren<Light>(includeInactive: true);
+        _source = GetComponent<AudioSource>();
+    }
+
+    /// <summary>Per-frame step: show the charge, take the switch, drain while lit.</summary>
+    protected override void Update()
+    {
+        if (myText is not null) myText.text = PercentText(chargLevel);
+        if (Input.GetButtonDown("OffOn"))
+        {
+            _source?.PlayOneShot(SoundOn);
+            if (_light is not null) _light.Enabled = !_light.Enabled;
+        }
+        if (_light is null) return;
+        if (_light.Enabled)
+        {
+            gameTime += Time.DeltaTime;
+            if (gameTime >= power)
+            {
+                gameTime = 0f;
+                chargLevel--;
+            }
+        }
+        if (chargLevel <= 0) _light.Enabled = false;
+    }
+
+    /// <summary>The charge as the display writes it: the number, a space and a percent sign.</summary>
+    public static string PercentText(int charge) =>
+        charge >= 0 && charge < Percents.Length ? Percents[charge] : charge.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+
+    private static string[] MakePercents()
+    {
+        var p = new string[101];
+        for (int i = 0; i < p.Length; i++) p[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        return p;
+    }
+}

@@ -1,0 +1,77 @@
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>Scripted headless runs of the first level: the flashlight, the ambience zones and a note.</summary>
+public sealed class AmbienceRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    private readonly record struct Sample(double T, bool Lit, int Charge, string Shown, string Clip, float Volume, bool Playing, float Z);
+
+    [Fact]
+    public void Flashlight_drains_while_lit_and_the_zones_cross_fade_as_the_player_crosses_the_hall()
+    {
+        // Light on, walk out of the bedroom and over the broken railing into the hall by the front door (the
+        // wind), get up after the fall and step north into the house again, light off.
+        const string script = "3.3 press OffOn\n3.5 axis Vertical 1\n6.0 axis Vertical 0\n" +
+                              "10.0 axis Horizontal -1\n11.0 axis Horizontal 0\n11.5 press OffOn\n";
+        var s = new List<Sample>();
+        int code = _run.Run("Scene", 14, script, w =>
+        {
+            var torch = LevelRun.Find<LightF>(w);
+            var beam = LevelRun.FindObject(w, "Player/Head/Camera/Flashlight/Beam").GetComponent<Light>()!;
+            var amb = LevelRun.FindObject(w, "Ambience").GetComponent<AudioSource>()!;
+            var shown = LevelRun.FindObject(w, "HUD/GameControllPanel/OffOn/Charge").GetComponent<Text>()!.text;
+            s.Add(new Sample(w.Clock.GameTime, beam.Enabled, torch.chargLevel, shown, amb.clip?.name ?? "", amb.volume,
+                amb.isPlaying, LevelRun.Find<PlayerController>(w).Transform.Position.Z));
+        });
+        Assert.True(code == 0, _run.Errors);
+        Sample At(double t) => s.First(x => x.T >= t - 1e-6);
+
+        // Dark until the press; then lit, one percent gone every 4 s of light; the press at 11.5 s puts it out
+        // and the charge holds from there on.
+        Assert.All(s.Where(x => x.T < 3.28), x => Assert.False(x.Lit));
+        Assert.All(s.Where(x => x.T > 3.32 && x.T < 11.48), x => Assert.True(x.Lit, $"dark at {x.T:0.00}"));
+        Assert.All(s.Where(x => x.T > 11.52), x => Assert.False(x.Lit, $"lit at {x.T:0.00}"));
+        Assert.Equal((100, "100 %"), (At(7.2).Charge, At(7.2).Shown));
+        Assert.Equal(99, At(7.4).Charge);
+        Assert.Equal(98, At(11.4).Charge);
+        Assert.All(s.Where(x => x.T > 11.5), x => Assert.Equal((98, "98 %"), (x.Charge, x.Shown)));
+
+        // The house bed plays from the start; the wind takes over once the player lands by the door ...
+        Assert.All(s.Where(x => x.T < 5.0), x => Assert.Equal(("AmbienceHouse", 0.45f), (x.Clip, x.Volume)));
+        var swap = s.First(x => x.Clip == "AmbienceWind");
+        Assert.InRange(swap.T, 5.5, 7.0);
+        Assert.True(s.TakeWhile(x => x != swap).Last().Volume < 0.02f, "the house faded out before the swap");
+        var windUp = s.Where(x => x.T > swap.T && x.T < 10).ToList();
+        for (int i = 1; i < windUp.Count && windUp[i].Volume < 0.7f; i++) Assert.True(windUp[i].Volume > windUp[i - 1].Volume);
+        Assert.Equal(0.7f, At(9.9).Volume, 3);
+        Assert.All(windUp, x => Assert.True(x.Playing));
+        // ... and gives way to the house again a step north, after the player has left the wind's reach.
+        var back = s.First(x => x.T > 10 && x.Volume < 0.69f);
+        Assert.InRange(back.Z, 1.6f + 0.32f, 2.3f + 0.32f + 0.05f);
+        Assert.Equal(("AmbienceHouse", 0.45f), (At(14).Clip, At(14).Volume));
+    }
+
+    [Fact]
+    public void A_note_shows_its_text_on_the_paper_and_putting_it_down_clears_it()
+    {
+        const string script = "3.5 call NoteItems/Dining Note TextNote\n5.0 call NoteItems/Dining Note TextDestroy\n";
+        var s = new List<(double t, bool paper, string text)>();
+        int code = _run.Run("Scene", 6, script, w =>
+        {
+            var paper = LevelRun.FindObject(w, "Notes/Paper");
+            s.Add((w.Clock.GameTime, paper.ActiveInHierarchy, LevelRun.FindObject(w, "Notes/Paper/Text").GetComponent<Text>()!.text));
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.All(s.Where(x => x.t < 3.45), x => Assert.Equal((false, ""), (x.paper, x.text)));
+        var reading = s.Where(x => x.t > 3.55 && x.t < 4.95).ToList();
+        Assert.NotEmpty(reading);
+        Assert.All(reading, x => Assert.True(x.paper && x.text.Contains("front door is locked")));
+        Assert.All(s.Where(x => x.t > 5.05), x => Assert.Equal((false, ""), (x.paper, x.text)));
+    }
+}
