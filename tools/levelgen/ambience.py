@@ -103,8 +103,9 @@ def notes_objects():
 # --- the flashlight ------------------------------------------------------------------------------------------
 
 def flashlight():
-    beam = {"name": "Beam", "components": [{"type": "Light", "enabled": False, "fields": {
-        "type": "Spot", "color": [1.0, 0.93, 0.8], "intensity": 1.7, "range": 11, "spotAngle": 52}}]}
+    # Tipped a little down, as a torch is carried, so the floor ahead is lit too.
+    beam = {"name": "Beam", "rotation": [4, 0, 0], "components": [{"type": "Light", "enabled": False, "fields": {
+        "type": "Spot", "color": [1.0, 0.93, 0.8], "intensity": 2.1, "range": 12, "spotAngle": 60}}]}
     return {"name": "Flashlight", "position": [0.14, -0.12, 0.05], "components": [
         {"type": "AudioSource", "fields": {"spatialBlend": 0, "volume": 0.6}},
         {"type": "LightF", "fields": {"SoundOn": "SwitchClick", "chargLevel": 100, "power": POWER,
