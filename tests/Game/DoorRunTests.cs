@@ -106,4 +106,32 @@ public sealed class DoorRunTests : IDisposable
         var end = new Vector3(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("z").GetSingle());
         Assert.True(Vector3.Distance(end, target) < 0.8f, $"the stalker stopped at {end}");
     }
+
+    [Fact]
+    public void The_box_room_padlock_holds_its_door_until_opened_then_drops_with_a_clang_that_calls_the_stalker()
+    {
+        bool rattled = false, openedWhilePadlocked = false;
+        Vector3 padlockEnd = default, called = default;
+        int stateEnd = -1, locksEnd = -1;
+        const string script = "3.5 call Doors/BoxRoomDoor/Hinge/SideA DoorSiders InteractWithDoor\n" +
+                              "4.5 call Doors/BoxRoomPadlock Lock UnlockLock\n" +
+                              "6.0 call Doors/BoxRoomDoor/Hinge/SideA DoorSiders InteractWithDoor\n";
+        int code = _run.Run("Scene", 7.5, script, w =>
+        {
+            var door = LevelRun.FindObject(w, "Doors/BoxRoomDoor").GetComponent<Door>()!;
+            if (w.Clock.GameTime < 4.5)
+            {
+                rattled |= door.animationDoor.IsPlaying("Rattle");
+                openedWhilePadlocked |= door.state != Door.Closed;
+            }
+            padlockEnd = LevelRun.FindObject(w, "Doors/BoxRoomPadlock").Transform.Position;
+            called = LevelRun.Find<AI>(w).lastSawPoint;
+            (stateEnd, locksEnd) = (door.state, door.locksCount);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(rattled && !openedWhilePadlocked);
+        Assert.Equal((Door.OpenFromA, 0), (stateEnd, locksEnd));
+        Assert.True(padlockEnd.Y < 3.2f + 0.15f, $"the padlock hangs at {padlockEnd}");
+        Assert.True(Vector3.Distance(called, padlockEnd) < 1.0f, $"the stalker was sent to {called}");
+    }
 }

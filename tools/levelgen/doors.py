@@ -7,13 +7,18 @@ the side it is used from (OpenA turns the hinge to -90 degrees, towards side B; 
 leaf is a DoorSiders object: a thin solid plate the interaction ray hits, and a trigger volume a metre deep in
 front of it that opens a closed door for the stalker.
 
-Keys (the item ids a locked door's keyID names; the items module places the keys):
-    FRONT_DOOR_KEY_ID = 1   the front door's key, upstairs; the front door is locked and leads to the garden,
-                            where the LevelExit trigger wins the level.
+Keys (the item ids a locked door's keyID or a padlock's needItem names):
+    FRONT_DOOR_KEY_ID = 1   the front door's key, upstairs (the items module places it); the front door is locked
+                            and leads to the garden, where the LevelExit trigger wins the level.
+    PADLOCK_KEY_ID = 2      the small key of the padlock on the box room's door upstairs; it lies on the study's
+                            desk and is used up when it opens the padlock.
+The stalker's waypoints keep out of rooms behind doors that start shut for good (the box room): its agent
+would walk through a door that does not open for it.
 """
 from house import DOOR_H, SLAB_TOP
 
 FRONT_DOOR_KEY_ID = 1
+PADLOCK_KEY_ID = 2
 
 # The tag the player's interaction ray looks for; both faces of every door carry it.
 INTERACT_TAG = "Interact"
@@ -110,6 +115,23 @@ def front_door_lock():
     ]}
 
 
+def padlock(name, door_path, at):
+    """A padlock through a hasp on a door's face: kinematic until opened, then it drops and clangs on the floor,
+    loud enough to call the stalker."""
+    iron = [0.32, 0.32, 0.34]
+    return {"name": name, "tag": INTERACT_TAG, "position": at, "components": [
+        {"type": "BoxCollider", "fields": {"size": [0.09, 0.14, 0.05], "center": [0, 0.01, 0]}},
+        {"type": "Rigidbody", "fields": {"mass": 0.4, "isKinematic": True}},
+        {"type": "Lock", "fields": {"door": {"ref": door_path}, "needItem": PADLOCK_KEY_ID, "removeAfterOpen": True,
+                                    "unlockSound": "LockOpen"}},
+        {"type": "CollideEvent", "fields": {"collideSound": "Impact", "CallEnemy": True}},
+        {"type": "EnemyCall", "fields": {}},
+    ], "children": [
+        piece("Body", [0, -0.02, 0], [0.08, 0.07, 0.03], iron, "metal"),
+        piece("Shackle", [0, 0.035, 0], [0.055, 0.05, 0.012], [0.5, 0.5, 0.52], "metal"),
+    ]}
+
+
 def level_objects():
     doors = [
         # The way out: locked until its key is found upstairs; the garden and the LevelExit trigger lie beyond.
@@ -119,8 +141,11 @@ def level_objects():
         door("StudyDoor", 10.0, 0.0, 1.8, "west"),
         door("Bedroom2Door", 6.0, SLAB_TOP, 9.5, "east"),
         door("NurseryDoor", 10.0, SLAB_TOP, 9.8, "west"),
+        # From the en-suite into the box room, held by one padlock on the en-suite side, above the knob.
+        door("BoxRoomDoor", 14.0, SLAB_TOP, 3.5, "north", {"locksCount": 1}),
     ]
-    return [{"name": "Doors", "children": [*doors, front_door_lock()]}]
+    box_room_padlock = padlock("BoxRoomPadlock", "Doors/BoxRoomDoor", [14.0 - 0.36, SLAB_TOP + 1.25, 3.5 + 0.05])
+    return [{"name": "Doors", "children": [*doors, front_door_lock(), box_room_padlock]}]
 
 
 def templates():
