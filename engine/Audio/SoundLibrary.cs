@@ -29,6 +29,7 @@ public sealed class SoundLibrary
         Add("DoorOpen", 1.6f, 0.8f, DoorOpen);
         Add("DoorClose", 0.9f, 0.9f, DoorClose);
         Add("DoorRattle", 1.1f, 0.85f, DoorRattle);
+        Add("BedCreak", 0.9f, 0.7f, BedCreak);
         Add("DoorUnlock", 0.7f, 0.8f, DoorUnlock);
         Add("Scream", 1.9f, 0.95f, Scream);
         Add("AttackCry", 1.4f, 0.95f, AttackCry);
@@ -114,6 +115,15 @@ public sealed class SoundLibrary
         NoiseBand(b, 0.3f, 0.45f, 0.25f, ref n, 60f, 700f, u => MathF.Exp(-u * 7f));
         Strike(b, 0.325f, 0.6f, ref n, 0.002f, [2800f, 300f, 1f, 4100f, 350f, 0.7f, 5200f, 300f, 0.4f]);
         Strike(b, 0.37f, 0.25f, ref n, 0.002f, [3100f, 250f, 1f, 1900f, 120f, 0.5f]);
+    }
+
+    // Weight shifting on an old bed frame: a slow low creak of the joints over the rustle of bedclothes.
+    private static void BedCreak(float[] b)
+    {
+        var n = new Noise(14);
+        Creak(b, 0.05f, 0.6f, 0.6f, ref n, u => 28f + 30f * MathF.Sin(MathF.PI * u), u => Window(u, 1f, 0.2f, 0.35f),
+            [380f, 25f, 1f, 820f, 30f, 0.5f, 1500f, 40f, 0.2f]);
+        NoiseBand(b, 0f, 0.85f, 0.12f, ref n, 900f, 4200f, u => Window(u, 1f, 0.15f, 0.5f) * (0.6f + 0.4f * MathF.Sin(u * 11f)));
     }
 
     // Someone tries a locked door: the handle jiggles and the latch knocks against its keeper.

@@ -16,6 +16,8 @@ public sealed class FirstPersonLook : Component
     private Vector2 frameVelocity;
     public FixedTouchField fixedTouchField = null!;
     private Vector2 LockAxis;
+    // The body turn this component wrote last; any other turn found there was set by someone else.
+    private Quaternion writtenTurn;
 
     public Vector2 Angles => velocity;
 
@@ -24,10 +26,17 @@ public sealed class FirstPersonLook : Component
         sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
         // Start from the way the body already faces (the spawn point's turn), not from north.
         velocity.X = Platform.Angles.Wrap180(character.LocalEulerAngles.Y);
+        writtenTurn = character.LocalRotation;
     }
 
     protected override void Update()
     {
+        // A hiding place or a respawn that turned the body is kept: the look carries on from that heading.
+        if (character.LocalRotation != writtenTurn)
+        {
+            velocity.X = Platform.Angles.Wrap180(character.LocalEulerAngles.Y);
+            frameVelocity.X = 0f;
+        }
         LockAxis = fixedTouchField.TouchDist;
         var raw = LockAxis * sensitivity;
         float t = Math.Clamp(1f / smoothing, 0f, 1f);
@@ -36,5 +45,6 @@ public sealed class FirstPersonLook : Component
         velocity.Y = Math.Clamp(velocity.Y, -90f, 90f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -velocity.Y * Platform.Angles.Deg2Rad);
         character.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, velocity.X * Platform.Angles.Deg2Rad);
+        writtenTurn = character.LocalRotation;
     }
 }

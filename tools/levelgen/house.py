@@ -200,12 +200,10 @@ furniture("Bathtub", 14.2, 15.9, 0, 0.55, 4.15, 5.85, [0.75, 0.75, 0.72], "tiles
 # Hall
 furniture("HallTable", 6.2, 6.6, 0, 0.8, 5.0, 6.2, DARK_WOOD)
 furniture("Clock", 9.6, 9.95, 0, 2.0, 0.6, 1.1, DARK_WOOD)
-# Bedroom 1
-furniture("Bed", 0.2, 2.2, SLAB_TOP, SLAB_TOP + 0.55, 0.5, 2.8, [0.45, 0.42, 0.40], "fabric")
-furniture("Wardrobe", 4.2, 5.8, SLAB_TOP, SLAB_TOP + 2.1, 0.2, 0.8, DARK_WOOD)
+# Bedroom 1 (its bed, x 0.2..2.2, z 0.6..2.6, and its wardrobe, x 4.2..5.8, z 0.15..0.85, are hiding places:
+# hiding.py builds them)
 furniture("Nightstand", 2.35, 2.85, SLAB_TOP, SLAB_TOP + 0.55, 0.2, 0.7, DARK_WOOD)
-# Bedroom 2
-furniture("Bed", 0.2, 2.2, SLAB_TOP, SLAB_TOP + 0.55, 9.2, 11.8, [0.40, 0.40, 0.45], "fabric")
+# Bedroom 2 (its bed, x 0.2..2.2, z 9.6..11.6, is a hiding place built by hiding.py)
 furniture("Dresser", 3.8, 5.6, SLAB_TOP, SLAB_TOP + 0.9, 11.4, 11.85, DARK_WOOD)
 # Bedroom 3 (the nursery)
 furniture("Cot", 14.4, 15.8, SLAB_TOP, SLAB_TOP + 0.9, 10.6, 11.8, [0.6, 0.58, 0.5])

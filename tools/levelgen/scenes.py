@@ -220,6 +220,10 @@ def player():
                                                "smoothing": 1.0,
                                                "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
         {"type": "AudioListener", "fields": {}},
+        # The hand on the world: a 2 m ray along the view; targets bear the tag "Interact".
+        {"type": "Interact", "fields": {"rayDistance": 2.0, "interactLayers": -5, "interactTag": "Interact",
+                                        "inventory": {"ref": "Player"},
+                                        "interactButton": {"ref": "HUD/GameControllPanel/Interact"}}},
     ]}
     camera_children = attached("Player/Head/Camera")
     if camera_children:
@@ -275,7 +279,9 @@ def control_overlay():
              [node("Ring", rect((0, 0), (190, 180), (190, 190)), [image([1, 1, 1, 0.35], "ring", raycast=False)],
                    [node("Knob", rect((0.5, 0.5), (0, 0), (84, 84)),
                          [image([1, 1, 1, 0.55], "circle", raycast=False)])])]),
-        touch_button("Interact", "hand", "Interact", (-110, 250), 110),
+        # The interact button shows only while something can be acted on: one image, so hiding it hides all of it.
+        node("Interact", rect((1, 0), (-110, 250), (110, 110), pivot=(0.5, 0.5)),
+             [image([1, 1, 1, 0.85], "hand"), {"type": "TouchButton", "fields": {"buttonName": "Interact"}}]),
         touch_button("Crouch", "", "Crouch", (-250, 120), 96,
                      children=[icon("Stand", "stand"), icon("Crouched", "crouch")]),
         touch_button("Drop", "drop", "Drop", (-110, 110), 86),

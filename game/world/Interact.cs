@@ -1,0 +1,69 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The player's hand on the world. Sits on the camera: every frame it casts a ray along the view, shows the
+/// interact button while a target (an object on <see cref="interactLayers"/> bearing <see cref="interactTag"/>)
+/// is under it, and when "Interact" goes down hands the target to the first of its components that knows
+/// what to do with a press.
+/// </summary>
+public sealed class Interact : Component
+{
+    public float rayDistance;
+    public int interactLayers;
+    public string interactTag = "";
+    public Inventory inventory = null!;
+    public Image interactButton = null!;
+    private PlayerController? player;
+    public Image[] UIButton = Array.Empty<Image>();
+
+    /// <summary>The player whose hand this is (found beside the inventory).</summary>
+    public PlayerController? Player => player;
+
+    /// <summary>Creation step: the player controller lives on the inventory's object.</summary>
+    protected override void Awake()
+    {
+        player = inventory.GetComponent<PlayerController>();
+    }
+
+    /// <summary>Per-frame step: finds the target, follows it with the button, and acts on a press.</summary>
+    protected override void Update()
+    {
+        var target = RayCastCheck();
+        if (target is null)
+        {
+            interactButton.Enabled = false;
+            return;
+        }
+        interactButton.Enabled = true;
+        if (!Input.GetButtonDown("Interact")) return;
+        Dispatch(target);
+    }
+
+    /// <summary>The object under the screen centre, if it is a target; anything else in the way hides what is behind it.</summary>
+    private GameObject? RayCastCheck()
+    {
+        if (!Physics.Raycast(Transform.Position, Transform.Forward, out var hit, rayDistance, interactLayers)) return null;
+        var obj = hit.GameObject;
+        return obj.CompareTag(interactTag) ? obj : null;
+    }
+
+    /// <summary>The first component of the target that answers a press decides; later ones are not tried.</summary>
+    private void Dispatch(GameObject target)
+    {
+        var call = target.GetComponent<InteractCallEvent>();
+        if (call is not null)
+        {
+            call.interactEvent.Invoke(Log);
+            return;
+        }
+    }
+
+    /// <summary>Shows the control images again (after a panel that hid them closes); offered to scene controls.</summary>
+    public void UIActive()
+    {
+        for (int i = 0; i < UIButton.Length; i++)
+            if (UIButton[i] is not null) UIButton[i].Enabled = true;
+    }
+}

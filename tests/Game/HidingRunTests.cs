@@ -1,0 +1,78 @@
+using System.Numerics;
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Xunit;
+
+namespace Hushwood.Tests.Game;
+
+/// <summary>Scripted headless run of the first level: from the spawn point under the bed in bedroom 1 and out again.</summary>
+public sealed class HidingRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    // Turned west (900 px at 0.2 degrees a pixel), 0.9 m towards the bed's foot, eyes 40 degrees down onto the blanket.
+    private const string ToTheBedAndBack =
+        "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n6.0 press Unhide\n";
+
+    [Fact]
+    public void Under_the_bed_the_stalker_in_the_room_does_not_see_the_player_and_Unhide_puts_them_out_beside_it()
+    {
+        bool buttonAtSpawn = true, buttonAtBed = false, hiddenSeen = false, lookedAtHidden = true, drape = false, leaveShown = true;
+        double hiddenAt = -1, outAt = -1, seenAfterAt = -1;
+        Vector3 enter = default, outPoint = default, hiddenPos = default, outPos = default;
+        float hiddenHeight = 0f, outHeight = 0f;
+        int code = _run.Run("Scene", 7, ToTheBedAndBack, w =>
+        {
+            double t = w.Clock.GameTime;
+            var p = LevelRun.Find<PlayerController>(w);
+            var hand = LevelRun.Find<Interact>(w);
+            var ai = LevelRun.Find<AI>(w);
+            var bed = LevelRun.FindObject(w, "HidingPlaces/Bed1").GetComponent<HidePlace>()!;
+            if (t is > 3.05 and < 3.2) buttonAtSpawn &= hand.interactButton.Enabled;
+            if (t is > 3.95 and < 4.28) buttonAtBed |= hand.interactButton.Enabled;
+            if (p.hidePlace is not null)
+            {
+                if (hiddenAt < 0)
+                {
+                    hiddenAt = t;
+                    enter = bed.enterPlace.Position;
+                    hiddenPos = p.Transform.Position;
+                    hiddenHeight = p.Capsule.height;
+                    leaveShown = p.imageExitHidePlace!.Enabled;
+                    drape = bed.hidePlaceAnimation!.IsPlaying(bed.hidePlaceHideAnimationName);
+                }
+                // The stalker stands in the bedroom, looking straight at the bed, the whole time the player is under it.
+                Assert.True(ai.GetComponent<NavMeshAgent>()!.Warp(new Vector3(4.4f, 3.2f, 1.6f)));
+                ai.Transform.Rotation = Angles.LookRotation(-Vector3.UnitX);
+                hiddenSeen |= ai.seePlayer || ai.chasePlayer;
+                lookedAtHidden &= StalkerSenses.InView(ai.head, p.Transform.Position, ai.enemyFOV);
+            }
+            else if (hiddenAt > 0)
+            {
+                if (outAt < 0)
+                {
+                    outAt = t;
+                    outPoint = bed.outPlace.Position;
+                    outPos = p.Transform.Position;
+                    outHeight = p.Capsule.height;
+                }
+                if (seenAfterAt < 0 && ai.seePlayer) seenAfterAt = t;
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.False(buttonAtSpawn, "the interact button shows with nothing to act on");
+        Assert.True(buttonAtBed, "no interact button while looking at the bed");
+        Assert.InRange(hiddenAt, 4.29, 4.34);
+        Assert.True(Vector3.Distance(enter, hiddenPos) < 1e-3f, $"hidden at {hiddenPos}, not under the bed at {enter}");
+        Assert.Equal(1.0f, hiddenHeight);
+        Assert.True(leaveShown && drape);
+        Assert.True(lookedAtHidden, "the stalker was not looking at the bed");
+        Assert.False(hiddenSeen, "the stalker saw the player under the bed");
+        Assert.InRange(outAt, 5.99, 6.04);
+        Assert.True(Vector3.Distance(outPoint, outPos) < 0.02f, $"out at {outPos}, not at {outPoint}");
+        Assert.Equal(1.8f, outHeight);
+        Assert.True(seenAfterAt > 0 && seenAfterAt - outAt < 0.2, $"seen only at {seenAfterAt}");
+    }
+}
