@@ -119,12 +119,14 @@ public sealed class FlashlightTests
     }
 
     [Fact]
-    public void Gauge_follows_the_charge_and_turns_red_when_low()
+    public void Gauge_follows_the_charge_the_switch_and_the_button_it_sits_under()
     {
         var gauge = _world.CreateObject("Gauge").AddComponent<FlashlightGauge>();
         gauge.flashlight = _torch;
         gauge.bar = _world.CreateObject("Bar").AddComponent<Image>();
         gauge.icon = _world.CreateObject("Icon").AddComponent<Image>();
+        gauge.button = _world.CreateObject("Button").AddComponent<Image>();
+        gauge.readout = new Graphic[] { _text, gauge.bar };
         _torch.chargLevel = 64;
         Step();
         Assert.Equal(0.64f, gauge.bar.fillAmount, 4);
@@ -135,5 +137,12 @@ public sealed class FlashlightTests
         Step(2);
         Assert.Equal(gauge.lowColor, gauge.bar.color);
         Assert.Equal(gauge.iconOn, gauge.icon.color);
+        Assert.True(_text.Enabled && gauge.bar.Enabled);
+        gauge.button.Enabled = false;                // the controls are hidden while something is examined
+        Step();
+        Assert.False(_text.Enabled || gauge.bar.Enabled);
+        gauge.button.Enabled = true;
+        Step();
+        Assert.True(_text.Enabled && gauge.bar.Enabled);
     }
 }

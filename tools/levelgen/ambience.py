@@ -10,7 +10,8 @@ FADE_SPEED = 0.45           # a fade out and in takes a couple of seconds
 HOUSE_VOLUME = 0.45
 WIND_VOLUME = 0.7
 
-CHARGE_TEXT = "HUD/GameControllPanel/OffOn/Charge"
+BUTTON = "HUD/GameControllPanel/OffOn"
+CHARGE_TEXT = BUTTON + "/Charge"
 PAPER = "Notes/Paper"
 INK = [0.14, 0.11, 0.09, 1]
 
@@ -64,17 +65,17 @@ def ambience_objects():
 
 NOTES = [
     # Beside the bed the player wakes in.
-    ("Bedroom", [2.6, SLAB_TOP + 0.553, 0.47], 20,
+    ("Bedroom", [2.6, SLAB_TOP + 0.55, 0.47], 20,
      "If you are reading this, you woke up here too.\n\n"
      "It does not see well in the dark, but it hears everything. These old boards carry every footstep. "
      "When it is near, crouch and keep still. Never run unless it has already seen you."),
     # On the dining table, on the way to the front door.
-    ("Dining", [3.3, 0.763, 8.9], -12,
+    ("Dining", [3.3, 0.76, 8.9], -12,
      "The front door is locked. I tried it until my hands bled.\n\n"
      "He took the key upstairs the night he shut us in. I heard his steps go along the gallery and a "
      "drawer close. Look up there, and mind the railing by the first bedroom: it gave way under me."),
     # On the kitchen table, where the stalker starts its rounds.
-    ("Kitchen", [12.4, 0.763, 8.3], 35,
+    ("Kitchen", [12.4, 0.76, 8.3], 35,
      "The torch will not last the night. There is a spare battery on the study desk and another among the "
      "crates in the box room.\n\n"
      "If it comes for you, hide: under a bed, anywhere it did not watch you go in. It walks past what it "
@@ -83,11 +84,17 @@ NOTES = [
 
 
 def note(name, pos, yaw, body):
-    return {"name": name, "position": pos, "rotation": [0, yaw, 0], "scale": [0.21, 0.006, 0.29], "components": [
-        {"type": "MeshRenderer", "fields": {"mesh": "Box", "color": [0.86, 0.82, 0.7], "texture": "plaster",
-                                            "emission": 0.12}},
+    """A sheet lying on a table top at height pos[1]. The sheet lies in its root's XY plane, written side to local
+    -Z, and the root is tipped forward 90 degrees: on the table the writing faces up, and held up at an anchor
+    that turns like the camera it faces the reader."""
+    x, top, z = pos
+    return {"name": name, "position": [x, top + 0.02, z], "rotation": [90, yaw, 0], "components": [
         {"type": "Note", "fields": {"textNote": body, "textNotes": {"ref": PAPER + "/Text"},
                                     "text": {"ref": PAPER}}},
+    ], "children": [
+        {"name": "Sheet", "position": [0, 0, 0.017], "scale": [0.21, 0.29, 0.006], "components": [
+            {"type": "MeshRenderer", "fields": {"mesh": "Box", "color": [0.86, 0.82, 0.7], "texture": "plaster",
+                                                "emission": 0.12}}]},
     ]}
 
 
@@ -121,8 +128,11 @@ def charge_display():
         node("Gauge", rect((0.5, 0), (0, -29), (60, 7), pivot=(0.5, 1)), [
             image([0.05, 0.05, 0.05, 0.7], raycast=False),
             {"type": "FlashlightGauge", "fields": {"flashlight": {"ref": "Player/Head/Camera/Flashlight"},
-                                                   "bar": {"ref": "HUD/GameControllPanel/OffOn/Gauge/Fill"},
-                                                   "icon": {"ref": "HUD/GameControllPanel/OffOn/Icon"}}}], [
+                                                   "bar": {"ref": BUTTON + "/Gauge/Fill"},
+                                                   "icon": {"ref": BUTTON + "/Icon"},
+                                                   "button": {"ref": BUTTON},
+                                                   "readout": [{"ref": BUTTON + p} for p in
+                                                               ("/Charge", "/Gauge", "/Gauge/Fill")]}}], [
             node("Fill", stretch(), [image([0.85, 0.82, 0.62, 0.9], raycast=False, fillMethod="Horizontal")]),
         ]),
     ]
