@@ -14,6 +14,7 @@ BUTTON = "HUD/GameControllPanel/OffOn"
 CHARGE_TEXT = BUTTON + "/Charge"
 PAPER = "Notes/Paper"
 INK = [0.14, 0.11, 0.09, 1]
+INTERACT_TAG = "Interact"     # what the interaction ray answers to
 
 # A full battery lights 100 × POWER seconds: about six and a half minutes, less than a careful game takes,
 # so the two spares matter.
@@ -140,11 +141,19 @@ def charge_display():
 
 def batteries():
     def battery(name, pos):
+        path = "Batteries/" + name
+        # Taken by walking up to it (the trigger, on the ray-ignoring layer) or by pointing at it and pressing
+        # interact (the grip, a small solid box the interaction ray can hit, lying along the cell).
         return {"name": name, "position": pos, "rotation": [0, 0, 90], "layer": 2, "components": [
             {"type": "SphereCollider", "fields": {"isTrigger": True, "radius": 0.9}},
             {"type": "FlashlightBattery", "fields": {"flashlight": {"ref": "Player/Head/Camera/Flashlight"},
                                                      "charge": BATTERY_CHARGE, "pickupSound": "Pickup"}},
         ], "children": [
+            {"name": "Grip", "tag": INTERACT_TAG, "components": [
+                {"type": "BoxCollider", "fields": {"size": [0.1, 0.16, 0.1]}},
+                {"type": "InteractCallEvent", "fields": {"interactEvent": [
+                    {"object": path, "component": "FlashlightBattery", "operation": "PickUp"}]}},
+            ]},
             {"name": "Cell", "scale": [0.035, 0.1, 0.035], "components": [{"type": "MeshRenderer", "fields": {
                 "mesh": "Cylinder", "color": [0.75, 0.55, 0.1], "texture": "metal", "emission": 0.15}}]},
             {"name": "Tip", "position": [0, 0.055, 0], "scale": [0.015, 0.012, 0.015], "components": [
