@@ -329,6 +329,7 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
             if (e.FreezeRotation) body.AngularVelocity = JVector.Zero;
         }
         body.AffectedByGravity = rb.useGravity;
+        body.EnableCcd = rb.continuousCollision;
     }
 
     /// <summary>Component and transform → body, before the step.</summary>

@@ -103,7 +103,8 @@ public sealed class Inventory : Component
         Attach(ItemGO, _examinedColliders);
         Show(DropButton1, true);
         Spot?.SetActive(true);
-        // Notes show their text or start their recording here once the note reader is in.
+        if (look is { Note: true }) ItemGO.GetComponent<Note>()?.TextNote();
+        if (look is { Audio: true }) ItemGO.GetComponent<Note>()?.AudioNote();
     }
 
     /// <summary>Ends the examination: the item goes back where it lay (or falls, when it is marked to stay where let go).</summary>
@@ -120,6 +121,8 @@ public sealed class Inventory : Component
             look.Activ = false;
             UIActive(true);
         }
+        // Only a written note is put away: a recording plays on after it is put down.
+        if (look is { Note: true }) item.GetComponent<Note>()?.TextDestroy();
         Show(DropButton1, false);
         CurrentItem1 = null;
         if (depth is not null) depth.depthOfField = false;

@@ -20,6 +20,11 @@ public sealed class Rigidbody : Component
     public bool isKinematic;
     /// <summary>Contacts never turn the body.</summary>
     public bool freezeRotation;
+    /// <summary>
+    /// Sweeps the body's motion between steps, so a small, thin or tilted body falling fast cannot pass through a
+    /// floor it would overlap by more than half in one step (a dropped key, say). Costs extra work; keep it for those.
+    /// </summary>
+    public bool continuousCollision;
 
     // Written by the physics step, read by the engine when it applies requests.
     internal Vector3 velocity;

@@ -133,4 +133,37 @@ public sealed class ExaminationTests
         Assert.Null(box.Transform.Parent);
         Assert.Same(w.Anchors[1], photo.Transform.Parent);
     }
+
+    [Theory]
+    [InlineData(true, false)]   // a letter: its text while it is read, gone after
+    [InlineData(false, true)]   // a recording: it plays on, its caption stays, after it is put down
+    public void Examining_a_note_shows_its_text_or_starts_its_recording(bool written, bool recorded)
+    {
+        var w = new ItemWorld(ItemWorld.Record(20, 1));
+        var look = w.AddExaminable("Letter", 20, 1f);
+        look.Note = written;
+        look.Audio = recorded;
+        var note = look.GameObject.AddComponent<Note>();
+        note.textNote = "Look upstairs.";
+        note.textNotes = w.World.CreateObject("NoteText").AddComponent<Text>();
+        note.text = w.World.CreateObject("Paper");
+        note.text.SetActive(false);
+        note.Audio = w.World.CreateObject("Recording");
+        note.Audio.SetActive(false);
+        note.TextAudio = w.World.CreateObject("Caption");
+        note.TextAudio.SetActive(false);
+        w.Step();
+
+        w.Inventory.Osmotr(20, look.GameObject);
+        Assert.Equal(written ? "Look upstairs." : "", note.textNotes.text);
+        Assert.Equal(written, note.text.ActiveSelf);
+        Assert.Equal(recorded, note.Audio.ActiveSelf);
+        Assert.Equal(recorded, note.TextAudio.ActiveSelf);
+
+        w.Inventory.DropItem1();
+        Assert.Equal("", note.textNotes.text);
+        Assert.False(note.text.ActiveSelf);
+        Assert.Equal(recorded, note.Audio.ActiveSelf);
+        Assert.Equal(recorded, note.TextAudio.ActiveSelf);
+    }
 }

@@ -13,6 +13,7 @@ import json
 import os
 
 from house import house, SLAB_TOP
+import items
 from ui import (BLACK, BLOOD, BONE, BUTTON, CLEAR, DIM, PANEL, WHITE, alpha_clip, button, call, canvas, image,
                 node, rect, slider, stretch, text)
 
@@ -234,7 +235,7 @@ def player():
                                                    "slopeLimit": 50}},
         {"type": "Animation", "fields": {"clip": "CameraIdle", "playAutomatically": True, "clips": head_clips()}},
         {"type": "AudioSource", "fields": {"spatialBlend": 0, "volume": 0.5}},
-        {"type": "Inventory", "fields": {}},
+        {"type": "Inventory", "fields": items.inventory_fields("Player/Head/Camera", "HUD/GameControllPanel")},
         {"type": "PlayerController", "fields": {
             "gameControll": {"ref": "GameControll"},
             "walkSpeed": 2.2, "crouchSpeed": 1.1,
@@ -284,7 +285,11 @@ def control_overlay():
              [image([1, 1, 1, 0.85], "hand"), {"type": "TouchButton", "fields": {"buttonName": "Interact"}}]),
         touch_button("Crouch", "", "Crouch", (-250, 120), 96,
                      children=[icon("Stand", "stand"), icon("Crouched", "crouch")]),
-        touch_button("Drop", "drop", "Drop", (-110, 110), 86),
+        # Drop and put-back are one image each: the inventory shows and hides them.
+        node("Drop", rect((1, 0), (-110, 110), (86, 86), pivot=(0.5, 0.5)),
+             [image([1, 1, 1, 0.8], "drop"), {"type": "TouchButton", "fields": {"buttonName": "Drop"}}]),
+        node("PutBack", rect((0.5, 0), (0, 90), (96, 96), pivot=(0.5, 0.5)),
+             [image([1, 1, 1, 0.85], "hand"), {"type": "TouchButton", "fields": {"buttonName": "Drop1"}}]),
         touch_button("OffOn", "flashlight", "OffOn", (-250, 260), 80),
         # The player controller switches these images on and off (not their objects): the crouch button's two
         # icons, and the leave-hiding button, which is one image so that hiding it hides all of it.
@@ -360,6 +365,7 @@ def level_scene():
     controller = {"name": "GameControll", "components": [{"type": "GameControll", "fields": {
         "levelSceneName": "Scene", "lifeCount": 3,
         "player": {"ref": "Player"},
+        "inventory": {"ref": "Player"},
         "playerSpawnPoint": {"ref": "PlayerSpawn"},
         "enemy": {"ref": "Stalker"},
         "enemySpawnPoint": {"ref": "EnemySpawn"},
