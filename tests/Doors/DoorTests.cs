@@ -173,12 +173,12 @@ public class DoorTests
     }
 
     [Theory]
-    [InlineData(-1.2f)] // coming from side A
-    [InlineData(1.2f)]  // coming from side B
+    [InlineData(-0.75f)] // coming from side A
+    [InlineData(0.75f)]  // coming from side B
     public void The_stalker_walking_into_a_closed_door_opens_it_from_side_B_whichever_side_it_comes_from(float startZ)
     {
         var w = new DoorWorld();
-        var stalker = w.Walker("Enemy", new Vector3(0f, 0f, startZ * 2.5f));
+        var stalker = w.Walker("Enemy", new Vector3(0f, 0f, startZ * 1.5f));
         w.Step(3);
         Assert.Equal(Door.Closed, w.Door.state);
         stalker.Transform.Position = new Vector3(0f, 0f, startZ);
@@ -191,13 +191,14 @@ public class DoorTests
     public void The_stalker_leaves_an_open_door_alone_and_the_player_opens_nothing_by_walking()
     {
         var w = new DoorWorld();
-        var player = w.Walker("Player", new Vector3(0f, 0f, -1.2f));
+        w.Walker("Player", new Vector3(0f, 0f, -0.7f));
         w.Step(5);
         Assert.Equal(Door.Closed, w.Door.state);
 
         w.SideA.InteractWithDoor();
         w.Settle();
-        var stalker = w.Walker("Enemy", new Vector3(0.8f, 0f, 0.8f)); // inside side B's volume, now swung round
+        // Swung to side B, the leaf lies along +Z from the hinge; the stalker stands in the volume that turned with it.
+        w.Walker("Enemy", new Vector3(-0.2f, 0f, 0.5f));
         w.Step(5);
         Assert.Equal(Door.OpenFromA, w.Door.state);
         Assert.Null(w.PlayingClip);

@@ -4,7 +4,7 @@ assets/templates/door.json from template() and adds level_objects() to the first
 A door's own frame: its origin on the floor in the middle of the doorway, in the wall's centre plane; local X runs
 along the wall, local -Z is side A and +Z side B. The leaf hangs on a hinge at local x -0.5 and swings away from
 the side it is used from (OpenA turns the hinge to -90 degrees, towards side B; OpenB to +90). Each face of the
-leaf is a DoorSiders object: a thin solid plate the interaction ray hits, and a trigger volume a metre deep in
+leaf is a DoorSiders object: a thin solid plate the interaction ray hits, and a trigger volume 0.6 m deep in
 front of it that opens a closed door for the stalker.
 
 Keys (the item ids a locked door's keyID or a padlock's needItem names):
@@ -28,6 +28,9 @@ LEAF_H = 2.1
 LEAF_T = 0.045
 HINGE_X = -0.5
 OPEN_TIME = 0.8
+# Deep enough that the leaf is well on its way when the stalker reaches it, shallow enough that walking past a
+# doorway along a corridor (the gallery) does not swing its door.
+TRIGGER_DEPTH = 0.6
 CLOSE_TIME = 0.7
 
 WOOD = [0.3, 0.19, 0.11]
@@ -55,12 +58,12 @@ def piece(name, position, scale, color, texture="", mesh="Box", static=False):
 
 
 def side(name, side_id, z):
-    """One face of the leaf: its plate and, 1 m deep in front of it, the volume the stalker walks into."""
+    """One face of the leaf: its plate and, in front of it, the volume the stalker walks into."""
     sign = -1 if z < 0 else 1
     return {"name": name, "tag": INTERACT_TAG, "position": [LEAF_W / 2, LEAF_H / 2 + 0.02, z], "components": [
         {"type": "BoxCollider", "fields": {"size": [LEAF_W, LEAF_H, LEAF_T / 2]}},
-        {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, -0.05, sign * 0.5],
-                                           "size": [1.0, 2.0, 1.0]}},
+        {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, -0.05, sign * TRIGGER_DEPTH / 2],
+                                           "size": [1.0, 2.0, TRIGGER_DEPTH]}},
         {"type": "DoorSiders", "fields": {"doorSideID": side_id, "genDoor": {"ref": "."}}},
     ]}
 
