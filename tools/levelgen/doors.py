@@ -148,7 +148,11 @@ def level_objects():
         door("BoxRoomDoor", 14.0, SLAB_TOP, 3.5, "north", {"locksCount": 1}),
     ]
     box_room_padlock = padlock("BoxRoomPadlock", "Doors/BoxRoomDoor", [14.0 - 0.36, SLAB_TOP + 1.25, 3.5 + 0.05])
-    return [{"name": "Doors", "children": [*doors, front_door_lock(), box_room_padlock]}]
+    # The hasp it hangs from, screwed across the leaf's edge to the jamb (not static: it is inside a doorway the
+    # navigation mesh must keep open).
+    hasp = piece("BoxRoomHasp", [14.0 - 0.43, SLAB_TOP + 1.29, 3.5 + 0.027], [0.2, 0.045, 0.008],
+                 [0.3, 0.3, 0.32], "metal")
+    return [{"name": "Doors", "children": [*doors, front_door_lock(), box_room_padlock, hasp]}]
 
 
 def templates():
