@@ -30,6 +30,8 @@ public sealed class Inventory : Component
     public GameObject? mainCamera;
     public GameObject? Spot;
     public Image[] UIButton = Array.Empty<Image>();
+    /// <summary>The view's look, held still while something is examined so that the drag turns only the item; optional.</summary>
+    public FirstPersonLook? look;
 
     private readonly ItemColliders _handColliders = new();
     private readonly ItemColliders _examinedColliders = new();
@@ -96,15 +98,16 @@ public sealed class Inventory : Component
         CurrentItem1 = ItemGO;
         CurrentItemID = ID;
         SetKinematic(ItemGO, true);
-        var look = ItemGO.GetComponent<ItemOsmotr>();
-        if (look is not null) look.Activ = true;
+        var examined = ItemGO.GetComponent<ItemOsmotr>();
+        if (examined is not null) examined.Activ = true;
         UIActive(false);
+        if (look is not null) look.Enabled = false;
         currentHandPos = HandPosOf(ID);
         Attach(ItemGO, _examinedColliders);
         Show(DropButton1, true);
         Spot?.SetActive(true);
-        if (look is { Note: true }) ItemGO.GetComponent<Note>()?.TextNote();
-        if (look is { Audio: true }) ItemGO.GetComponent<Note>()?.AudioNote();
+        if (examined is { Note: true }) ItemGO.GetComponent<Note>()?.TextNote();
+        if (examined is { Audio: true }) ItemGO.GetComponent<Note>()?.AudioNote();
     }
 
     /// <summary>Ends the examination: the item goes back where it lay (or falls, when it is marked to stay where let go).</summary>
@@ -115,15 +118,16 @@ public sealed class Inventory : Component
         item.Layer = itemLayerID;
         CurrentItemID = EmptyHand;
         Release(item, _examinedColliders);
-        var look = item.GetComponent<ItemOsmotr>();
-        if (look is { Activ: true })
+        var examined = item.GetComponent<ItemOsmotr>();
+        if (examined is { Activ: true })
         {
-            look.Activ = false;
+            examined.Activ = false;
             UIActive(true);
         }
         // Only a written note is put away: a recording plays on after it is put down.
-        if (look is { Note: true }) item.GetComponent<Note>()?.TextDestroy();
+        if (examined is { Note: true }) item.GetComponent<Note>()?.TextDestroy();
         Show(DropButton1, false);
+        if (look is not null) look.Enabled = true;
         CurrentItem1 = null;
         if (depth is not null) depth.depthOfField = false;
         Spot?.SetActive(false);

@@ -18,6 +18,7 @@ public sealed class ItemRunTests : IDisposable
         public Vector3 WalkFrom, WalkTo, KeyAfterDrop, BoxBack;
         public float TurnedInHand;
         public Vector3 BoxStart;
+        public Quaternion ViewBefore, ViewAfter;
     }
 
     [Fact]
@@ -58,6 +59,8 @@ public sealed class ItemRunTests : IDisposable
                 var inAnchor = Quaternion.Inverse(examine.Rotation) * box.Transform.Rotation;
                 s.TurnedInHand = Angles.Wrap180(Angles.ToEuler(inAnchor).Y);
             }
+            if (Math.Abs(t - 5.15) < LevelRun.Dt / 2) s.ViewBefore = player.cameraTransform.Rotation;
+            if (Math.Abs(t - 5.5) < LevelRun.Dt / 2) s.ViewAfter = player.cameraTransform.Rotation;
             if (t > 6.1) s.BoxBack = box.Transform.Position;
         });
         Assert.True(code == 0, _run.Errors);
@@ -73,6 +76,7 @@ public sealed class ItemRunTests : IDisposable
         Assert.True(s.MusicBoxUp && s.Blurred && s.StickHidden);
         // 60 px of drag is 6 units of "Mouse X", 18 degrees at the default turn rate.
         Assert.Equal(18f, MathF.Abs(s.TurnedInHand), 1);
+        Assert.True(MathF.Abs(Quaternion.Dot(s.ViewBefore, s.ViewAfter)) > 0.99999f, "the view turned with the item");
         Assert.True(Vector3.Distance(s.BoxStart, s.BoxBack) < 1e-3f, "the music box is back on the cot");
         var log = string.Join("\n", _run.Report.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
         Assert.DoesNotContain("rror", log);

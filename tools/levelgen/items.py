@@ -131,6 +131,8 @@ def inventory_fields(camera, controls):
         # Hidden while something is examined: the stick (and its ring) and the flashlight switch.
         "UIButton": [{"ref": controls + p} for p in ("/Stick", "/Stick/Ring", "/Stick/Ring/Knob", "/OffOn",
                                                       "/OffOn/Icon")],
+        # The view holds still while something is examined: the drag turns the thing, not the player.
+        "look": {"ref": camera},
     }
 
 
