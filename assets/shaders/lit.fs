@@ -2,12 +2,15 @@
 
 // Dark ambient, the point, spot and directional lights chosen for this draw, emission and distance fog.
 // Alpha carries the view distance over the far plane, read back by the depth-of-field pass.
-// The program is built once per light count (LIGHT_COUNT, defined by the renderer) so the loop unrolls into
-// straight code with constant indices: a software rasteriser pays dearly for loops and indexed uniforms.
-// Every light goes through the same branch-free formula: a point light has a cone wider than the sphere,
-// a directional light sits very far away with a range to match.
+// The program is built once per light count (LIGHT_COUNT) and count of spot lights among them (SPOT_COUNT,
+// which come first), both defined by the renderer, so the loop unrolls into straight code with constant
+// indices and only spots pay for their cone: a software rasteriser pays dearly for loops, indexed uniforms
+// and branches. A directional light is drawn as a point light very far away with a range to match.
 #ifndef LIGHT_COUNT
 #define LIGHT_COUNT 4
+#endif
+#ifndef SPOT_COUNT
+#define SPOT_COUNT LIGHT_COUNT
 #endif
 
 in vec3 fragPosition;
@@ -48,8 +51,13 @@ void main()
         vec3 toLight = d * inversesqrt(max(dd, 1e-8));
         // Windowed falloff: bright well into the range, reaching zero smoothly at its end.
         float fade = clamp(1.0 - dd * lightPosRange[i].w, 0.0, 1.0);
-        float cone = clamp((dot(-toLight, lightDirCone[i].xyz) - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
-        light += lightColor[i].rgb * (fade * fade * cone * cone * max(dot(n, toLight), 0.0));
+        float k = fade * fade * max(dot(n, toLight), 0.0);
+        if (i < SPOT_COUNT)
+        {
+            float cone = clamp((dot(-toLight, lightDirCone[i].xyz) - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
+            k *= cone * cone;
+        }
+        light += lightColor[i].rgb * k;
     }
 #endif
 

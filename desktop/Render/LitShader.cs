@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Hushwood.Desktop.Render;
 
 /// <summary>
-/// The lit surface shader, built once for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/>:
-/// a draw that two lights reach runs the two-light program, so each pixel pays only for the lights it can
-/// see. Each program remembers which lights it was last given, so a run of draws under the same lights
-/// sends them once.
+/// The lit surface shader, built once for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/> and
+/// every count of spot lights among them: a draw that a lamp and the flashlight reach runs the program for two
+/// lights, one a spot, so each pixel pays only for the lights it can see and only spots pay for a cone. Each
+/// program remembers which lights it was last given, so a run of draws under the same lights sends them once.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -18,6 +18,7 @@ public sealed unsafe class LitShader : IDisposable
     {
         public Shader Shader;
         public int LightCount;
+        public int SpotCount;
         internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
         internal int LightPos, LightColor, LightDir;
         /// <summary>The lights last sent (indices into the frame's lights); -1 entries before the first send.</summary>
@@ -25,34 +26,69 @@ public sealed unsafe class LitShader : IDisposable
         internal int SentFrame = -1;
     }
 
-    private readonly Program[] _programs = new Program[FrameLights.MaxPerDraw + 1];
+    /// <summary>Programs by light count, then by spot count (0..light count).</summary>
+    private readonly Program[][] _programs = new Program[FrameLights.MaxPerDraw + 1][];
+    private readonly List<Program> _all = new();
     private int _frame;
 
     public LitShader(string? assetsDir, Action<string> log)
     {
         for (int n = 0; n < _programs.Length; n++)
         {
-            var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}");
-            _programs[n] = new Program
+            _programs[n] = new Program[n + 1];
+            for (int spots = 0; spots <= n; spots++)
             {
-                Shader = shader,
-                LightCount = n,
-                Emission = Raylib.GetShaderLocation(shader, "emission"),
-                UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
-                Ambient = Raylib.GetShaderLocation(shader, "ambient"),
-                FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
-                FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
-                ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
-                Far = Raylib.GetShaderLocation(shader, "farClip"),
-                LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
-                LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
-                LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
-            };
+                var p = Build(assetsDir, log, n, spots);
+                _programs[n][spots] = p;
+                _all.Add(p);
+            }
         }
     }
 
-    /// <summary>The program for that many lights.</summary>
-    public Program For(int lightCount) => _programs[Math.Clamp(lightCount, 0, _programs.Length - 1)];
+    private static Program Build(string? assetsDir, Action<string> log, int n, int spots)
+    {
+        var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}");
+        return new Program
+        {
+            Shader = shader,
+            LightCount = n,
+            SpotCount = spots,
+            Emission = Raylib.GetShaderLocation(shader, "emission"),
+            UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
+            Ambient = Raylib.GetShaderLocation(shader, "ambient"),
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
+            Far = Raylib.GetShaderLocation(shader, "farClip"),
+            LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
+            LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
+        };
+    }
+
+    /// <summary>The program for that many lights, the first <paramref name="spotCount"/> of them spots.</summary>
+    public Program For(int lightCount, int spotCount = 0)
+    {
+        var byCount = _programs[Math.Clamp(lightCount, 0, _programs.Length - 1)];
+        return byCount[Math.Clamp(spotCount, 0, byCount.Length - 1)];
+    }
+
+    /// <summary>
+    /// Puts the spot lights of <paramref name="picked"/> first (keeping the order within each kind), as the
+    /// programs expect, and returns how many there are.
+    /// </summary>
+    public static int SpotsFirst(FrameLights lights, Span<int> picked)
+    {
+        int spots = 0;
+        for (int i = 0; i < picked.Length; i++)
+        {
+            if (lights[picked[i]].Type != Platform.LightType.Spot) continue;
+            int index = picked[i];
+            for (int j = i; j > spots; j--) picked[j] = picked[j - 1];
+            picked[spots++] = index;
+        }
+        return spots;
+    }
 
     /// <summary>Per-frame values, the same for every program: view position and the camera's ambient and fog.</summary>
     public void BeginFrame(Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosRender, float far)
@@ -60,7 +96,7 @@ public sealed unsafe class LitShader : IDisposable
         _frame++;
         // exp(-k d) = exp2(-k log2(e) d): the shader saves a multiply per pixel.
         float density = MathF.Max(0f, fogDensity) * 1.44269504f;
-        foreach (var p in _programs)
+        foreach (var p in _all)
         {
             SetVec3(p, p.Ambient, ambient);
             SetVec3(p, p.FogColor, fogColor);
@@ -135,6 +171,6 @@ public sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
+        foreach (var p in _all) Raylib.UnloadShader(p.Shader);
     }
 }

@@ -261,7 +261,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
         int n = _lights.Pick(item.Min, item.Max, picked);
-        var program = _lit.For(n);
+        int spots = LitShader.SpotsFirst(_lights, picked[..n]);
+        var program = _lit.For(n, spots);
         _lit.SetLights(program, _lights, picked);
         _material.Shader = program.Shader;
 

@@ -59,4 +59,17 @@ public class FrameLightsTests
         Assert.Equal(FrameLights.MaxPerDraw, n);
         Assert.Equal(new[] { 6, 1, 3, 4 }, picked[..n].ToArray());
     }
+
+    [Fact]
+    public void Spots_go_first_for_the_shader_keeping_each_kinds_order()
+    {
+        var lights = new FrameLights();
+        lights.Add(Point(0, 2, 5f));
+        lights.Add(Spot(new Vector3(0, 1, -3), Vector3.UnitZ, 8f, 40f));
+        lights.Add(Point(0, 3, 5f));
+        lights.Add(Spot(new Vector3(0, 1, -4), Vector3.UnitZ, 8f, 40f));
+        Span<int> picked = stackalloc int[] { 0, 1, 2, 3 };
+        Assert.Equal(2, LitShader.SpotsFirst(lights, picked));
+        Assert.Equal(new[] { 1, 3, 0, 2 }, picked.ToArray());
+    }
 }
