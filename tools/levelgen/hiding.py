@@ -96,7 +96,7 @@ def wardrobe(name, x, z):
     out through the crack between the doors."""
     width, depth, height = 1.6, 0.7, 2.1
     hw, hd = width / 2, depth / 2
-    door_w = hw - 0.035
+    door_w = hw - 0.065            # hung 4 cm in from the sides, they leave a 5 cm crack to look through
     # The knob hangs off the panel, so its numbers are fractions of the panel's size: 3 by 12 cm, by the free edge.
     knob = lambda sx: [part("Knob", [sx * 0.42, 0, 0.7], [0.03 / door_w, 0.12 / 1.94, 1.0], [0.55, 0.5, 0.35],
                             "metal", static=False)]
