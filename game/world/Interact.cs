@@ -52,12 +52,51 @@ public sealed class Interact : Component
     /// <summary>The first component of the target that answers a press decides; later ones are not tried.</summary>
     private void Dispatch(GameObject target)
     {
-        var call = target.GetComponent<InteractCallEvent>();
-        if (call is not null)
+        if (target.GetComponent<InteractCallEvent>() is { } call)
         {
             call.interactEvent.Invoke(Log);
             return;
         }
+        if (target.GetComponent<Item>() is { } item)
+        {
+            Audio.PlayClipAtPoint(item.pickupSound, Transform.Position);
+            inventory.AddItem(item.itemID, target);
+            return;
+        }
+        if (target.GetComponent<Latch>() is { } latch)
+        {
+            Audio.PlayClipAtPoint(latch.pickupSound, Transform.Position);
+            Destroy(target);
+            return;
+        }
+        if (target.GetComponent<ItemOsmotr>() is { } examined)
+        {
+            inventory.Osmotr(examined.itemID, target);
+            return;
+        }
+        if (target.GetComponent<Lock>() is { } padlock)
+        {
+            if (inventory.CurrentItemID != padlock.needItem || padlock.isOpen) return;
+            if (padlock.removeAfterOpen) inventory.RemoveItem();
+            if (padlock.playItemAnim) player?.inventory?.PlayItemAnim(padlock.itemAnimation);
+            padlock.UnlockLock();
+            return;
+        }
+        if (target.GetComponent<DoorSiders>() is { } side) UseDoor(side);
+    }
+
+    // Unlocked: open or close from this side. Locked with its key in hand: the key is used up and the lock
+    // undone, the door stays shut until the next press. Locked without it: the door rattles.
+    private void UseDoor(DoorSiders side)
+    {
+        var door = side.genDoor;
+        if (door.locked && inventory.CurrentItemID == door.keyID)
+        {
+            inventory.RemoveItem();
+            door.UnlockDoor();
+            return;
+        }
+        side.InteractWithDoor();
     }
 
     /// <summary>Shows the control images again (after a panel that hid them closes); offered to scene controls.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
 using Hushwood.Tests.Enemy;
@@ -110,6 +111,27 @@ internal sealed class HidingWorld
         Step(); // the physics world picks the new collider up
         return place;
     }
+
+    /// <summary>The shipped door template, its leaf across the view <paramref name="distance"/> m ahead, side A towards the player.</summary>
+    public Door Door(float distance = 1.5f)
+    {
+        var manager = new SceneManager(World, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
+        var obj = manager.Templates.InstantiateTemplate(World, "door", new Vector3(PlayerAt.X, 0f, PlayerAt.Z + distance), Quaternion.Identity)
+            ?? throw new InvalidOperationException("no door template");
+        Step();
+        return obj.GetComponent<Door>()!;
+    }
+
+    /// <summary>A small box the hand can take, lying still where it is put (a key, say).</summary>
+    public GameObject Thing(string name, Vector3 at)
+    {
+        var obj = Box(name, at, new Vector3(0.3f, 0.3f, 0.3f));
+        obj.AddComponent<Rigidbody>().isKinematic = true;
+        return obj;
+    }
+
+    /// <summary>The place straight ahead of the eyes, <paramref name="distance"/> m off.</summary>
+    public Vector3 Ahead(float distance) => Player.cameraTransform.Position + Player.cameraTransform.Forward * distance;
 
     private Transform Point(GameObject parent, string name, Vector3 at, float yaw)
     {

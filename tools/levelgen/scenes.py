@@ -221,8 +221,10 @@ def player():
                                                "smoothing": 1.0,
                                                "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
         {"type": "AudioListener", "fields": {}},
-        # The hand on the world: a 2 m ray along the view; targets bear the tag "Interact".
-        {"type": "Interact", "fields": {"rayDistance": 2.0, "interactLayers": -5, "interactTag": "Interact",
+        # The hand on the world: a 2 m ray along the view; targets bear the tag "Interact". It passes through the
+        # ray-ignoring layer and what the hand holds (layer 8), which sits right in front of the eyes.
+        {"type": "Interact", "fields": {"rayDistance": 2.0, "interactLayers": ~((1 << 2) | (1 << 8)),
+                                        "interactTag": "Interact",
                                         "inventory": {"ref": "Player"},
                                         "interactButton": {"ref": "HUD/GameControllPanel/Interact"}}},
     ]}
