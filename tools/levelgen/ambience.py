@@ -79,8 +79,8 @@ NOTES = [
     ("Kitchen", [12.4, 0.76, 8.3], 35,
      "The torch will not last the night. There is a spare battery on the study desk and another among the "
      "crates in the box room.\n\n"
-     "If it comes for you, hide: under a bed, anywhere it did not watch you go in. It walks past what it "
-     "did not see."),
+     "If it comes for you, hide: under a bed, in the wardrobe, anywhere it did not watch you go in. It "
+     "walks past what it did not see."),
 ]
 
 
@@ -100,8 +100,8 @@ def note(name, pos, yaw, body):
 
 
 def notes_objects():
-    paper = node("Paper", rect((0.5, 0.5), (0, 10), (640, 460)), [image([0.8, 0.75, 0.62, 0.97], raycast=False)], [
-        node("Text", rect((0.5, 0.5), (0, 0), (560, 390)), [text("", 25, INK, "UpperLeft")]),
+    paper = node("Paper", rect((0.5, 0.5), (0, 20), (600, 400)), [image([0.8, 0.75, 0.62, 0.97], raycast=False)], [
+        node("Text", rect((0.5, 0.5), (0, 0), (530, 330)), [text("", 25, INK, "UpperLeft")]),
     ], active=False)
     # Under the HUD: the fades, the lives screen and the pause panel cover a note that is being read.
     ui = canvas("Notes", [paper], order=-1)
