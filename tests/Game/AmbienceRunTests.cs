@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hushwood.Game;
 using Hushwood.Platform;
 using Xunit;
@@ -58,20 +59,30 @@ public sealed class AmbienceRunTests : IDisposable
     }
 
     [Fact]
-    public void A_note_shows_its_text_on_the_paper_and_putting_it_down_clears_it()
+    public void Examining_the_bedside_note_shows_its_text_until_it_is_put_back()
     {
-        const string script = "3.5 call NoteItems/Dining Note TextNote\n5.0 call NoteItems/Dining Note TextDestroy\n";
-        var s = new List<(double t, bool paper, string text)>();
-        int code = _run.Run("Scene", 6, script, w =>
+        // The player wakes facing east and turns to the note on the nightstand, behind and to the right, below the
+        // eyes (where the interaction ray meets it), then examines it as a press of interact there does.
+        const string script = "3.2 look 671 -180\n3.6 call NoteItems/BedroomNote ItemOsmotr Examine\n5.0 press Drop1\n";
+        var s = new List<(double t, bool paper, string text, bool held, Vector3 pos, bool prompt)>();
+        Vector3 start = default;
+        int code = _run.Run("Scene", 5.5, script, w =>
         {
-            var paper = LevelRun.FindObject(w, "Notes/Paper");
-            s.Add((w.Clock.GameTime, paper.ActiveInHierarchy, LevelRun.FindObject(w, "Notes/Paper/Text").GetComponent<Text>()!.text));
+            var note = w.Find("BedroomNote")!;   // it leaves its group while held
+            var anchor = LevelRun.FindObject(w, "Player/Head/Camera/ExamineAnchor").Transform;
+            if (w.Clock.GameTime < 3) start = note.Transform.Position;
+            s.Add((w.Clock.GameTime, LevelRun.FindObject(w, "Notes/Paper").ActiveInHierarchy,
+                LevelRun.FindObject(w, "Notes/Paper/Text").GetComponent<Text>()!.text,
+                note.Transform.Parent == anchor, note.Transform.Position, LevelRun.Find<Interact>(w).interactButton.Enabled));
         });
         Assert.True(code == 0, _run.Errors);
-        Assert.All(s.Where(x => x.t < 3.45), x => Assert.Equal((false, ""), (x.paper, x.text)));
-        var reading = s.Where(x => x.t > 3.55 && x.t < 4.95).ToList();
+        Assert.All(s.Where(x => x.t < 3.55), x => Assert.Equal((false, "", false), (x.paper, x.text, x.held)));
+        Assert.All(s.Where(x => x.t > 3.3 && x.t < 3.55), x => Assert.True(x.prompt, $"no interact prompt at {x.t:0.00}"));
+        var reading = s.Where(x => x.t > 3.65 && x.t < 4.95).ToList();
         Assert.NotEmpty(reading);
-        Assert.All(reading, x => Assert.True(x.paper && x.text.Contains("front door is locked")));
-        Assert.All(s.Where(x => x.t > 5.05), x => Assert.Equal((false, ""), (x.paper, x.text)));
+        Assert.All(reading, x => Assert.True(x.paper && x.held && x.text.StartsWith("If you are reading this", StringComparison.Ordinal)));
+        var after = s.Where(x => x.t > 5.1).ToList();
+        Assert.All(after, x => Assert.Equal((false, "", false), (x.paper, x.text, x.held)));
+        Assert.True(Vector3.Distance(start, after[^1].pos) < 1e-3f, "the note is back on the nightstand");
     }
 }

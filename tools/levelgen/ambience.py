@@ -3,6 +3,7 @@ outside), the notes on the tables with the paper that shows them, and the player
 display and two spare batteries. Read by scenes.py through extras("ambience") and attached(path).
 """
 from house import SLAB_TOP
+from items import INTERACT_TAG, ITEM_LAYER
 from ui import canvas, image, node, rect, stretch, text
 
 AMBIENCE = "Ambience"
@@ -14,7 +15,6 @@ BUTTON = "HUD/GameControllPanel/OffOn"
 CHARGE_TEXT = BUTTON + "/Charge"
 PAPER = "Notes/Paper"
 INK = [0.14, 0.11, 0.09, 1]
-INTERACT_TAG = "Interact"     # what the interaction ray answers to
 
 # A full battery lights 100 × POWER seconds: about six and a half minutes, less than a careful game takes,
 # so the two spares matter.
@@ -64,19 +64,21 @@ def ambience_objects():
 
 # --- notes ---------------------------------------------------------------------------------------------------
 
+NOTE_ID = 20                # item ids of the notes, in the order below
+
 NOTES = [
     # Beside the bed the player wakes in.
-    ("Bedroom", [2.6, SLAB_TOP + 0.55, 0.47], 20,
+    ("BedroomNote", [2.6, SLAB_TOP + 0.55, 0.47], 20,
      "If you are reading this, you woke up here too.\n\n"
      "It does not see well in the dark, but it hears everything. These old boards carry every footstep. "
      "When it is near, crouch and keep still. Never run unless it has already seen you."),
     # On the dining table, on the way to the front door.
-    ("Dining", [3.3, 0.76, 8.9], -12,
+    ("DiningNote", [3.3, 0.76, 8.9], -12,
      "The front door is locked. I tried it until my hands bled.\n\n"
      "He took the key upstairs the night he shut us in. I heard his steps go along the gallery and a "
      "drawer close. Look up there, and mind the railing by the first bedroom: it gave way under me."),
     # On the kitchen table, where the stalker starts its rounds.
-    ("Kitchen", [12.4, 0.76, 8.3], 35,
+    ("KitchenNote", [12.4, 0.76, 8.3], 35,
      "The torch will not last the night. There is a spare battery on the study desk and another among the "
      "crates in the box room.\n\n"
      "If it comes for you, hide: under a bed, in the wardrobe, anywhere it did not watch you go in. It "
@@ -84,12 +86,18 @@ NOTES = [
 ]
 
 
-def note(name, pos, yaw, body):
-    """A sheet lying on a table top at height pos[1]. The sheet lies in its root's XY plane, written side to local
-    -Z, and the root is tipped forward 90 degrees: on the table the writing faces up, and held up at an anchor
-    that turns like the camera it faces the reader."""
+def note(name, item_id, pos, yaw, body):
+    """A sheet lying on a table top at height pos[1], examined like any other thing (the interaction ray, then
+    the inventory, which shows the text while it is held up). The sheet lies in its root's XY plane, written
+    side to local -Z, and the root is tipped forward 90 degrees: on the table the writing faces up, and held up
+    at an anchor that turns like the camera it faces the reader. The collider is thicker than the paper, so
+    the ray finds it, and rests on the table top."""
     x, top, z = pos
-    return {"name": name, "position": [x, top + 0.02, z], "rotation": [90, yaw, 0], "components": [
+    return {"name": name, "tag": INTERACT_TAG, "layer": ITEM_LAYER, "position": [x, top + 0.02, z],
+            "rotation": [90, yaw, 0], "components": [
+        {"type": "BoxCollider", "fields": {"size": [0.23, 0.31, 0.04]}},
+        {"type": "Rigidbody", "fields": {"mass": 0.02, "isKinematic": True}},
+        {"type": "ItemOsmotr", "fields": {"itemID": item_id, "itemName": "Note", "Note": True}},
         {"type": "Note", "fields": {"textNote": body, "textNotes": {"ref": PAPER + "/Text"},
                                     "text": {"ref": PAPER}}},
     ], "children": [
@@ -99,13 +107,18 @@ def note(name, pos, yaw, body):
     ]}
 
 
+def note_records(anchor):
+    """The item records of the notes, all held up at the given hand anchor while read."""
+    return [(f"Note ({n[:-4].lower()})", NOTE_ID + i, anchor) for i, (n, *_rest) in enumerate(NOTES)]
+
+
 def notes_objects():
     paper = node("Paper", rect((0.5, 0.5), (0, 20), (600, 400)), [image([0.8, 0.75, 0.62, 0.97], raycast=False)], [
         node("Text", rect((0.5, 0.5), (0, 0), (530, 330)), [text("", 25, INK, "UpperLeft")]),
     ], active=False)
     # Under the HUD: the fades, the lives screen and the pause panel cover a note that is being read.
     ui = canvas("Notes", [paper], order=-1)
-    return [ui, {"name": "NoteItems", "children": [note(*n) for n in NOTES]}]
+    return [ui, {"name": "NoteItems", "children": [note(n, NOTE_ID + i, *rest) for i, (n, *rest) in enumerate(NOTES)]}]
 
 
 # --- the flashlight ------------------------------------------------------------------------------------------

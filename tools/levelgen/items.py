@@ -103,6 +103,9 @@ def database():
     records = [("Front door key", FRONT_DOOR_KEY_ID, HAND), ("Small key", PADLOCK_KEY_ID, HAND),
                ("Family photograph", PHOTO_ID, EXAMINE),
                ("Music box", MUSIC_BOX_ID, EXAMINE)]
+    # The notes on the tables are examined too; ambience.py lays them out (imported here, as it imports us).
+    import ambience
+    records += ambience.note_records(EXAMINE)
     return {"name": "ItemsDatabase", "components": [{"type": "ItemsDatabase", "fields": {"Items": [
         {"name": n, "id": i, "handPosID": h} for n, i, h in records]}}]}
 
