@@ -22,7 +22,7 @@ public sealed class HidingRunTests : IDisposable
         bool buttonAtSpawn = true, buttonAtBed = false, hiddenSeen = false, lookedAtHidden = true, drape = false, leaveShown = true;
         double hiddenAt = -1, outAt = -1, seenAfterAt = -1;
         Vector3 enter = default, outPoint = default, hiddenPos = default, outPos = default;
-        float hiddenHeight = 0f, outHeight = 0f;
+        float hiddenHeight = 0f, outHeight = 0f, turnWhileHidden = 180f;
         int code = _run.Run("Scene", 7, ToTheBedAndBack, w =>
         {
             double t = w.Clock.GameTime;
@@ -43,6 +43,9 @@ public sealed class HidingRunTests : IDisposable
                     leaveShown = p.imageExitHidePlace!.Enabled;
                     drape = bed.hidePlaceAnimation!.IsPlaying(bed.hidePlaceHideAnimationName);
                 }
+                // Half a second in, the body still faces the way the hiding spot does: the look carries on from there.
+                if (t is > 4.8 and < 4.82)
+                    turnWhileHidden = Angles.Angle(p.Transform.Forward, bed.enterPlace.Forward);
                 // The stalker stands in the bedroom, looking straight at the bed, the whole time the player is under it.
                 Assert.True(ai.GetComponent<NavMeshAgent>()!.Warp(new Vector3(4.4f, 3.2f, 1.6f)));
                 ai.Transform.Rotation = Angles.LookRotation(-Vector3.UnitX);
@@ -68,6 +71,7 @@ public sealed class HidingRunTests : IDisposable
         Assert.True(Vector3.Distance(enter, hiddenPos) < 1e-3f, $"hidden at {hiddenPos}, not under the bed at {enter}");
         Assert.Equal(1.0f, hiddenHeight);
         Assert.True(leaveShown && drape);
+        Assert.InRange(turnWhileHidden, 0f, 0.5f);
         Assert.True(lookedAtHidden, "the stalker was not looking at the bed");
         Assert.False(hiddenSeen, "the stalker saw the player under the bed");
         Assert.InRange(outAt, 5.99, 6.04);
