@@ -59,11 +59,11 @@ public sealed class AmbienceRunTests : IDisposable
     }
 
     [Fact]
-    public void Examining_the_bedside_note_shows_its_text_until_it_is_put_back()
+    public void Interacting_with_the_bedside_note_shows_its_text_until_it_is_put_back()
     {
         // The player wakes facing east and turns to the note on the nightstand, behind and to the right, below the
-        // eyes (where the interaction ray meets it), then examines it as a press of interact there does.
-        const string script = "3.2 look 671 -180\n3.6 call NoteItems/BedroomNote ItemOsmotr Examine\n5.0 press Drop1\n";
+        // eyes, where the interaction ray meets it, and presses interact.
+        const string script = "3.2 look 671 -180\n3.6 press Interact\n5.0 press Drop1\n";
         var s = new List<(double t, bool paper, string text, bool held, Vector3 pos, bool prompt)>();
         Vector3 start = default;
         int code = _run.Run("Scene", 5.5, script, w =>
@@ -84,5 +84,24 @@ public sealed class AmbienceRunTests : IDisposable
         var after = s.Where(x => x.t > 5.1).ToList();
         Assert.All(after, x => Assert.Equal((false, "", false), (x.paper, x.text, x.held)));
         Assert.True(Vector3.Distance(start, after[^1].pos) < 1e-3f, "the note is back on the nightstand");
+    }
+
+    [Fact]
+    public void Walking_up_to_the_study_desk_takes_the_spare_battery_into_the_flashlight()
+    {
+        // Light on, over the railing into the hall, up again once the legs have healed, a step north to the study
+        // door, open it, walk in to the desk.
+        const string script = "3.3 press OffOn\n3.5 axis Vertical 1\n6.0 axis Vertical 0\n10.3 press Crouch\n" +
+                              "10.5 axis Horizontal -1\n10.65 axis Horizontal 0\n11.2 press Interact\n" +
+                              "12.5 axis Vertical 1\n14.6 axis Vertical 0\n";
+        var s = new List<(double t, int charge, bool there, float x)>();
+        int code = _run.Run("Scene", 15, script, w => s.Add((w.Clock.GameTime, LevelRun.Find<LightF>(w).chargLevel,
+            w.Find("StudyBattery") is not null, LevelRun.Find<PlayerController>(w).Transform.Position.X)));
+        Assert.True(code == 0, _run.Errors);
+        var taken = s.First(x => !x.there);
+        Assert.InRange(taken.x, 12.6f, 13.6f);                   // at the desk's end, within the battery's reach
+        Assert.Equal(98, s.Last(x => x.there).charge);           // 8 s of light and more
+        Assert.Equal(100, taken.charge);                          // 40 more, but never past full
+        Assert.All(s.Where(x => x.t > taken.t), x => Assert.False(x.there));
     }
 }
