@@ -1,6 +1,10 @@
 namespace Hushwood.Platform;
 
-/// <summary>A light source at its object's position, shining along its forward axis (spot and directional).</summary>
+/// <summary>
+/// A light source at its object's position, shining along its forward axis (spot and directional). Switching the
+/// component (or its object) off puts the light out from the next frame; each surface gets the four lights that
+/// reach it most strongly.
+/// </summary>
 public sealed class Light : Component
 {
     public LightType type = LightType.Point;
@@ -10,5 +14,7 @@ public sealed class Light : Component
     public float range = 6f;
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float spotAngle = 45f;
+    /// <summary>Kept for scenes that ask; the desktop renderer draws no shadows (a shadow pass per light does not fit
+    /// the frame budget of software rendering), so light passes through walls within its range.</summary>
     public bool castShadows;
 }

@@ -195,6 +195,42 @@ public class WindowSmokeTests
         Assert.True(dark > 0.25 && lit > 0.02, $"dark {dark:P1} (want over 25 %), lit {lit:P1} (want over 2 %)");
     }
 
+    /// <summary>Mean brightest-channel value over the lower half of the picture (the floor).</summary>
+    private static double FloorBrightness(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            long sum = 0, n = 0;
+            for (int y = image.Height / 2; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                sum += Math.Max(c.R, Math.Max(c.G, c.B));
+                n++;
+            }
+            return sum / (double)n;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
+    }
+
+    [WindowFact]
+    public void Switching_a_light_off_darkens_what_it_lit()
+    {
+        var lit = FixtureScene();
+        lit.Find("Lamp")!.GetComponent<Light>()!.intensity = 2f;
+        var dark = FixtureScene();
+        var lamp = dark.Find("Lamp")!.GetComponent<Light>()!;
+        lamp.intensity = 2f;
+        lamp.Enabled = false;
+        double on = FloorBrightness(Run(lit, 5)), off = FloorBrightness(Run(dark, 5));
+        Assert.True(on > off * 2 + 5, $"floor brightness with the lamp on {on:F1}, off {off:F1}");
+    }
+
     [WindowFact]
     public void Mirrored_scene_puts_the_object_on_the_left()
     {
