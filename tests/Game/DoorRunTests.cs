@@ -25,9 +25,9 @@ public sealed class DoorRunTests : IDisposable
         bool placed = false;
         float blockedX = 0f;
         int stateAfter = -1;
-        // In the hall before the living-room door; turned west (900 px at 0.2 degrees a pixel), walking into it.
-        const string script = "3.3 look 900 0\n3.5 axis Vertical 1\n" +
-                              "4.6 call Doors/LivingRoomDoor/Hinge/SideA DoorSiders InteractWithDoor\n";
+        // In the hall before the living-room door; turned west (900 px at 0.2 degrees a pixel), walking into it,
+        // then a press of the interact button at the leaf in front of the eyes.
+        const string script = "3.3 look 900 0\n3.5 axis Vertical 1\n4.6 press Interact\n";
         int code = _run.Run("Scene", 7, script, w =>
         {
             PlaceOnce(w, ref placed, new Vector3(7.6f, 0.92f, 3.0f));
@@ -43,40 +43,54 @@ public sealed class DoorRunTests : IDisposable
     }
 
     [Fact]
-    public void The_locked_front_door_rattles_and_holds_until_its_lock_is_undone_then_the_player_walks_out_and_wins()
+    public void The_locked_front_door_rattles_without_its_key_and_with_it_unlocks_opens_and_lets_the_player_out()
     {
-        bool placed = false, rattled = false, openedWhileLocked = false, winAtUnlock = true, won = false;
+        bool placed = false, rattled = false, openedWhileLocked = false, won = false, wonEarly = false;
         float heldZ = 0f;
-        // In the hall facing the front door (turned 90 degrees right, to the south), walking into it.
+        int heldAfterUnlock = 0, stateAfterUnlock = -1, stateAfterOpen = -1;
+        bool lockedAfterUnlock = true, lockModelGone = false, keyGone = false;
+        // In the hall facing the front door (turned 90 degrees right, to the south), walking into it and pressing
+        // the interact button with an empty hand; then with the key from upstairs: a press undoes the lock, the next
+        // one opens the door, and the stick still held walks the player out to the way out.
         const string script = "3.3 look 450 0\n" +
-                              "3.5 call Doors/FrontDoor/Hinge/SideA DoorSiders InteractWithDoor\n" +
+                              "3.5 press Interact\n" +
                               "3.6 axis Vertical 1\n" +
-                              "4.4 call Doors/FrontDoor/Hinge/SideB DoorSiders InteractWithDoor\n" +
-                              "5.0 call Doors/FrontDoor Door UnlockDoor\n" +
-                              "5.1 call Doors/FrontDoor/Hinge/SideA DoorSiders InteractWithDoor\n";
+                              "4.4 press Interact\n" +
+                              "4.8 call Items/FrontDoorKey Item PickUp\n" +
+                              "5.0 press Interact\n" +
+                              "5.4 press Interact\n";
         int code = _run.Run("Scene", 8, script, w =>
         {
             PlaceOnce(w, ref placed, new Vector3(8.0f, 0.92f, 1.8f));
             var door = LevelRun.FindObject(w, "Doors/FrontDoor").GetComponent<Door>()!;
+            var inventory = LevelRun.Find<Inventory>(w);
+            var gc = LevelRun.Find<GameControll>(w);
             double t = w.Clock.GameTime;
-            var p = LevelRun.Find<PlayerController>(w);
             if (t < 5.0)
             {
                 rattled |= door.animationDoor.IsPlaying("Rattle");
                 openedWhileLocked |= door.state != Door.Closed;
             }
-            if (Math.Abs(t - 4.9) < LevelRun.Dt / 2)
+            if (Math.Abs(t - 4.75) < LevelRun.Dt / 2) heldZ = LevelRun.Find<PlayerController>(w).Transform.Position.Z;
+            if (Math.Abs(t - 5.3) < LevelRun.Dt / 2)
             {
-                heldZ = p.Transform.Position.Z;
-                winAtUnlock = LevelRun.Find<GameControll>(w).gameWinPanel.ActiveSelf;
+                (heldAfterUnlock, stateAfterUnlock, lockedAfterUnlock) = (inventory.CurrentItemID, door.state, door.locked);
+                lockModelGone = w.Find("FrontDoorLock") is null;
+                keyGone = w.Find("FrontDoorKey") is null;
             }
-            won |= LevelRun.Find<GameControll>(w).gameWinPanel.ActiveSelf;
+            if (Math.Abs(t - 5.5) < LevelRun.Dt / 2) stateAfterOpen = door.state;
+            wonEarly |= t < 5.4 && gc.gameWinPanel.ActiveSelf;
+            won |= gc.gameWinPanel.ActiveSelf;
         });
         Assert.True(code == 0, _run.Errors);
         Assert.True(rattled, "the locked door never rattled");
         Assert.False(openedWhileLocked);
         Assert.InRange(heldZ, 0.2f, 0.5f); // against the shut leaf
-        Assert.False(winAtUnlock);
+        // The key is used up and the lock undone, but that press does not open the door.
+        Assert.Equal((-1, Door.Closed, false), (heldAfterUnlock, stateAfterUnlock, lockedAfterUnlock));
+        Assert.True(lockModelGone && keyGone);
+        Assert.Equal(Door.OpenFromA, stateAfterOpen);
+        Assert.False(wonEarly);
         Assert.True(won, "the player never reached the way out");
     }
 
@@ -108,28 +122,43 @@ public sealed class DoorRunTests : IDisposable
     }
 
     [Fact]
-    public void The_box_room_padlock_holds_its_door_until_opened_then_drops_with_a_clang_that_calls_the_stalker()
+    public void The_box_room_padlock_opens_only_with_its_key_then_drops_with_a_clang_that_calls_the_stalker_and_frees_the_door()
     {
-        bool rattled = false, openedWhilePadlocked = false;
+        bool placed = false, rattled = false, openedWhilePadlocked = false, shutAfterEmptyPress = false;
         Vector3 padlockEnd = default, called = default;
-        int stateEnd = -1, locksEnd = -1;
-        const string script = "3.5 call Doors/BoxRoomDoor/Hinge/SideA DoorSiders InteractWithDoor\n" +
-                              "4.5 call Doors/BoxRoomPadlock Lock UnlockLock\n" +
-                              "6.0 call Doors/BoxRoomDoor/Hinge/SideA DoorSiders InteractWithDoor\n";
-        int code = _run.Run("Scene", 7.5, script, w =>
+        int stateEnd = -1, locksEnd = -1, heldAfterOpen = 0;
+        // In the en-suite, a metre from the box-room door, turned south: a press at the leaf rattles it; eyes 20
+        // degrees down onto the padlock, a press with an empty hand does nothing, one with the small key opens it;
+        // eyes level again, a press opens the door.
+        const string script = "3.3 look 450 0\n" +
+                              "3.4 press Interact\n" +
+                              "3.5 look 0 -100\n" +
+                              "3.7 press Interact\n" +
+                              "3.9 call Items/PadlockKey Item PickUp\n" +
+                              "4.1 press Interact\n" +
+                              "4.7 look 0 100\n" +
+                              "4.9 press Interact\n";
+        int code = _run.Run("Scene", 6.5, script, w =>
         {
+            PlaceOnce(w, ref placed, new Vector3(13.64f, 4.12f, 4.55f));
             var door = LevelRun.FindObject(w, "Doors/BoxRoomDoor").GetComponent<Door>()!;
-            if (w.Clock.GameTime < 4.5)
+            var padlock = w.Find("BoxRoomPadlock")!;
+            double t = w.Clock.GameTime;
+            if (t < 4.1)
             {
                 rattled |= door.animationDoor.IsPlaying("Rattle");
                 openedWhilePadlocked |= door.state != Door.Closed;
             }
-            padlockEnd = LevelRun.FindObject(w, "Doors/BoxRoomPadlock").Transform.Position;
+            if (Math.Abs(t - 3.85) < LevelRun.Dt / 2) shutAfterEmptyPress = !padlock.GetComponent<Hushwood.Game.Lock>()!.isOpen;
+            if (Math.Abs(t - 4.3) < LevelRun.Dt / 2) heldAfterOpen = LevelRun.Find<Inventory>(w).CurrentItemID;
+            padlockEnd = padlock.Transform.Position;
             called = LevelRun.Find<AI>(w).lastSawPoint;
             (stateEnd, locksEnd) = (door.state, door.locksCount);
         });
         Assert.True(code == 0, _run.Errors);
         Assert.True(rattled && !openedWhilePadlocked);
+        Assert.True(shutAfterEmptyPress);
+        Assert.Equal(-1, heldAfterOpen); // the small key is used up
         Assert.Equal((Door.OpenFromA, 0), (stateEnd, locksEnd));
         Assert.True(padlockEnd.Y < 3.2f + 0.15f, $"the padlock hangs at {padlockEnd}");
         Assert.True(Vector3.Distance(called, padlockEnd) < 1.0f, $"the stalker was sent to {called}");
