@@ -20,8 +20,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         public float Distance;
         public int Chunk;               // index into _chunks, or -1
         public MeshRenderer? Renderer;  // when Chunk < 0
-        public Vector3 Centre;
-        public float Radius;
+        /// <summary>Bounds in game coordinates, for light picking.</summary>
         public Vector3 Min, Max;
     }
 
@@ -215,7 +214,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var centre = c.Centre;
             float radius = c.Radius;
             if (!Visible(centre, radius)) continue;
-            _opaque.Add(new DrawItem { Chunk = i, Centre = centre, Radius = radius, Min = c.Min, Max = c.Max, Distance = NearDistance(c.Min, c.Max) });
+            _opaque.Add(new DrawItem { Chunk = i, Min = c.Min, Max = c.Max, Distance = NearDistance(c.Min, c.Max) });
         }
         var dynamic = _gather.DynamicRenderers;
         for (int i = 0; i < dynamic.Count; i++)
@@ -229,7 +228,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var extent = new Vector3(radius);
             var item = new DrawItem
             {
-                Chunk = -1, Renderer = r, Centre = centre, Radius = radius, Min = centre - extent, Max = centre + extent,
+                Chunk = -1, Renderer = r, Min = centre - extent, Max = centre + extent,
                 Distance = Vector3.Distance(centre, _eye),
             };
             if (r.color.A < 1f) _transparent.Add(item);
