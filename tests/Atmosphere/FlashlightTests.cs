@@ -145,4 +145,31 @@ public sealed class FlashlightTests
         Step();
         Assert.True(_text.Enabled && gauge.bar.Enabled);
     }
+
+    [Fact]
+    public void Beam_dims_over_the_last_percents_and_stutters_at_the_very_end()
+    {
+        _beam.intensity = 2f;
+        var dimmer = _torch.GameObject.AddComponent<FlashlightDimmer>();
+        dimmer.flashlight = _torch;
+        dimmer.beam = _beam;
+        Press();
+        Step();
+        float At(int charge)
+        {
+            _torch.chargLevel = charge;
+            Step();
+            return _beam.intensity;
+        }
+        Assert.Equal(2f, At(60));
+        Assert.Equal(2f, At(15));
+        float eight = At(8);
+        Assert.InRange(eight, 2f * 0.35f + 0.01f, 2f - 0.01f);
+        Assert.True(At(9) > eight);
+        // From 5 % down the beam is mostly steady at its weak level but now and then drops for a moment.
+        _torch.power = 1000;
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 400; i++) seen.Add(MathF.Round(At(1), 4));
+        Assert.Equal(new[] { 0.21f, 0.7f }, seen.OrderBy(v => v).ToArray());
+    }
 }

@@ -12,6 +12,7 @@ HOUSE_VOLUME = 0.45
 WIND_VOLUME = 0.7
 
 BUTTON = "HUD/GameControllPanel/OffOn"
+FLASHLIGHT = "Player/Head/Camera/Flashlight"
 CHARGE_TEXT = BUTTON + "/Charge"
 PAPER = "Notes/Paper"
 INK = [0.14, 0.11, 0.09, 1]
@@ -131,6 +132,8 @@ def flashlight():
         {"type": "AudioSource", "fields": {"spatialBlend": 0, "volume": 0.6}},
         {"type": "LightF", "fields": {"SoundOn": "SwitchClick", "chargLevel": 100, "power": POWER,
                                       "myText": {"ref": CHARGE_TEXT}}},
+        {"type": "FlashlightDimmer", "fields": {"flashlight": {"ref": FLASHLIGHT},
+                                                "beam": {"ref": FLASHLIGHT + "/Beam"}}},
     ], "children": [beam]}
 
 
@@ -141,7 +144,7 @@ def charge_display():
              [text("100 %", 18, [0.86, 0.84, 0.78, 0.9], "MiddleCenter")]),
         node("Gauge", rect((0.5, 0), (0, -29), (60, 7), pivot=(0.5, 1)), [
             image([0.05, 0.05, 0.05, 0.7], raycast=False),
-            {"type": "FlashlightGauge", "fields": {"flashlight": {"ref": "Player/Head/Camera/Flashlight"},
+            {"type": "FlashlightGauge", "fields": {"flashlight": {"ref": FLASHLIGHT},
                                                    "bar": {"ref": BUTTON + "/Gauge/Fill"},
                                                    "icon": {"ref": BUTTON + "/Icon"},
                                                    "button": {"ref": BUTTON},
@@ -159,7 +162,7 @@ def batteries():
         # interact (the grip, a small solid box the interaction ray can hit, lying along the cell).
         return {"name": name, "position": pos, "rotation": [0, 0, 90], "layer": 2, "components": [
             {"type": "SphereCollider", "fields": {"isTrigger": True, "radius": 0.9}},
-            {"type": "FlashlightBattery", "fields": {"flashlight": {"ref": "Player/Head/Camera/Flashlight"},
+            {"type": "FlashlightBattery", "fields": {"flashlight": {"ref": FLASHLIGHT},
                                                      "charge": BATTERY_CHARGE, "pickupSound": "Pickup"}},
         ], "children": [
             {"name": "Grip", "tag": INTERACT_TAG, "components": [
