@@ -73,12 +73,35 @@ def padlock_key():
     ], swept=True)
 
 
+def family():
+    """What the photograph shows, laid on its face: a house on the skyline, two grown-ups and a child before it,
+    and the father's face scratched out."""
+    ink = [0.3, 0.22, 0.15]
+    z = -0.0122
+    figures = [("Father", -0.038, 0.075), ("Mother", 0.0, 0.068), ("Child", 0.036, 0.045)]
+    parts = [part("Ground", "Box", [0, -0.05, z], [0.13, 0.07, 0.0008], [0.48, 0.39, 0.27], 0.06),
+             part("House", "Box", [0.02, 0.02, z], [0.07, 0.05, 0.0008], [0.4, 0.32, 0.22], 0.05),
+             # Behind the house's face, so only its upper half shows: a gable.
+             part("Roof", "Box", [0.02, 0.045, z + 0.0003], [0.045, 0.045, 0.0004], [0.36, 0.28, 0.2], 0.05,
+                  rotation=[0, 0, 45])]
+    for name, x, h in figures:
+        parts.append(part(name, "Box", [x, -0.075 + h / 2, z - 0.0004], [0.022, h, 0.0008], ink, 0.04))
+        parts.append(part(name + "Head", "Sphere", [x, -0.075 + h + 0.009, z - 0.0004], [0.017, 0.017, 0.0008],
+                          ink, 0.04))
+    parts.append(part("Scratch", "Box", [-0.038, 0.011, z - 0.0008], [0.03, 0.006, 0.0008], [0.08, 0.05, 0.04],
+                      rotation=[0, 0, 30]))
+    parts.append(part("Scratch2", "Box", [-0.038, 0.011, z - 0.0008], [0.03, 0.006, 0.0008], [0.08, 0.05, 0.04],
+                      rotation=[0, 0, -35]))
+    return parts
+
+
 def photo():
     """A framed photograph standing on the hall table downstairs, its picture (local -Z) facing into the hall."""
     return thing("Photo", [6.42, 0.8 + 0.11, 5.5], [-8, 270, 0], [0.17, 0.22, 0.03], 0.3,
                  {"type": "ItemOsmotr", "fields": {"itemID": PHOTO_ID, "itemName": "Family photograph"}}, [
         part("Frame", "Box", [0, 0, 0], [0.17, 0.22, 0.02], DARK_WOOD, texture="wood"),
         part("Picture", "Box", [0, 0, -0.0105], [0.13, 0.17, 0.002], SEPIA, 0.08),
+        *family(),
         part("Stand", "Box", [0, -0.04, 0.03], [0.03, 0.13, 0.008], DARK_WOOD, rotation=[-25, 0, 0]),
     ], kinematic=True)
 
