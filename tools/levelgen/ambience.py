@@ -114,8 +114,9 @@ def note_records(anchor):
 
 
 def notes_objects():
-    paper = node("Paper", rect((0.5, 0.5), (0, 20), (600, 400)), [image([0.8, 0.75, 0.62, 0.97], raycast=False)], [
-        node("Text", rect((0.5, 0.5), (0, 0), (530, 330)), [text("", 25, INK, "UpperLeft")]),
+    # The paper is a portrait sheet the size of the note held up at the examination anchor, so it covers it.
+    paper = node("Paper", rect((0.5, 0.5), (0, -40), (470, 610)), [image([0.8, 0.75, 0.62, 1], raycast=False)], [
+        node("Text", rect((0.5, 0.5), (0, 0), (410, 540)), [text("", 25, INK, "UpperLeft")]),
     ], active=False)
     # Under the HUD: the fades, the lives screen and the pause panel cover a note that is being read.
     ui = canvas("Notes", [paper], order=-1)
