@@ -37,6 +37,7 @@ public sealed class SoundLibrary
         Add("ChaseMusic", 7.2f, 0.8f, b => Loop(b, 0.3f, ChaseMusic));
         Add("AmbienceHouse", 10f, 0.45f, b => Loop(b, 1f, AmbienceHouse));
         Add("AmbienceWind", 10f, 0.6f, b => Loop(b, 1f, AmbienceWind));
+        Add("MusicBox", 11f, 0.7f, MusicBox);
         Add("Pickup", 0.35f, 0.7f, Pickup);
         Add("Impact", 0.6f, 0.9f, Impact);
         Add("LegBreak", 0.7f, 0.95f, LegBreak);
@@ -250,6 +251,25 @@ public sealed class SoundLibrary
     }
 
     // Something small taken off a shelf: a brush of cloth, then a light tap.
+    // A child's music box winding down: a minor lullaby on steel tines, each note a little later and a little
+    // flatter than the one before, the last one left hanging.
+    private static void MusicBox(float[] b)
+    {
+        var n = new Noise(58);
+        ReadOnlySpan<float> melody = [659.3f, 440f, 523.3f, 659.3f, 587.3f, 523.3f, 493.9f, 415.3f, 440f, 523.3f,
+            493.9f, 440f, 415.3f, 493.9f, 329.6f];
+        float t = 0.05f, gap = 0.36f;
+        for (int i = 0; i < melody.Length; i++)
+        {
+            float f = melody[i] * (1f - 0.025f * i / melody.Length);
+            // A tine: its note, an inharmonic overtone and a faint high ping, ringing long.
+            Strike(b, t, 0.9f, ref n, 0.001f, [f, 260f, 1f, f * 2.76f, 200f, 0.25f, f * 5.4f, 120f, 0.08f]);
+            if (i % 4 == 0) Strike(b, t, 0.35f, ref n, 0.001f, [f / 2f, 220f, 1f]);   // the bass comb, on the beat
+            t += gap;
+            gap *= 1.07f;
+        }
+    }
+
     private static void Pickup(float[] b)
     {
         var n = new Noise(51);

@@ -26,6 +26,7 @@ public sealed class ItemRunTests : IDisposable
         public Vector3 WalkFrom, WalkTo, KeyAfterDrop, BoxStart, BoxBack;
         public Quaternion ViewBefore, ViewAfter;
         public float TurnedInHand;
+        public bool TuneBefore, TuneAfter;
     }
 
     private static void SetDown(PlayerController player, Vector3 at)
@@ -82,7 +83,12 @@ public sealed class ItemRunTests : IDisposable
             }
             if (Math.Abs(t - 5.95) < LevelRun.Dt / 2) s.ViewBefore = player.cameraTransform.Rotation;
             if (Math.Abs(t - 6.3) < LevelRun.Dt / 2) s.ViewAfter = player.cameraTransform.Rotation;
-            if (t > 6.9) s.BoxBack = box.Transform.Position;
+            if (t < 5.7) s.TuneBefore |= box.Transform.Find("Tune")!.GameObject.ActiveSelf;
+            if (t > 6.9)
+            {
+                s.BoxBack = box.Transform.Position;
+                s.TuneAfter = box.Transform.Find("Tune")!.GameObject.ActiveSelf;
+            }
         });
         Assert.True(code == 0, _run.Errors);
 
@@ -100,6 +106,8 @@ public sealed class ItemRunTests : IDisposable
         Assert.Equal(18f, MathF.Abs(s.TurnedInHand), 1);
         Assert.True(MathF.Abs(Quaternion.Dot(s.ViewBefore, s.ViewAfter)) > 0.99999f, "the view turned with the item");
         Assert.True(Vector3.Distance(s.BoxStart, s.BoxBack) < 1e-3f, "the music box is back on the cot");
+        // Opening it started its tune, which plays on after it is put down.
+        Assert.True(!s.TuneBefore && s.TuneAfter);
         var log = string.Join("\n", _run.Report.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
         Assert.DoesNotContain("rror", log);
     }

@@ -113,13 +113,20 @@ def photo():
 def music_box():
     """A child's music box on the cot in the nursery upstairs."""
     top = SLAB_TOP + 0.9
-    return thing("MusicBox", [15.05, top + 0.045, 11.15], [0, 200, 0], [0.15, 0.09, 0.11], 0.4,
-                 {"type": "ItemOsmotr", "fields": {"itemID": MUSIC_BOX_ID, "itemName": "Music box"}}, [
+    box = thing("MusicBox", [15.05, top + 0.045, 11.15], [0, 200, 0], [0.15, 0.09, 0.11], 0.4,
+                {"type": "ItemOsmotr", "fields": {"itemID": MUSIC_BOX_ID, "itemName": "Music box", "Audio": True}}, [
         part("Case", "Box", [0, -0.01, 0], [0.15, 0.07, 0.11], [0.45, 0.2, 0.22], texture="wood"),
         part("Lid", "Box", [0, 0.03, 0], [0.155, 0.014, 0.115], [0.55, 0.26, 0.28], texture="wood"),
         part("Dancer", "Cylinder", [0, 0.055, 0], [0.018, 0.035, 0.018], [0.9, 0.86, 0.8], 0.1),
         part("Crank", "Cylinder", [0.085, 0, 0], [0.012, 0.02, 0.012], BRASS, 0.15, rotation=[0, 0, 90]),
+        # Its tune: switched on the first time the box is opened in the hand, it plays out once and keeps
+        # playing wherever the box is put down.
+        {"name": "Tune", "active": False, "components": [
+            {"type": "AudioSource", "fields": {"clip": "MusicBox", "playOnAwake": True, "volume": 0.8,
+                                               "minDistance": 1.0, "maxDistance": 14}}]},
     ], kinematic=True)
+    box["components"].append({"type": "Note", "fields": {"Audio": {"ref": "Items/MusicBox/Tune"}}})
+    return box
 
 
 def database():
