@@ -21,7 +21,7 @@ public sealed unsafe class LitShader : IDisposable
         public int SpotCount;
         internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
         internal int LightPos, LightColor, LightDir;
-        /// <summary>The lights last sent (indices into the frame's lights); -1 entries before the first send.</summary>
+        /// <summary>The lights last sent (indices into the frame's lights), valid while <see cref="SentFrame"/> is this frame.</summary>
         internal readonly int[] Sent = new int[FrameLights.MaxPerDraw];
         internal int SentFrame = -1;
     }
