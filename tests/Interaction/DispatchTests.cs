@@ -41,6 +41,26 @@ public class DispatchTests
     }
 
     [Fact]
+    public void Crouched_and_looking_at_the_floor_the_ray_passes_through_the_players_own_body_on_its_layer()
+    {
+        var w = new HidingWorld();
+        // As in the level: the body on a layer of its own that the ray leaves out.
+        w.Player.GameObject.Layer = 9;
+        w.Interact.interactLayers = ~((1 << 2) | (1 << 8) | (1 << 9));
+        w.Press("Crouch");
+        w.StepSeconds(1f);
+        var head = w.Player.cameraTransform;
+        head.LocalRotation = Angles.FromEuler(70f, 0f, 0f);
+        Assert.True(head.Position.Y > w.Player.Transform.Position.Y + w.Player.Capsule.center.Y + w.Player.Capsule.height / 2f,
+            "the eyes are not above the crouched body");
+        var thing = w.Thing("Key", head.Position + head.Forward * (head.Position.Y / MathF.Cos(20f * MathF.PI / 180f)) * 0.95f);
+        thing.AddComponent<Item>().itemID = 5;
+        w.Step();
+        w.Press("Interact");
+        Assert.Equal(5, w.Interact.inventory.CurrentItemID);
+    }
+
+    [Fact]
     public void An_examinable_thing_is_brought_up_to_be_turned()
     {
         var w = new HidingWorld();

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""The first level's hiding places: a bed in each west bedroom and the wardrobe in bedroom 1.
+"""The first level's hiding places: a bed in each west bedroom, the wardrobe in bedroom 1 and the nursery's chest.
 
 Each one is a single object tagged "Interact" (the interaction ray's target tag) whose box collider covers the
 piece, with its parts as children, its own clips, the points where the player is put on hiding and on leaving and
@@ -122,9 +122,36 @@ def wardrobe(name, x, z):
                       enemy=([0, 0, hd + 0.75], 180), enemy_state=2)
 
 
+def chest(name, x, z):
+    """A blanket chest against a wall, its front to the south and its lid hinged at the back; the player lies
+    curled up inside, looking at the front boards through the dark."""
+    width, depth, height = 1.4, 0.8, 0.7
+    hw, hd = width / 2, depth / 2
+    board = 0.04
+    parts = [
+        part("Bottom", [0, 0.06, 0], [width, 0.04, depth], DARK_WOOD, "wood"),
+        part("Front", [0, height / 2, hd - board / 2], [width, height, board], DARK_WOOD, "wood"),
+        part("Back", [0, height / 2, -hd + board / 2], [width, height, board], DARK_WOOD, "wood"),
+        part("SideL", [-hw + board / 2, height / 2, 0], [board, height, depth - 2 * board], DARK_WOOD, "wood"),
+        part("SideR", [hw - board / 2, height / 2, 0], [board, height, depth - 2 * board], DARK_WOOD, "wood"),
+        part("Band", [0, height * 0.55, hd + 0.005], [width + 0.01, 0.05, 0.012], [0.35, 0.3, 0.22], "metal"),
+        # The lid turns about its back edge; its clip lifts the front up and lets it fall shut.
+        pivot("Lid", [0, height, -hd],
+              [part("Board", [0, 0.02, hd], [width + 0.02, 0.04, depth + 0.02], DARK_WOOD, "wood", static=False),
+               part("Hasp", [0, -0.03, depth + 0.012], [0.06, 0.09, 0.015], [0.35, 0.3, 0.22], "metal",
+                    static=False)]),
+    ]
+    clips = [clip("ChestHide", 1.0, [swing("Lid", 0, -75, 1.0)]), clip("ChestUnhide", 1.0, [swing("Lid", 0, -75, 1.0)])]
+    return hide_place(name, "chest", [x, SLAB_TOP, z], 180, [width, height, depth], height / 2, parts, clips,
+                      "ChestHide", "ChestUnhide", "DoorClose", "DoorOpen",
+                      enter=([0, 0.2, 0], 0), out=([0, STANDING, hd + 0.6], 0),
+                      enemy=([0, 0, hd + 0.75], 180), enemy_state=2)
+
+
 def level_objects():
     return [{"name": GROUP, "children": [
         bed("Bed1", 1.2, 1.6, BLANKET),               # bedroom 1, where the player wakes
         wardrobe("Wardrobe1", 5.0, 0.5),             # bedroom 1, against the south wall
         bed("Bed2", 1.2, 10.6, [0.36, 0.42, 0.52]),   # bedroom 2
+        chest("Chest1", 11.0, 11.45),                 # the nursery, by the door
     ]}]

@@ -21,6 +21,7 @@ ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "assets")
 
 # The player's capsule: origin at its centre, so the body stands 0.9 m above the floor.
 PLAYER_HEIGHT = 1.8
+PLAYER_LAYER = 9
 PLAYER_SPAWN = [3.6, SLAB_TOP + PLAYER_HEIGHT / 2 + 0.02, 1.5]   # bedroom 1, upstairs; its door is to the east
 ENEMY_SPAWN = [13.0, 0.0, 10.35]                                   # the kitchen, behind the table
 # Entry 0 is never picked by the footstep player, so it repeats one of the others.
@@ -222,8 +223,9 @@ def player():
                                                "fixedTouchField": {"ref": "HUD/GameControllPanel/LookField"}}},
         {"type": "AudioListener", "fields": {}},
         # The hand on the world: a 2 m ray along the view; targets bear the tag "Interact". It passes through the
-        # ray-ignoring layer and what the hand holds (layer 8), which sits right in front of the eyes.
-        {"type": "Interact", "fields": {"rayDistance": 2.0, "interactLayers": ~((1 << 2) | (1 << 8)),
+        # ray-ignoring layer, what the hand holds (layer 8), which sits right in front of the eyes, and the body.
+        {"type": "Interact", "fields": {"rayDistance": 2.0,
+                                        "interactLayers": ~((1 << 2) | (1 << 8) | (1 << PLAYER_LAYER)),
                                         "interactTag": "Interact",
                                         "inventory": {"ref": "Player"},
                                         "interactButton": {"ref": "HUD/GameControllPanel/Interact"}}},
@@ -232,7 +234,9 @@ def player():
     if camera_children:
         camera["children"] = camera_children
     head = {"name": "Head", "position": [0, 0.7, 0], "children": [camera]}
-    return {"name": "Player", "tag": "Player", "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
+    # The body has a layer of its own (9) so the interaction ray can pass through it: crouched, the eyes sit just
+    # above the capsule's top and a look at the floor would meet the player's own body.
+    return {"name": "Player", "tag": "Player", "layer": PLAYER_LAYER, "position": PLAYER_SPAWN, "rotation": [0, 90, 0], "components": [
         {"type": "CharacterController", "fields": {"radius": 0.32, "height": PLAYER_HEIGHT, "stepOffset": 0.3,
                                                    "slopeLimit": 50}},
         {"type": "Animation", "fields": {"clip": "CameraIdle", "playAutomatically": True, "clips": head_clips()}},
