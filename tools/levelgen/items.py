@@ -48,7 +48,7 @@ def thing(name, position, rotation, size, mass, component, parts, kinematic=Fals
 def front_door_key():
     """An old brass key on the dresser in the back bedroom upstairs, beside its lamp; shaft along +Z."""
     top = SLAB_TOP + 0.9
-    glint = 0.25   # catches what little light there is
+    glint = 0.12   # catches what little light there is
     # The collider is wider than the key, so the interaction ray finds it easily; its fall is swept, as a thin
     # thing dropped from the hand, tilted, would otherwise pass through a 0.2 m floor in one physics step.
     return thing("FrontDoorKey", [4.25, top + 0.012, 11.6], [0, 35, 0], [0.1, 0.024, 0.17], 0.05,
@@ -143,7 +143,8 @@ def database():
 def hand_anchors():
     """Children of the player's camera: the anchors, then the light that shows an examined thing."""
     return [
-        {"name": "HandAnchor", "position": [0.2, -0.17, 0.36], "rotation": [8, -12, 0]},
+        # Close enough that a key held against a wall stays on this side of it (the capsule keeps 0.33 m off).
+        {"name": "HandAnchor", "position": [0.16, -0.115, 0.3], "rotation": [12, -15, 0]},
         {"name": "ExamineAnchor", "position": [0, -0.02, 0.3]},
         {"name": "ExamineLight", "active": False, "position": [0.12, 0.18, 0.05], "components": [
             {"type": "Light", "fields": {"type": "Point", "color": [1.0, 0.9, 0.75], "intensity": 1.1,
