@@ -66,8 +66,10 @@ public sealed class AmbienceRunTests : IDisposable
         const string script = "3.2 look 671 -180\n3.6 press Interact\n5.0 press Drop1\n";
         var s = new List<(double t, bool paper, string text, bool held, Vector3 pos, bool prompt)>();
         Vector3 start = default;
+        bool rustled = false;
         int code = _run.Run("Scene", 5.5, script, w =>
         {
+            rustled |= w.Clock.GameTime < 4 && LevelRun.FindObject(w, "Notes/Paper").GetComponent<AudioSource>()!.isPlaying;
             var note = w.Find("BedroomNote")!;   // it leaves its group while held
             var anchor = LevelRun.FindObject(w, "Player/Head/Camera/ExamineAnchor").Transform;
             if (w.Clock.GameTime < 3) start = note.Transform.Position;
@@ -81,6 +83,7 @@ public sealed class AmbienceRunTests : IDisposable
         var reading = s.Where(x => x.t > 3.65 && x.t < 4.95).ToList();
         Assert.NotEmpty(reading);
         Assert.All(reading, x => Assert.True(x.paper && x.held && x.text.StartsWith("If you are reading this", StringComparison.Ordinal)));
+        Assert.True(rustled, "the paper makes no sound as it comes up");
         var after = s.Where(x => x.t > 5.1).ToList();
         Assert.All(after, x => Assert.Equal((false, "", false), (x.paper, x.text, x.held)));
         Assert.True(Vector3.Distance(start, after[^1].pos) < 1e-3f, "the note is back on the nightstand");

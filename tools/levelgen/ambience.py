@@ -115,7 +115,10 @@ def note_records(anchor):
 
 def notes_objects():
     # The paper is a portrait sheet the size of the note held up at the examination anchor, so it covers it.
-    paper = node("Paper", rect((0.5, 0.5), (0, -40), (470, 610)), [image([0.8, 0.75, 0.62, 1], raycast=False)], [
+    paper = node("Paper", rect((0.5, 0.5), (0, -40), (470, 610)), [
+        image([0.8, 0.75, 0.62, 1], raycast=False),
+        # Rustles as it comes up: a source plays its clip each time its object is switched on.
+        {"type": "AudioSource", "fields": {"clip": "Paper", "playOnAwake": True, "spatialBlend": 0, "volume": 0.7}}], [
         node("Text", rect((0.5, 0.5), (0, 0), (410, 540)), [text("", 25, INK, "UpperLeft")]),
     ], active=False)
     # Under the HUD: the fades, the lives screen and the pause panel cover a note that is being read.
