@@ -174,7 +174,9 @@ public sealed partial class NavigationSystem
 
         // Speed: towards top speed, or towards a stop when held or when braking for the end of the path.
         float stop = NonNegative(a.stoppingDistance), acceleration = NonNegative(a.acceleration);
-        float toGo = a.remainingDistance - stop;
+        // A hair inside the stopping distance: a caller that measures straight to its own point, which may lie a
+        // little off the mesh's surface (a waypoint on the boards under a carpet), still finds the agent arrived.
+        float toGo = a.remainingDistance - stop + ArriveSlack;
         float want = a.isStopped ? 0f : NonNegative(a.speed);
         if (a.autoBraking && acceleration > 0f) want = MathF.Min(want, MathF.Sqrt(2f * acceleration * MathF.Max(0f, toGo)));
         float accel = acceleration > 0f ? acceleration : float.PositiveInfinity;
@@ -223,7 +225,7 @@ public sealed partial class NavigationSystem
         float climb = MathF.Sqrt(MathF.Max(0f, along * along - flatSpeed * flatSpeed));
         a.velocity = planVelocity + new Vector3(0f, target.Y >= from.Y ? climb : -climb, 0f);
         a.remainingDistance = Remaining(a);
-        if (a.remainingDistance <= stop + ArriveSlack)
+        if (a.remainingDistance <= stop)
         {
             a.hasPath = false;
             a.currentSpeed = 0;

@@ -110,9 +110,10 @@ def settings_rows(prefix, y0, volume_value=1.0, sens_value=0.2):
 
 # Waypoints stand on the floors (the agent's root is at its feet); entry 0 is never picked by the patrol.
 # None lies behind a door that starts locked (the box room is padlocked): the agent would walk through it.
+# Each stands on open floor: a point under furniture is never reached, and the patrol would wait there for ever.
 WAYPOINTS = [
     ("Kitchen", [13.0, 0.0, 10.35]),
-    ("Dining", [3.0, 0.0, 9.2]), ("Living", [3.5, 0.0, 2.2]), ("Hall", [8.2, 0.0, 4.6]),
+    ("Dining", [5.0, 0.0, 10.8]), ("Living", [3.5, 0.0, 2.2]), ("Hall", [8.2, 0.0, 4.6]),
     ("Study", [12.5, 0.0, 2.4]), ("Bath", [12.2, 0.0, 5.0]), ("Larder", [12.0, 0.0, 10.6]),
     ("Gallery", [8.4, SLAB_TOP, 10.0]), ("Bedroom2", [3.2, SLAB_TOP, 9.0]), ("Nursery", [13.2, SLAB_TOP, 9.6]),
     ("EnSuite", [12.4, SLAB_TOP, 5.4]), ("Walkway", [6.5, SLAB_TOP, 4.6]), ("Bedroom1", [2.8, SLAB_TOP, 4.2]),
