@@ -110,4 +110,46 @@ public sealed class HidingRunTests : IDisposable
         Assert.Equal(1, heldAfterPress);
         Assert.NotEqual(Door.Closed, doorState);
     }
+
+    [Fact]
+    public void Every_hiding_place_in_the_level_takes_the_player_in_by_its_event_and_lets_them_out_standing_free()
+    {
+        var report = new List<string>();
+        int places = 0;
+        bool done = false;
+        int code = _run.Run("Scene", 3.5, "", w =>
+        {
+            if (done || w.Clock.GameTime < 3.2) return;
+            done = true;
+            var p = LevelRun.Find<PlayerController>(w);
+            var hits = new Collider[8];
+            foreach (var root in w.Roots)
+            {
+                if (root.Name != "HidingPlaces") continue;
+                foreach (var child in root.Transform.Children)
+                {
+                    var place = child.GameObject.GetComponent<HidePlace>()!;
+                    places++;
+                    var call = place.GetComponent<InteractCallEvent>();
+                    if (call is null || !child.GameObject.CompareTag("Interact")) { report.Add($"{place.Name}: not a target"); continue; }
+                    call.interactEvent.Invoke();
+                    if (!ReferenceEquals(p.hidePlace, place)) report.Add($"{place.Name}: its event does not hide the player there");
+                    place.ExitHidePlace();
+                    // The standing capsule at the way out touches nothing: three spheres from feet to head.
+                    var at = place.outPlace.Position;
+                    foreach (float dy in new[] { -0.55f, 0f, 0.55f })
+                    {
+                        int n = w.Physics.OverlapSphere(at + new Vector3(0f, dy, 0f), 0.3f, hits, ~(1 << 9));
+                        for (int i = 0; i < n; i++) report.Add($"{place.Name}: way out blocked by {hits[i].GameObject.Name}");
+                    }
+                    // Beneath it, within a step, a floor to stand on.
+                    if (!w.Physics.Raycast(at, -Vector3.UnitY, out var floor, 1.3f, ~(1 << 9)) || floor.Distance < 0.8f)
+                        report.Add($"{place.Name}: no floor under the way out");
+                }
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal(4, places); // two beds, the wardrobe and the nursery chest
+        Assert.True(report.Count == 0, string.Join("; ", report));
+    }
 }

@@ -153,5 +153,5 @@ def level_objects():
         bed("Bed1", 1.2, 1.6, BLANKET),               # bedroom 1, where the player wakes
         wardrobe("Wardrobe1", 5.0, 0.5),             # bedroom 1, against the south wall
         bed("Bed2", 1.2, 10.6, [0.36, 0.42, 0.52]),   # bedroom 2
-        chest("Chest1", 11.0, 11.45),                 # the nursery, by the door
+        chest("Chest1", 11.5, 11.45),                 # the nursery, clear of its door's swing
     ]}]

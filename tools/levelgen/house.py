@@ -207,7 +207,7 @@ furniture("Nightstand", 2.35, 2.85, SLAB_TOP, SLAB_TOP + 0.55, 0.2, 0.7, DARK_WO
 furniture("Dresser", 3.8, 5.6, SLAB_TOP, SLAB_TOP + 0.9, 11.4, 11.85, DARK_WOOD)
 # Bedroom 3 (the nursery)
 furniture("Cot", 14.4, 15.8, SLAB_TOP, SLAB_TOP + 0.9, 10.6, 11.8, [0.6, 0.58, 0.5])
-# (its blanket chest, x 10.3..11.7, z 11.05..11.85, is a hiding place built by hiding.py)
+# (its blanket chest, x 10.8..12.2, z 11.05..11.85, is a hiding place built by hiding.py)
 # Box room
 furniture("Crates", 14.6, 15.8, SLAB_TOP, SLAB_TOP + 1.0, 0.2, 1.4, [0.4, 0.3, 0.2])
 furniture("Crates", 10.3, 11.3, SLAB_TOP, SLAB_TOP + 0.7, 0.2, 1.0, [0.4, 0.3, 0.2])
