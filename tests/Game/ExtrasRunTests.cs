@@ -22,7 +22,7 @@ public sealed class ExtrasRunTests : IDisposable
     public void The_menus_extras_open_the_three_links_then_the_preview()
     {
         // Pointer pixels from the top left: Extras is the last button; in its panel the three links, then the preview above them.
-        const string script = "1.0 click 640 600\n1.5 click 640 400\n2.0 click 640 470\n2.5 click 640 540\n3.0 click 640 330\n";
+        const string script = "1.0 click 640 600\n1.5 click 640 470\n2.0 click 640 540\n2.5 click 640 610\n3.0 click 640 330\n";
         var opened = new List<string>();
         int code = _run.Run("MainMenu", 4, script, w =>
         {
@@ -67,5 +67,18 @@ public sealed class ExtrasRunTests : IDisposable
         Assert.Equal(("60", "60", "60"), (display!._averageLabel.text, display._highestLabel.text, display._lowestLabel.text));
         Assert.Equal(display._fpsColors[0].Color, display._averageLabel.color);
         Assert.Equal("X 1280 / Y 720 / scale 1 / 0.0166667", scaler!.screenText.text);
+    }
+
+    [Fact]
+    public void The_renderer_demo_opens_from_extras_and_leads_back_to_the_menu()
+    {
+        // Extras, then "Renderer demo"; in the demo "Back to menu" sits under the two lamp buttons at the top right.
+        var scenes = new List<string>();
+        int code = _run.Run("MainMenu", 3, "0.5 click 640 600\n1.0 click 640 400\n2.0 click 1153 159\n", w =>
+        {
+            if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveSceneName) scenes.Add(w.Scenes.ActiveSceneName);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal(new[] { "MainMenu", "Demo", "MainMenu" }, scenes);
     }
 }

@@ -460,10 +460,11 @@ def main_menu_scene():
         title("Extras"),
         walker,
         scene_link_button("Preview", "Animation preview", (0, 30), "Menu/Extras/Preview", "Preview"),
-        screen_button("Store", "Store page", (0, -40), links("PlMark")),
-        screen_button("Video", "Video channel", (0, -110), links("You")),
-        screen_button("Social", "Social page", (0, -180), links("Insta")),
-        screen_button("Back", "Back", (0, -265), extras_off, 220),
+        scene_link_button("Demo", "Renderer demo", (0, -40), "Menu/Extras/Demo", "Demo"),
+        screen_button("Store", "Store page", (0, -110), links("PlMark")),
+        screen_button("Video", "Video channel", (0, -180), links("You")),
+        screen_button("Social", "Social page", (0, -250), links("Insta")),
+        screen_button("Back", "Back", (0, -325), extras_off, 220),
     ], active=False)
     menu = canvas("Menu", [main, settings, extras])
     controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
