@@ -66,10 +66,12 @@ public sealed class AmbienceRunTests : IDisposable
         const string script = "3.2 look 671 -180\n3.6 press Interact\n5.0 press Drop1\n";
         var s = new List<(double t, bool paper, string text, bool held, Vector3 pos, bool prompt)>();
         Vector3 start = default;
-        bool rustled = false;
+        bool rustled = false, readoutHidden = true;
         int code = _run.Run("Scene", 5.5, script, w =>
         {
             rustled |= w.Clock.GameTime < 4 && LevelRun.FindObject(w, "Notes/Paper").GetComponent<AudioSource>()!.isPlaying;
+            if (w.Clock.GameTime is > 3.7 and < 4.9)
+                readoutHidden &= !LevelRun.FindObject(w, "HUD/GameControllPanel/OffOn/Charge").GetComponent<Text>()!.Enabled;
             var note = w.Find("BedroomNote")!;   // it leaves its group while held
             var anchor = LevelRun.FindObject(w, "Player/Head/Camera/ExamineAnchor").Transform;
             if (w.Clock.GameTime < 3) start = note.Transform.Position;
@@ -84,6 +86,7 @@ public sealed class AmbienceRunTests : IDisposable
         Assert.NotEmpty(reading);
         Assert.All(reading, x => Assert.True(x.paper && x.held && x.text.StartsWith("If you are reading this", StringComparison.Ordinal)));
         Assert.True(rustled, "the paper makes no sound as it comes up");
+        Assert.True(readoutHidden, "the flashlight's charge stays on screen while its button is hidden");
         var after = s.Where(x => x.t > 5.1).ToList();
         Assert.All(after, x => Assert.Equal((false, "", false), (x.paper, x.text, x.held)));
         Assert.True(Vector3.Distance(start, after[^1].pos) < 1e-3f, "the note is back on the nightstand");
