@@ -132,7 +132,7 @@ public sealed class GameHost
     {
         if (_options.Scene is not null)
         {
-            name = _options.Scene;
+            name = CommandLineSceneName(scenes, _options.Scene);
             return scenes.LoadNow(name);
         }
         foreach (var candidate in StartScenes)
@@ -143,6 +143,23 @@ public sealed class GameHost
         }
         name = "";
         return $"no start scene: neither {string.Join(" nor ", Array.ConvertAll(StartScenes, s => $"\"{s}\""))} is in the scenes folder";
+    }
+
+    /// <summary>
+    /// A scene typed on the command line may differ in case ("--scene demo"): the one known scene it matches
+    /// without regard to case, else the name as typed (which then fails with the usual line).
+    /// </summary>
+    private static string CommandLineSceneName(SceneManager scenes, string typed)
+    {
+        if (scenes.Exists(typed)) return typed;
+        string? match = null;
+        foreach (var known in scenes.SceneNames)
+        {
+            if (!string.Equals(known, typed, StringComparison.OrdinalIgnoreCase)) continue;
+            if (match is not null) return typed;
+            match = known;
+        }
+        return match ?? typed;
     }
 
     /// <summary>The frame loop. Allocates nothing of its own per frame.</summary>

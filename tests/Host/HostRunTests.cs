@@ -98,6 +98,16 @@ public sealed class HostRunTests : IDisposable
         Assert.Contains(args[0].Split('=')[0], lines[0]);
     }
 
+    [Theory]
+    [InlineData("LOOP")]
+    [InlineData("loop")]
+    public void A_scene_typed_in_another_case_on_the_command_line_is_the_known_one(string typed)
+    {
+        var (code, errors) = Run("--scene", typed, "--frames", "5", "--dt", "0.02", "--report", Report);
+        Assert.True(code == 0, string.Join("\n", errors));
+        Assert.Equal("Loop", ReadReport().GetProperty("scene").GetString());
+    }
+
     [Fact]
     public void A_bad_script_line_exits_non_zero_naming_file_and_line()
     {
