@@ -93,8 +93,9 @@ public sealed class Inventory : Component
     public void Osmotr(int ID, GameObject ItemGO)
     {
         if (depth is not null) depth.depthOfField = true;
-        // A second examination replaces the first without putting it back; its colliders wake where it is.
-        if (CurrentItem1 is not null && CurrentItem1 != ItemGO) _examinedColliders.Restore();
+        // A second examination replaces the first without putting it back: that one stays up on its anchor, and
+        // its colliders stay off there.
+        if (CurrentItem1 is not null && CurrentItem1 != ItemGO) _examinedColliders.Forget();
         CurrentItem1 = ItemGO;
         CurrentItemID = ID;
         SetKinematic(ItemGO, true);

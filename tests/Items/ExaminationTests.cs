@@ -131,7 +131,9 @@ public sealed class ExaminationTests
         Assert.Same(w.Anchors[1], photo.Transform.Parent);
         w.Inventory.DropItem1();
         Assert.Null(box.Transform.Parent);
+        Assert.True(box.GetComponent<Collider>()!.Enabled);
         Assert.Same(w.Anchors[1], photo.Transform.Parent);
+        Assert.False(photo.GetComponent<Collider>()!.Enabled, "left up in front of the camera, it must not block the capsule");
     }
 
     [Theory]
