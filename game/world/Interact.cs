@@ -10,6 +10,10 @@ namespace Hushwood.Game;
 /// </summary>
 public sealed class Interact : Component
 {
+    /// <summary>Shown when a locked door is tried without its key (if the door asks for it).</summary>
+    public TextMission textKey = null!;
+    /// <summary>Shown when a container needs a lock pick and the player has none.</summary>
+    public TextMission textLatch = null!;
     public float rayDistance;
     public int interactLayers;
     public string interactTag = "";
@@ -74,6 +78,11 @@ public sealed class Interact : Component
             inventory.Osmotr(examined.itemID, target);
             return;
         }
+        if (target.GetComponent<CatScene>() is { } cut)
+        {
+            cut.CatScen();
+            return;
+        }
         if (target.GetComponent<Lock>() is { } padlock)
         {
             if (inventory.CurrentItemID != padlock.needItem || padlock.isOpen) return;
@@ -86,7 +95,8 @@ public sealed class Interact : Component
     }
 
     // Unlocked: open or close from this side. Locked with its key in hand: the key is used up and the lock
-    // undone, the door stays shut until the next press. Locked without it: the door rattles.
+    // undone, the door stays shut until the next press, and the key hint goes. Locked without it: the door
+    // rattles and, if it asks for it, says it needs a key.
     private void UseDoor(DoorSiders side)
     {
         var door = side.genDoor;
@@ -94,9 +104,11 @@ public sealed class Interact : Component
         {
             inventory.RemoveItem();
             door.UnlockDoor();
+            if (textKey is not null) textKey.invisibility = false;
             return;
         }
         side.InteractWithDoor();
+        if (door.locked && door.TextKeyTrue && textKey is not null) textKey.invisibility = true;
     }
 
     /// <summary>Shows the control images again (after a panel that hid them closes); offered to scene controls.</summary>

@@ -1,0 +1,50 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+public enum Modes
+{
+    Once = 0,
+    MoreTimes = 1,
+}
+
+/// <summary>
+/// A trigger volume that fires <see cref="triggerEvent"/> when the player walks in. In <see cref="Modes.Once"/>
+/// it then stays spent; in <see cref="Modes.MoreTimes"/> leaving re-arms it. Switching its collider off re-arms
+/// it in either mode, which lets a scene reset a trigger without touching this component.
+/// </summary>
+public sealed class TriggerEvent : Component
+{
+    public Modes Mode;
+    public SceneEvent triggerEvent = new();
+    public bool isPlayed;
+
+    private Collider? _collider;
+
+    protected override void Awake() => _collider = GetComponent<Collider>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isPlayed || !other.GameObject.CompareTag("Player")) return;
+        triggerEvent.Invoke(Log);
+        isPlayed = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (isPlayed && Mode == Modes.MoreTimes && other.GameObject.CompareTag("Player")) isPlayed = false;
+    }
+
+    protected override void Update()
+    {
+        if (_collider is not null && !_collider.Enabled) isPlayed = false;
+    }
+
+    /// <summary>Fires from a scene control or event; a <see cref="Modes.MoreTimes"/> trigger fires on every call.</summary>
+    public void Trigger()
+    {
+        if (isPlayed) return;
+        triggerEvent.Invoke(Log);
+        if (Mode == Modes.Once) isPlayed = true;
+    }
+}
