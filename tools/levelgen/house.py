@@ -218,9 +218,13 @@ furniture("Basin", 15.4, 15.9, SLAB_TOP, SLAB_TOP + 0.85, 4.5, 5.3, [0.75, 0.75,
 lamps = []
 
 
-def lamp(name, x, y, z, color, intensity, rng, flicker=False, hanging=True):
+def lamp(name, x, y, z, color, intensity, rng, flicker=False, hanging=True, clips=()):
     shade_color = [min(1, c * 1.1) for c in color]
     comps = [{"type": "Light", "fields": {"type": "Point", "color": color, "intensity": intensity, "range": rng}}]
+    if clips:
+        # Played by a scripted trigger; the first is the one it plays.
+        comps.append({"type": "Animation", "fields": {"clip": clips[0]["name"], "playAutomatically": False,
+                                                      "clips": list(clips)}})
     if flicker:
         comps.append({"type": "LightFlicker", "fields": {"minIntensity": intensity * 0.15,
                                                         "maxIntensity": intensity, "rate": 9.0}})
@@ -234,9 +238,21 @@ def lamp(name, x, y, z, color, intensity, rng, flicker=False, hanging=True):
     lamps.append({"name": name, "position": r3([x, y, z]), "components": comps, "children": children})
 
 
+def lamp_failure(intensity, shade_emission):
+    """A lamp that stutters and dies, stays dark for a few seconds and comes back (its own flicker resumes)."""
+    steps = [(0, 0.15), (0.07, 0.95), (0.13, 0.05), (0.24, 0.7), (0.3, 0), (0.45, 0.35), (0.5, 0),
+             (7.2, 0.25), (7.3, 0), (7.6, 0.6), (7.7, 0.2), (8.0, 1)]
+    keys = lambda scale: [{"time": t, "value": round(v * scale, 3)} for t, v in steps]
+    return {"name": "Fail", "length": 8.0, "wrapMode": "Once", "curves": [
+        {"path": "", "property": "Light.intensity", "interpolation": "Step", "keys": keys(intensity)},
+        {"path": "Shade", "property": "MeshRenderer.emission", "interpolation": "Step",
+         "keys": keys(shade_emission)}]}
+
+
 WARM = [1.0, 0.78, 0.5]
 COLD = [0.6, 0.7, 1.0]
-lamp("HallLamp", 8.0, 4.6, 4.0, WARM, 1.3, 9.0, flicker=True)
+HALL_LAMP = "House/Lamps/HallLamp"
+lamp("HallLamp", 8.0, 4.6, 4.0, WARM, 1.3, 9.0, flicker=True, clips=[lamp_failure(1.3, 0.9)])
 lamp("LivingLamp", 3.0, 2.3, 3.0, WARM, 0.9, 6.0)
 lamp("DiningLamp", 3.0, 2.2, 9.0, WARM, 0.7, 5.5, flicker=True)
 lamp("KitchenLamp", 13.0, 2.4, 9.0, COLD, 0.8, 6.0)

@@ -225,7 +225,9 @@ def player():
         {"type": "AudioListener", "fields": {}},
         # The hand on the world: a 2 m ray along the view; targets bear the tag "Interact". It passes through the
         # ray-ignoring layer, what the hand holds (layer 8), which sits right in front of the eyes, and the body.
-        {"type": "Interact", "fields": {"rayDistance": 2.0,
+        {"type": "Interact", "fields": {"textKey": {"ref": "Messages/KeyHint"},
+                                        "textLatch": {"ref": "Messages/LatchHint"},
+                                        "rayDistance": 2.0,
                                         "interactLayers": ~((1 << 2) | (1 << 8) | (1 << PLAYER_LAYER)),
                                         "interactTag": "Interact",
                                         "inventory": {"ref": "Player"},
@@ -408,6 +410,7 @@ def level_scene():
         player(), controller, exit_trigger, hud,
         stalker(), stalker_path(), props(),
         *extras("hiding"), *extras("items"), *extras("doors"), *extras("ambience"), *extras("diagnostics"),
+        *extras("events"),
     ]}
 
 
