@@ -47,7 +47,16 @@ def extra_templates(module):
 
 
 # Subsystem modules that may hang objects under the objects built here, through their attached(path).
-ATTACHING = ("hiding", "items", "doors", "ambience")
+ATTACHING = ("hiding", "items", "doors", "ambience", "health")
+
+
+def player_extras(module):
+    """Components that a subsystem's module puts on the player's own object through player_components(), if any."""
+    try:
+        m = importlib.import_module(module)
+    except ModuleNotFoundError:
+        return []
+    return m.player_components() if hasattr(m, "player_components") else []
 
 
 def attached(path):
@@ -262,6 +271,7 @@ def player():
             "legBreakSound": "LegBreak",
             "floatingJoystick": {"ref": "HUD/GameControllPanel/Stick"},
         }},
+        *player_extras("health"),
     ], "children": [head]}
 
 
@@ -307,6 +317,7 @@ def control_overlay():
         node("Pause", rect((1, 1), (-60, -60), (72, 72), pivot=(0.5, 0.5)),
              [image([0.1, 0.09, 0.09, 0.55], "circle"), {"type": "TouchButton", "fields": {"buttonName": "Pause"}}],
              [node("Icon", rect((0.5, 0.5), (0, 0), (40, 40)), [image(WHITE, "pause", raycast=False)])]),
+        *attached("HUD/GameControllPanel"),
     ])
 
 
@@ -317,9 +328,13 @@ def overlays():
     pulse = {"name": "BloodPulse", "length": 1.6, "wrapMode": "Loop", "curves": [
         {"path": "", "property": "Image.color.a", "interpolation": "Smooth",
          "keys": [{"time": 0, "value": 0.35}, {"time": 0.8, "value": 0.75}, {"time": 1.6, "value": 0.35}]}]}
+    # A hazard's sting: a sharp red flash that is gone within a second.
+    hurt = {"name": "BloodHurt", "length": 0.9, "wrapMode": "Once", "curves": [
+        {"path": "", "property": "Image.color.a", "interpolation": "Smooth",
+         "keys": [{"time": 0, "value": 0.2}, {"time": 0.08, "value": 0.8}, {"time": 0.9, "value": 0}]}]}
     blood = node("Blood", stretch(), [image([0.6, 0.02, 0.02, 0], "vignette", raycast=False),
                                       {"type": "Animation", "fields": {"clips": [
-                                          pulse, alpha_clip("BloodFade", "", 0.6, 0, 1.5)]}}])
+                                          pulse, alpha_clip("BloodFade", "", 0.6, 0, 1.5), hurt]}}])
     lives_clip = {"name": "LifesCount", "length": 3.0, "wrapMode": "Once", "curves": [
         {"path": "Count", "property": "localScale", "interpolation": "Smooth",
          "keys": [{"time": 0, "vector": [0.6, 0.6, 1]}, {"time": 0.5, "vector": [1.1, 1.1, 1]},
@@ -411,6 +426,7 @@ def level_scene():
         stalker(), stalker_path(), props(),
         *extras("hiding"), *extras("items"), *extras("doors"), *extras("ambience"), *extras("diagnostics"),
         *extras("events"),
+        *extras("health"),
     ]}
 
 
