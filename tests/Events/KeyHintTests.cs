@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Hushwood.Tests.Events;
 
-/// <summary>The interaction ray's key hint on a locked door in front of the player.</summary>
+/// <summary>What the interaction ray does with this subsystem's pieces: the key hint at a locked door, a cut-scene.</summary>
 public sealed class KeyHintTests
 {
     [Theory]
@@ -34,5 +34,23 @@ public sealed class KeyHintTests
         w.Step();
         Assert.False(door.locked);
         Assert.False(mission.invisibility);
+    }
+
+    [Fact]
+    public void Interacting_with_a_cut_scene_starter_switches_the_scene_on_and_takes_the_starter_away()
+    {
+        var w = new HidingWorld();
+        var starter = w.Thing("Photo", w.Ahead(1.5f));
+        var cut = starter.AddComponent<CatScene>();
+        cut.CatScenes = w.World.CreateObject("Vision");
+        cut.CatScenes.SetActive(false);
+        cut.Destr = starter;
+        // A padlock on it too, that the empty hand cannot open: the cut-scene is tried first, so it still runs.
+        starter.AddComponent<Hushwood.Game.Lock>().needItem = 99;
+        w.Step();
+        w.Press("Interact");
+        w.Step();
+        Assert.True(cut.CatScenes.ActiveSelf);
+        Assert.True(starter.IsDestroyed);
     }
 }
