@@ -48,13 +48,15 @@ void main()
     {
         vec3 d = lightPosRange[i].xyz - fragPosition;
         float dd = dot(d, d);
-        vec3 toLight = d * inversesqrt(max(dd, 1e-8));
-        // Windowed falloff: bright well into the range, reaching zero smoothly at its end.
-        float fade = clamp(1.0 - dd * lightPosRange[i].w, 0.0, 1.0);
-        float k = fade * fade * max(dot(n, toLight), 0.0);
+        float inv = inversesqrt(max(dd, 1e-8));
+        // Windowed falloff: bright well into the range, reaching zero smoothly at its end (dd * w is never
+        // negative, so only the lower clamp is needed).
+        float fade = max(1.0 - dd * lightPosRange[i].w, 0.0);
+        // The cosine without normalising d: one scale of the dot product instead of the vector.
+        float k = fade * fade * max(dot(n, d), 0.0) * inv;
         if (i < SPOT_COUNT)
         {
-            float cone = clamp((dot(-toLight, lightDirCone[i].xyz) - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
+            float cone = clamp((dot(-d, lightDirCone[i].xyz) * inv - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
             k *= cone * cone;
         }
         light += lightColor[i].rgb * k;
