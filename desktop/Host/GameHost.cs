@@ -67,6 +67,7 @@ public sealed class GameHost
         var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors });
         World = world;
         var paths = UserPaths.Resolve(o.DataDir);
+        if (world.Application is HeadlessApplication app) app.PersistentDataPath = paths.DataDir;
         var prefs = new PreferenceStore(paths.ConfigDir, world.EngineLog);
         world.Preferences = prefs;
         world.AddSystem(prefs);

@@ -10,4 +10,5 @@ public sealed class HeadlessApplication : IApplication
     public bool QuitRequested { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
     public bool IsHeadless { get; }
+    public string PersistentDataPath { get; set; } = "";
 }

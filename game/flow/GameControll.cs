@@ -87,6 +87,12 @@ public sealed class GameControll : Component
     {
         lifesCountScreen.GameObject.SetActive(true);
         lifesCountScreen.Play("LifesCount");
+        UpdateLifeCountText();
+    }
+
+    /// <summary>Shows the current <see cref="lifeCount"/> on the lives screen (also after a saved game is restored).</summary>
+    public void UpdateLifeCountText()
+    {
         var label = lifesCountScreen.Transform.ChildCount > 0
             ? lifesCountScreen.Transform.GetChild(0).GameObject.GetComponent<Text>()
             : null;

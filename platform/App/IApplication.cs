@@ -10,4 +10,6 @@ public interface IApplication
     int TargetFrameRate { get; set; }
     /// <summary>True when nothing is drawn (tests, --headless).</summary>
     bool IsHeadless { get; }
+    /// <summary>The folder for the user's saved games (--data or the platform's data folder); empty when there is none.</summary>
+    string PersistentDataPath { get; }
 }

@@ -95,6 +95,8 @@ def template():
             "unlockSound": "DoorUnlock",
             "NextLevel": False, "levelSceneName": "",
         }},
+        # Its save identity; the level gives each placed door its own number through an override.
+        {"type": "ObjectSaveID", "fields": {"objectID": 0, "objectType": "door"}},
     ], "children": [frame, hinge]}
 
 

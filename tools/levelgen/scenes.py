@@ -72,6 +72,15 @@ def attached(path):
     return found
 
 
+def saved(objects):
+    """The level's objects with their save identities (tools/levelgen/save.py), if that module is present."""
+    try:
+        m = importlib.import_module("save")
+    except ModuleNotFoundError:
+        return objects
+    return m.decorate(objects)
+
+
 def write(kind, name, data):
     path = os.path.join(ROOT, kind, name + ".json")
     os.makedirs(os.path.dirname(path), exist_ok=True)
@@ -361,7 +370,7 @@ def pause_panel():
         title("Paused", (0, -70)),
         screen_button("Resume", "Resume", (0, 170), [gc("PauseGame")]),
         screen_button("Restart", "Restart", (0, 100), [gc("Restart")]),
-        screen_button("SaveAndLeave", "Save and leave", (0, 30), [gc("MainMenuExit", 1)]),
+        screen_button("SaveAndLeave", "Save and leave", (0, 30), [call("GameControll", "SaveGameManager", "Save")]),
         screen_button("Leave", "Leave without saving", (0, -40), [gc("MainMenuExit", 0)]),
         *settings_rows("Pause", -130),
         screen_button("Apply", "Apply", (0, -270), [gc("ConfigureApply")], 220),
@@ -406,7 +415,7 @@ def level_scene():
         "volumeSlider": {"ref": ui_path + "PausePanel/VolumeSlider"},
         "sensitivitySlider": {"ref": ui_path + "PausePanel/SensitivitySlider"},
         "FPLook": {"ref": "Player/Head/Camera"},
-    }}]}
+    }}, {"type": "SaveGameManager", "fields": {}}]}
     exit_trigger = {"name": "LevelExit", "position": [8.0, 1.1, -0.8], "layer": 2, "components": [
         {"type": "BoxCollider", "fields": {"isTrigger": True, "size": [1.6, 2.2, 1.0]}},
         {"type": "LevelExit", "fields": {"gameControll": {"ref": "GameControll"}}}]}
@@ -417,7 +426,7 @@ def level_scene():
         {"type": "MeshRenderer", "fields": {"mesh": "Box", "color": [0.12, 0.16, 0.1], "texture": "concrete",
                                             "isStatic": True}},
         {"type": "BoxCollider", "fields": {}}]}
-    return {"objects": [
+    return {"objects": saved([
         {"template": "house", "name": "House"},
         ground, porch,
         {"name": "PlayerSpawn", "position": PLAYER_SPAWN, "rotation": [0, 90, 0]},
@@ -427,7 +436,7 @@ def level_scene():
         *extras("hiding"), *extras("items"), *extras("doors"), *extras("ambience"), *extras("diagnostics"),
         *extras("events"),
         *extras("health"),
-    ]}
+    ])}
 
 
 # --- the menu, the loading and the start scenes -----------------------------------------------------------------

@@ -1,0 +1,93 @@
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// Reading and writing save.xml. Reading is bounded and closed to the outside (no DTD, no external entities, at most
+/// <see cref="MaxBytes"/>); writing goes to a temporary file beside the target that is renamed over it, so a crash
+/// mid-write leaves the old save whole.
+/// </summary>
+public static class SaveFile
+{
+    public const string FileName = "save.xml";
+
+    /// <summary>A level's save is a few kilobytes; anything far beyond is not ours.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>The parsed document's root, or null with the reason in <paramref name="problem"/>.</summary>
+    public static XElement? Read(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxBytes)
+            {
+                problem = $"larger than {MaxBytes} bytes";
+                return null;
+            }
+            var settings = new XmlReaderSettings
+            {
+                DtdProcessing = DtdProcessing.Prohibit,
+                XmlResolver = null,
+                MaxCharactersInDocument = MaxBytes,
+                MaxCharactersFromEntities = 0,
+                IgnoreComments = true,
+                IgnoreProcessingInstructions = true,
+            };
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var reader = XmlReader.Create(stream, settings);
+            return XDocument.Load(reader, LoadOptions.None).Root;
+        }
+        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Writes the document atomically; throws (leaving the old file whole) when that fails.</summary>
+    public static void Write(string path, XElement root)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = full + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = XmlWriter.Create(stream, new XmlWriterSettings { Indent = true, CloseOutput = false }))
+                    new XDocument(root).Save(writer);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); }
+            catch (Exception) { /* the real error matters more than a stray temp file */ }
+            throw;
+        }
+    }
+
+    /// <summary>Moves a bad save out of the way as save.xml.corrupt-YYYYMMDD-HHMMSS (numbered if taken); the new path, or null.</summary>
+    public static string? KeepAside(string path, DateTime now)
+    {
+        string stem = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
+        for (int n = 0; n < 100; n++)
+        {
+            string target = n == 0 ? stem : $"{stem}-{n}";
+            if (File.Exists(target) || Directory.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target)) { }
+            catch (Exception) { return null; }
+        }
+        return null;
+    }
+}

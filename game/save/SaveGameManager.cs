@@ -1,0 +1,294 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The level's saved game, on the game controller's object: writes save.xml (the lives and one record per
+/// registered <see cref="ObjectSaveID"/>) when the player saves and leaves, and restores the level from it when the
+/// level is entered through the menu's Continue.
+/// </summary>
+/// <remarks>
+/// A file is checked whole before anything in the level changes: one that cannot be read, is not ours or has a
+/// bad record is moved aside (save.xml.corrupt-...), logged, and the level starts as new rather than half restored.
+/// </remarks>
+public sealed class SaveGameManager : Component
+{
+    private GameControll? gameControll;
+    private string path = "";
+    public List<ObjectSaveID> objectsToSave = new();
+
+    /// <summary>The full path of save.xml, or empty when this run has no folder for saved games.</summary>
+    public string SavePath => path;
+
+    /// <summary>What the player holds in the hand now, for the item record that puts it back there.</summary>
+    internal GameObject? HandItem => HandInventory()?.HandItem;
+
+    protected override void Awake()
+    {
+        string folder = World.Application.PersistentDataPath;
+        path = string.IsNullOrEmpty(folder) ? "" : folder + "/" + SaveFile.FileName;
+        gameControll = GetComponent<GameControll>();
+    }
+
+    protected override void Start()
+    {
+        if (Preferences.HasKey(PrefKeys.LoadGame) && Preferences.GetInt(PrefKeys.LoadGame) == 1)
+        {
+            if (path.Length > 0 && File.Exists(path))
+            {
+                Log.Info("GameLoaded!");
+                Load();
+            }
+            // Continue is spent: a restart from here begins the level as new.
+            Preferences.SetInt(PrefKeys.LoadGame, 0);
+        }
+    }
+
+    /// <summary>Writes the level's state and leaves for the menu, keeping the game; offered to the pause menu.</summary>
+    public void Save()
+    {
+        if (!WriteSave()) return;
+        gameControll?.MainMenuExit(1);
+    }
+
+    /// <summary>Writes save.xml now; false (logged, the old file whole) when it could not be written.</summary>
+    public bool WriteSave()
+    {
+        if (path.Length == 0)
+        {
+            Log.Warning("Save: no folder for saved games; the game was not kept");
+            return false;
+        }
+        var root = new XElement("gen", new XElement("lifes", SaveNumbers.Integer(gameControll?.lifeCount ?? 0)));
+        for (int i = 0; i < objectsToSave.Count; i++)
+        {
+            var record = objectsToSave[i].GetElement();
+            if (record is not null) root.Add(record);
+        }
+        try
+        {
+            SaveFile.Write(path, root);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: cannot write {path}: {e.Message}; the game was not kept");
+            return false;
+        }
+    }
+
+    /// <summary>Restores the level from save.xml; offered to the scene's controls.</summary>
+    public void Load()
+    {
+        if (path.Length == 0 || !File.Exists(path))
+        {
+            Log.Info("Save file not found!");
+            return;
+        }
+        var root = SaveFile.Read(path, out string problem);
+        if (root is null)
+        {
+            Reject(problem);
+            return;
+        }
+        if (!LoadSceneData(root, out var plan, out problem))
+        {
+            Reject(problem);
+            return;
+        }
+        Apply(plan);
+    }
+
+    // One registered object and what the file says of it (Record null: the object is gone from the level).
+    private struct Restore
+    {
+        public ObjectSaveID Obj;
+        public XElement? Record;
+        public Vector3 Position, Euler;
+        public bool Flag, InHand;
+        public int State, Locks;
+    }
+
+    private sealed class Plan
+    {
+        public int Lives;
+        public readonly List<Restore> Objects = new();
+    }
+
+    /// <summary>Reads and checks every record the level needs; nothing in the level changes here.</summary>
+    private bool LoadSceneData(XElement root, out Plan plan, out string problem)
+    {
+        plan = new Plan();
+        problem = "";
+        if (root.Name.LocalName != "gen" || root.Name.NamespaceName.Length != 0)
+        {
+            problem = $"root element is \"{root.Name}\", not \"gen\"";
+            return false;
+        }
+        var lifes = root.Element("lifes");
+        if (lifes is null || !SaveNumbers.TryInteger(lifes.Value, out plan.Lives) || plan.Lives < 0)
+        {
+            problem = "no count of lives left";
+            return false;
+        }
+        for (int index = 0; index < objectsToSave.Count; index++)
+        {
+            var obj = objectsToSave[index];
+            var r = new Restore { Obj = obj, Record = CheckObjectID(index, root) };
+            if (r.Record is not null && !Parse(ref r, out problem))
+            {
+                problem = $"record of object {obj.objectID} ({obj.Name}): {problem}";
+                return false;
+            }
+            plan.Objects.Add(r);
+        }
+        return true;
+    }
+
+    /// <summary>The first "instance" record whose id is that of the index'th registered object, or null.</summary>
+    private XElement? CheckObjectID(int i, XElement root)
+    {
+        int wanted = objectsToSave[i].objectID;
+        foreach (var e in root.Elements("instance"))
+        {
+            if (SaveNumbers.TryInteger((string?)e.Attribute("id"), out int id) && id == wanted) return e;
+        }
+        return null;
+    }
+
+    private static bool Parse(ref Restore r, out string problem)
+    {
+        problem = "";
+        var e = r.Record!;
+        switch (r.Obj.objectType)
+        {
+            case ObjectType.item:
+                if (!Vector(e, "x", "y", "z", out r.Position, ref problem) || !Vector(e, "rx", "ry", "rz", out r.Euler, ref problem))
+                    return false;
+                var hand = e.Attribute("hand");
+                if (hand is not null && !Truth(e, "hand", out r.InHand, ref problem)) return false;
+                return true;
+            case ObjectType.door:
+                if (!Truth(e, "locked", out r.Flag, ref problem) || !Integer(e, "state", out r.State, ref problem)
+                    || !Integer(e, "locks", out r.Locks, ref problem))
+                    return false;
+                if (r.State is < 0 or > 2)
+                {
+                    problem = $"door state {r.State} is not 0, 1 or 2";
+                    return false;
+                }
+                return true;
+            case ObjectType.puzzle:
+                return Vector(e, "x", "y", "z", out r.Position, ref problem);
+            case ObjectType.locks:
+                return Truth(e, "lockState", out r.Flag, ref problem)
+                    && Vector(e, "x", "y", "z", out r.Position, ref problem)
+                    && Vector(e, "rx", "ry", "rz", out r.Euler, ref problem);
+            case ObjectType.triggerEvent:
+                return Truth(e, "state", out r.Flag, ref problem);
+            default:
+                return true;
+        }
+    }
+
+    private void Apply(Plan plan)
+    {
+        Log.Info(SaveNumbers.Integer(plan.Lives));
+        if (gameControll is not null)
+        {
+            gameControll.lifeCount = plan.Lives;
+            gameControll.UpdateLifeCountText();
+        }
+        for (int i = 0; i < plan.Objects.Count; i++)
+        {
+            var r = plan.Objects[i];
+            var obj = r.Obj;
+            if (r.Record is null)
+            {
+                // Picked up and used before the save: it is no longer part of the level.
+                World.Destroy(obj.GameObject);
+                continue;
+            }
+            switch (obj.objectType)
+            {
+                case ObjectType.item:
+                    var item = obj.GetComponent<Item>();
+                    var inventory = HandInventory();
+                    if (r.InHand && item is not null && inventory is not null)
+                    {
+                        inventory.AddItem(item.itemID, obj.GameObject);
+                        break;
+                    }
+                    obj.Transform.Position = r.Position;
+                    obj.Transform.EulerAngles = r.Euler;
+                    break;
+                case ObjectType.door:
+                    var door = obj.GetComponent<Door>();
+                    if (door is null) break;
+                    door.locked = r.Flag;
+                    door.state = r.State;
+                    door.locksCount = r.Locks;
+                    door.LoadState();
+                    break;
+                case ObjectType.puzzle:
+                    obj.Transform.Position = r.Position;
+                    break;
+                case ObjectType.locks:
+                    obj.Transform.Position = r.Position;
+                    obj.Transform.EulerAngles = r.Euler;
+                    var padlock = obj.GetComponent<Lock>();
+                    if (padlock is null) break;
+                    // The door's own record brings back its count of padlocks; this one only falls again.
+                    padlock.isOpen = r.Flag;
+                    padlock.LoadState();
+                    break;
+                case ObjectType.triggerEvent:
+                    var trigger = obj.GetComponent<TriggerEvents>();
+                    if (trigger is null) break;
+                    trigger.activated = r.Flag;
+                    trigger.LoadState();
+                    break;
+            }
+        }
+    }
+
+    private void Reject(string problem)
+    {
+        string? aside = SaveFile.KeepAside(path, DateTime.UtcNow);
+        Log.Warning(aside is null
+            ? $"Save file {path} is unreadable ({problem}); the level starts as new"
+            : $"Save file {path} is unreadable ({problem}); kept as {aside}, the level starts as new");
+    }
+
+    private Inventory? HandInventory() => gameControll?.inventory ?? World.FindObjectOfType<Inventory>();
+
+    private static bool Vector(XElement e, string x, string y, string z, out Vector3 v, ref string problem)
+    {
+        v = default;
+        if (!Real(e, x, out v.X, ref problem) || !Real(e, y, out v.Y, ref problem) || !Real(e, z, out v.Z, ref problem)) return false;
+        return true;
+    }
+
+    private static bool Real(XElement e, string name, out float value, ref string problem)
+    {
+        if (SaveNumbers.TryReal((string?)e.Attribute(name), out value)) return true;
+        problem = $"\"{name}\" is missing or not a number";
+        return false;
+    }
+
+    private static bool Integer(XElement e, string name, out int value, ref string problem)
+    {
+        if (SaveNumbers.TryInteger((string?)e.Attribute(name), out value)) return true;
+        problem = $"\"{name}\" is missing or not a whole number";
+        return false;
+    }
+
+    private static bool Truth(XElement e, string name, out bool value, ref string problem)
+    {
+        if (SaveNumbers.TryTruth((string?)e.Attribute(name), out value)) return true;
+        problem = $"\"{name}\" is missing or not true or false";
+        return false;
+    }
+}
