@@ -17,8 +17,8 @@ GLASS = [0.62, 0.74, 0.78]
 WATER = [0.05, 0.09, 0.12]
 CABLE = [0.08, 0.08, 0.08]
 COPPER = [0.75, 0.42, 0.18]
-BOARD = [0.32, 0.22, 0.13]
-NAIL = [0.55, 0.55, 0.58]
+BOARD = [0.58, 0.52, 0.42]       # weathered, paler than the floorboards
+NAIL = [0.7, 0.68, 0.66]
 
 
 def player_components():
@@ -77,25 +77,26 @@ def broken_glass():
 def live_wire():
     # The bathroom's west end stands in water; a torn cable hangs from the socket into it, its bare end glowing.
     water_centre = (11.15, 0.1, 5.0)
-    kids = [piece("Water", (0, -0.085, 0), (2.1, 0.004, 1.8), WATER, emission=0.03),
+    kids = [piece("Water", (0, -0.085, 0), (2.1, 0.004, 1.8), WATER, emission=0.06),
             piece("Cable", (-0.9, 0.05, 0.2), (0.025, 0.3, 0.025), CABLE, (0, 0, 0), mesh="Cylinder"),
             piece("CableEnd", (-0.65, -0.085, 0.25), (0.5, 0.02, 0.02), CABLE, (0, 25, 0)),
-            piece("Copper", (-0.4, -0.08, 0.36), (0.05, 0.012, 0.012), COPPER, (0, 25, 0), emission=0.3),
+            piece("Copper", (-0.4, -0.08, 0.36), (0.06, 0.015, 0.015), COPPER, (0, 25, 0), emission=0.9),
             piece("Socket", (-1.02, 0.2, 0.2), (0.04, 0.1, 0.08), [0.8, 0.78, 0.72]),
             {"name": "Spark", "position": [-0.4, 0.0, 0.36], "components": [
                 # A steady glow: a flicker would draw from the level's seeded random numbers and change
                 # what every other random pick in the level does.
-                {"type": "Light", "fields": {"type": "Point", "color": [0.6, 0.75, 1.0], "intensity": 0.45,
-                                             "range": 2.0}}]}]
+                {"type": "Light", "fields": {"type": "Point", "color": [0.6, 0.75, 1.0], "intensity": 0.7,
+                                             "range": 2.5}}]}]
     return hazard("LiveWire", water_centre, (2.1, 0.2, 1.7), kids)
 
 
 def nail_board():
     # A piece of the railing's boarding that came down with it, nails up, against the hall's west side.
-    kids = [piece("Board", (0, -0.08, 0), (0.6, 0.03, 0.16), BOARD, (0, 12, 0), texture="wood")]
-    for i, dx in enumerate((-0.22, -0.08, 0.06, 0.2)):
-        kids.append(piece(f"Nail{i + 1}", (dx, -0.03, 0.02 * (i % 2)), (0.012, 0.07, 0.012), NAIL, mesh="Cylinder"))
-    return hazard("NailBoard", (6.95, 0.1, 1.35), (0.7, 0.2, 0.5), kids)
+    kids = [piece("Board", (0, -0.08, 0), (0.16, 0.035, 0.75), BOARD, (0, 12, 0), texture="wood")]
+    for i, dz in enumerate((-0.27, -0.13, 0.01, 0.15, 0.28)):
+        kids.append(piece(f"Nail{i + 1}", (0.03 * (i % 2 * 2 - 1) + dz * 0.21, -0.02, dz), (0.016, 0.09, 0.016), NAIL,
+                          emission=0.15, mesh="Cylinder"))
+    return hazard("NailBoard", (6.95, 0.1, 1.35), (0.5, 0.2, 0.85), kids)
 
 
 def level_objects():
