@@ -230,6 +230,8 @@ public sealed class SaveGameManager : Component
                     door.locked = r.Flag;
                     door.state = r.State;
                     door.locksCount = r.Locks;
+                    // A key lock undone before the save leaves no lock model on the door, as undoing it does.
+                    if (!door.locked && door.Lock is not null) World.Destroy(door.Lock);
                     door.LoadState();
                     break;
                 case ObjectType.puzzle:

@@ -70,11 +70,14 @@ public sealed class SaveGameManagerTests : IDisposable
                   "<instance id=\"999\" state=\"oops\"/>" +
                   "<instance id=\"30\" x=\"0.3\" y=\"1.2\" z=\"0.05\" rx=\"0\" ry=\"0\" rz=\"0\" lockState=\"false\"/>" +
                   "<instance id=\"40\" state=\"false\"/><instance id=\"50\"/></gen>");
+        var lockModel = _w.World.CreateObject("KeyLock");
+        _w.Door.Lock = lockModel;
         _w.Manager.Load();
         _w.Step(1);
         // The key had been taken and used up: it has no record, so it is gone.
         Assert.True(_w.Key.IsDestroyed);
         Assert.Equal((Door.OpenFromB, false, 0), (_w.Door.state, _w.Door.locked, _w.Door.locksCount));
+        Assert.True(lockModel.IsDestroyed); // the first record's door had its key lock undone
         Assert.False(_w.Padlock.isOpen);
         Assert.True(_w.Padlock.GetComponent<Rigidbody>()!.isKinematic);
         Assert.Equal(0, _w.TriggerEntries);
