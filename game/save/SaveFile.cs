@@ -15,6 +15,9 @@ public static class SaveFile
     /// <summary>A level's save is a few kilobytes; anything far beyond is not ours.</summary>
     public const int MaxBytes = 1 << 20;
 
+    /// <summary>Ours nests three levels (gen, its children, their text); this leaves room and stops tree bombs.</summary>
+    public const int MaxDepth = 16;
+
     /// <summary>The parsed document's root, or null with the reason in <paramref name="problem"/>.</summary>
     public static XElement? Read(string path, out string problem)
     {
@@ -32,11 +35,23 @@ public static class SaveFile
                 DtdProcessing = DtdProcessing.Prohibit,
                 XmlResolver = null,
                 MaxCharactersInDocument = MaxBytes,
+                CloseInput = false,
                 MaxCharactersFromEntities = 0,
                 IgnoreComments = true,
                 IgnoreProcessingInstructions = true,
             };
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A first streaming pass checks the nesting: building a tree thousands of levels deep takes seconds.
+            using (var scan = XmlReader.Create(stream, settings))
+            {
+                while (scan.Read())
+                {
+                    if (scan.Depth <= MaxDepth) continue;
+                    problem = $"elements nested deeper than {MaxDepth}";
+                    return null;
+                }
+            }
+            stream.Position = 0;
             using var reader = XmlReader.Create(stream, settings);
             return XDocument.Load(reader, LoadOptions.None).Root;
         }

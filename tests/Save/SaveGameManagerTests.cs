@@ -138,6 +138,7 @@ public sealed class SaveGameManagerTests : IDisposable
         { "position missing", Whole.Replace("x=\"1.5\" ", "") },
         { "door state out of range", Whole.Replace("state=\"2\"", "state=\"7\"") },
         { "truth value not a truth", Whole.Replace("lockState=\"true\"", "lockState=\"yes\"") },
+        { "nested a hundred thousand deep", Whole.Replace("</gen>", string.Concat(Enumerable.Repeat("<a>", 100_000)) + string.Concat(Enumerable.Repeat("</a>", 100_000)) + "</gen>") },
         { "over a megabyte", Whole.Replace("</gen>", "<pad>" + new string('x', SaveFile.MaxBytes) + "</pad></gen>") },
     };
 
