@@ -22,7 +22,7 @@ public sealed class ExtrasRunTests : IDisposable
     public void The_menus_extras_open_the_three_links_then_the_preview()
     {
         // Pointer pixels from the top left: Extras is the last button; in its panel the three links, then the preview above them.
-        const string script = "1.0 click 640 600\n1.5 click 640 470\n2.0 click 640 540\n2.5 click 640 610\n3.0 click 640 330\n";
+        const string script = "1.0 click 640 600\n1.5 click 640 466\n2.0 click 640 530\n2.5 click 640 594\n3.0 click 640 338\n";
         var opened = new List<string>();
         int code = _run.Run("MainMenu", 4, script, w =>
         {
@@ -74,7 +74,7 @@ public sealed class ExtrasRunTests : IDisposable
     {
         // Extras, then "Renderer demo"; in the demo "Back to menu" sits under the two lamp buttons at the top right.
         var scenes = new List<string>();
-        int code = _run.Run("MainMenu", 3, "0.5 click 640 600\n1.0 click 640 400\n2.0 click 1153 159\n", w =>
+        int code = _run.Run("MainMenu", 3, "0.5 click 640 600\n1.0 click 640 402\n2.0 click 1153 159\n", w =>
         {
             if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveSceneName) scenes.Add(w.Scenes.ActiveSceneName);
         });

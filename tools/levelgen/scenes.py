@@ -6,7 +6,7 @@ Run it from the repository root after changing the house or the layout of a scre
 
     python3 tools/levelgen/scenes.py
 
-It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene,Walker,Preview}.json.
+It writes assets/templates/house.json and assets/scenes/{Start,MainMenu,LoadScene,Scene,Walker,Zombie,Preview}.json.
 """
 import importlib
 import json
@@ -481,18 +481,19 @@ def main_menu_scene():
         screen_button("Configure", "Apply", (-120, -120), [mm("Configure")], 220),
         screen_button("Back", "Back", (120, -120), settings_off, 220),
     ], active=False)
-    walker = screen_button("Walker", "Rigid-body walker", (0, 100), [call("Menu/Extras/Walker", "SceneLink", "Open")])
+    walker = screen_button("Walker", "Rigid-body walker", (0, 150), [call("Menu/Extras/Walker", "SceneLink", "Open")])
     walker["components"].append({"type": "SceneLink", "fields": {"sceneName": "Walker"}})
     links = lambda op: [call("Links", "OchenitiIgry", op)]
     extras = node("Extras", stretch(), [image(PANEL)], [
         title("Extras"),
         walker,
-        scene_link_button("Preview", "Animation preview", (0, 30), "Menu/Extras/Preview", "Preview"),
-        scene_link_button("Demo", "Renderer demo", (0, -40), "Menu/Extras/Demo", "Demo"),
-        screen_button("Store", "Store page", (0, -110), links("PlMark")),
-        screen_button("Video", "Video channel", (0, -180), links("You")),
-        screen_button("Social", "Social page", (0, -250), links("Insta")),
-        screen_button("Back", "Back", (0, -325), extras_off, 220),
+        scene_link_button("Zombie", "Zombie house", (0, 86), "Menu/Extras/Zombie", "Zombie"),
+        scene_link_button("Preview", "Animation preview", (0, 22), "Menu/Extras/Preview", "Preview"),
+        scene_link_button("Demo", "Renderer demo", (0, -42), "Menu/Extras/Demo", "Demo"),
+        screen_button("Store", "Store page", (0, -106), links("PlMark")),
+        screen_button("Video", "Video channel", (0, -170), links("You")),
+        screen_button("Social", "Social page", (0, -234), links("Insta")),
+        screen_button("Back", "Back", (0, -310), extras_off, 220),
     ], active=False)
     menu = canvas("Menu", [main, settings, extras])
     controller = {"name": "MainMenu", "components": [{"type": "MainMenu", "fields": {
@@ -573,6 +574,68 @@ def loading_scene(start):
     return {"objects": [cam, loader, ui]}
 
 
+# --- the zombie house ----------------------------------------------------------------------------------------
+
+# One waits in bedroom 1 facing the bed, so it sees the player at once; the other shuffles about the kitchen.
+ZOMBIES = [("Zombie1", [3.4, SLAB_TOP, 4.6], 180), ("Zombie2", [13.0, 0.0, 10.35], 200)]
+
+
+def zombie_animator():
+    cond = lambda p, mode="If": {"parameter": p, "mode": mode}
+    go = lambda a, b, *cs, **kw: {"from": a, "to": b, "duration": 0.2, "conditions": list(cs), **kw}
+    return {"type": "Animator", "fields": {
+        "defaultState": "Walk", "footStepFunction": "",
+        "parameters": [{"name": "Idle", "type": "Bool"}, {"name": "Aware", "type": "Bool"},
+                       {"name": "Attack", "type": "Bool"}, {"name": "HIT", "type": "Trigger"}],
+        "states": [{"name": "Idle", "pose": "Idle"}, {"name": "Walk", "pose": "Walk", "length": 2.0},
+                   {"name": "Run", "pose": "Run", "length": 0.9}, {"name": "Attack", "pose": "Attack", "length": 0.9},
+                   {"name": "Hit", "pose": "Scream", "loop": False, "length": 0.4}],
+        "transitions": [
+            go("Any", "Hit", cond("HIT")),
+            go("Hit", "Walk", hasExitTime=True, exitTime=1),
+            go("Idle", "Run", cond("Aware")), go("Walk", "Run", cond("Aware")),
+            go("Run", "Attack", cond("Attack")), go("Attack", "Run", cond("Attack", "IfNot")),
+            go("Run", "Walk", cond("Aware", "IfNot")),
+            go("Walk", "Idle", cond("Idle")), go("Idle", "Walk", cond("Idle", "IfNot")),
+        ]}}
+
+
+def zombie(name, position, yaw):
+    rig, _ = humanoid_parts()
+    rig = {"type": "HumanoidRig", "fields": {**rig["fields"], "height": 1.75, "build": 1.1,
+                                             "bodyColor": [0.22, 0.24, 0.18], "limbColor": [0.2, 0.2, 0.16],
+                                             "headColor": [0.42, 0.48, 0.36], "eyeGlow": 0.0}}
+    return {"name": name, "tag": "Zombi", "position": position, "rotation": [0, yaw, 0], "components": [
+        {"type": "AudioSource", "fields": {"volume": 0.9, "minDistance": 1.5, "maxDistance": 18}},
+        rig, zombie_animator(), {"type": "ZombieRagdoll", "fields": {}},
+        {"type": "NavMeshAgent", "fields": {"speed": 0.9, "angularSpeed": 200, "acceleration": 5,
+                                            "stoppingDistance": 0.3}},
+        # Its living body: a trigger, so it blocks no one and no line of sight, but weapons' triggers find it.
+        {"type": "CapsuleCollider", "fields": {"isTrigger": True, "radius": 0.3, "height": 1.75,
+                                               "center": [0, 0.88, 0]}},
+        {"type": "AI1", "fields": {"agent": {"ref": name}, "fov": 120, "viewDistance": 8, "wanderRadius": 4,
+                                   "wanderSpeed": 0.8, "chaseSpeed": 2.4, "HP": 100,
+                                   "Attack": "Growl", "Death": "Impact"}},
+    ]}
+
+
+def zombie_scene():
+    """The level's house and player, without the stalker, with two zombies and a button back to the menu."""
+    scene = level_scene()
+    objects = [o for o in scene["objects"] if o.get("name") not in ("Stalker", "StalkerPath")]
+    for o in objects:
+        if o.get("name") == "GameControll":
+            fields = o["components"][0]["fields"]
+            fields.pop("enemy", None)
+            fields["levelSceneName"] = "Zombie"
+        if o.get("name") == "HUD":
+            back = button("Back", "Back to menu", rect((0, 1), (24, -24), (250, 54), pivot=(0, 1)),
+                          [call("HUD/Back", "SceneLink", "Open")], 24)
+            back["components"].append({"type": "SceneLink", "fields": {"sceneName": "MainMenu"}})
+            o["children"].append(back)
+    return {"objects": objects + [zombie(n, p, y) for n, p, y in ZOMBIES]}
+
+
 # --- the rigid-body walker ----------------------------------------------------------------------------------------
 
 WALKER_SPAWN = [8.2, 0.92, 3.6]   # the hall, looking north along it towards the stairs
@@ -647,4 +710,5 @@ if __name__ == "__main__":
     write("scenes", "LoadScene", loading_scene(False))
     write("scenes", "Start", loading_scene(True))
     write("scenes", "Walker", walker_scene())
+    write("scenes", "Zombie", zombie_scene())
     write("scenes", "Preview", preview_scene())

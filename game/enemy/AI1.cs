@@ -1,0 +1,210 @@
+using System.Numerics;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
+
+/// <summary>
+/// The zombie: wanders around where it stands, idles now and then, notices the player inside its view cone and
+/// range when nothing blocks the line, chases faster, plays its attack within reach, takes damage from whatever
+/// calls <see cref="Hit(float)"/> or <see cref="damage"/>, and at no hit points left falls as a ragdoll that is
+/// removed 5 seconds later. It owns everything it does; the game controller never drives it.
+/// </summary>
+public sealed class AI1 : Component
+{
+    private const float AttackReach = 1.1f;
+    private const float DoorLook = 1f;
+    private const float DoorHold = 5f;
+    private const float RemoveAfter = 5f;
+
+    public float fov;
+    public float viewDistance = 10f;
+    public float wanderRadius = 10f;
+    public float wanderSpeed = 4f;
+    public float chaseSpeed = 7f;
+    public NavMeshAgent agent = null!;
+    internal Vector3 wanderPoint;
+    public bool isAware;
+    internal bool sound;
+    internal AudioSource? audioSource;
+    public Animator? animator;
+    internal Transform? Player;
+    public float HP;
+    public AudioClip? Attack;
+    public AudioClip? Death;
+    public float timer;
+    public bool stop;
+    internal bool death;
+    // Within reach of the player: the agent stays off until the player is farther again.
+    internal bool attacking;
+    internal readonly List<Collider> ragdollColliders = new();
+    internal readonly List<Rigidbody> ragdollRigidbodies = new();
+
+    /// <summary>Dead: the body has been handed to physics.</summary>
+    public bool IsDead => death;
+
+    protected override void Start()
+    {
+        agent.Enabled = true;
+        GameObject.GetComponentsInChildren(ragdollColliders, includeInactive: true);
+        GameObject.GetComponentsInChildren(ragdollRigidbodies, includeInactive: true);
+        // While it lives only its own hit bodies stay solid; the bone colliders wait for the fall.
+        foreach (var c in ragdollColliders)
+            if (!c.GameObject.CompareTag("Zombi") && !c.GameObject.CompareTag("Ydar")) c.Enabled = false;
+        foreach (var rb in ragdollRigidbodies) rb.isKinematic = true;
+        audioSource = GetComponent<AudioSource>();
+        animator = GetComponentInChildren<Animator>();
+        Player = World.FindWithTag("Player")?.Transform;
+    }
+
+    protected override void Update()
+    {
+        DeathCheck();
+        Behaviour();
+        timer -= Time.DeltaTime;
+        // A dead body belongs to physics now: an agent switched back on would drag it onto the mesh. An attack
+        // holds the agent too, or it would be on again before it had stopped.
+        if (!stop && !death && !attacking)
+        {
+            agent.Enabled = true;
+            animator?.SetBool("Idle", false);
+        }
+    }
+
+    /// <summary>The hit reaction alone.</summary>
+    public void Hit() => animator?.SetTrigger("HIT");
+
+    /// <summary>A hit that hurts.</summary>
+    public void Hit(float damage)
+    {
+        HP -= damage;
+        animator?.SetTrigger("HIT");
+    }
+
+    /// <summary>Damage without a reaction.</summary>
+    public void damage(int damage) => HP -= damage;
+
+    /// <summary>Makes the zombie chase at once, seen or not.</summary>
+    public void OnAware() => isAware = true;
+
+    private void DeathCheck()
+    {
+        if (HP > 0f || death) return;
+        death = true;
+        if (audioSource is not null && Death is not null) audioSource.PlayOneShot(Death);
+        World.Destroy(GameObject, RemoveAfter);
+        agent.Enabled = false;
+        if (animator is not null) animator.Enabled = false;
+        foreach (var c in ragdollColliders) c.Enabled = true;
+        foreach (var rb in ragdollRigidbodies)
+        {
+            rb.isKinematic = false;
+            rb.WakeUp();
+        }
+    }
+
+    private void Behaviour()
+    {
+        if (Player is null || death) return;
+        if (isAware)
+        {
+            stop = false;
+            animator?.SetBool("Aware", true);
+            animator?.SetBool("Idle", false);
+            agent.speed = chaseSpeed;
+            attacking = Vector3.Distance(Transform.Position, Player.Position) <= AttackReach;
+            if (attacking)
+            {
+                animator?.SetBool("Attack", true);
+                agent.Enabled = false;
+            }
+            else
+            {
+                animator?.SetBool("Attack", false);
+                agent.Enabled = true;
+                agent.SetDestination(Player.Position);
+            }
+        }
+        else
+        {
+            attacking = false;
+            Wander();
+            animator?.SetBool("Aware", false);
+            agent.speed = wanderSpeed;
+        }
+        // A door just ahead: stay with the current choice a while rather than turn about in the doorway.
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, DoorLook, LayerMask.DefaultRaycastLayers)
+            && hit.GameObject.CompareTag("Door"))
+            timer = DoorHold;
+        SearchForPlayer();
+    }
+
+    /// <summary>Sight: inside half the view angle, within range and with a clear line, the zombie becomes aware.</summary>
+    public void SearchForPlayer()
+    {
+        if (Player is null) return;
+        var local = Transform.InverseTransformPoint(Player.Position);
+        float angle = local.Length() < 1e-15f ? 0f : Angles.Angle(local, Vector3.UnitZ);
+        if (angle >= fov * 0.5f) return;
+        float d = Vector3.Distance(Transform.Position, Player.Position);
+        if (d < viewDistance)
+        {
+            if (Physics.Linecast(Transform.Position, Player.Position, out var hit, LayerMask.Everything)
+                && hit.GameObject.CompareTag("Player"))
+            {
+                isAware = true;
+                if (!sound)
+                {
+                    if (audioSource is not null && Attack is not null) audioSource.PlayOneShot(Attack);
+                    sound = true;
+                }
+            }
+        }
+        else
+        {
+            isAware = false;
+            sound = false;
+        }
+    }
+
+    /// <summary>Every 4 to 8 seconds: stand idle or walk, even odds; walking heads for the wander point.</summary>
+    public void Wander()
+    {
+        if (timer <= 0f)
+        {
+            timer = 8f * Random.Range(0.5f, 1f);
+            if (Random.Value < 0.5f)
+            {
+                animator?.SetBool("Idle", true);
+                agent.Enabled = false;
+                stop = true;
+            }
+            else
+            {
+                stop = false;
+                agent.Enabled = true;
+                animator?.SetBool("Idle", false);
+            }
+        }
+        if (Vector3.Distance(Transform.Position, wanderPoint) < 2f) wanderPoint = RandomWanderPoint();
+        else if (!stop) agent.SetDestination(wanderPoint);
+    }
+
+    /// <summary>A random point within <see cref="wanderRadius"/>, snapped to the mesh, at the zombie's own height.</summary>
+    public Vector3 RandomWanderPoint()
+    {
+        var p = Transform.Position + wanderRadius * InsideUnitSphere();
+        // Without a mesh point near it the raw point stands; the agent then goes as near as the mesh allows.
+        var q = Navigation.SnapWithin(p, wanderRadius);
+        return new Vector3(q.X, Transform.Position.Y, q.Z);
+    }
+
+    private Vector3 InsideUnitSphere()
+    {
+        for (int i = 0; i < 32; i++)
+        {
+            var v = new Vector3(Random.Range(-1f, 1f), Random.Range(-1f, 1f), Random.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+        return Vector3.Zero;
+    }
+}
