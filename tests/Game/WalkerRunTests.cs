@@ -59,8 +59,8 @@ public sealed class WalkerRunTests : IDisposable
     [Fact]
     public void Extras_in_the_main_menu_open_the_walker_and_its_button_goes_back()
     {
-        // Extras under Quit at (640, 600); "Rigid-body walker" at (640, 260); "Back to menu" at the top left.
-        const string script = "0.5 click 640 600\n1.0 click 640 260\n2.5 click 149 51\n";
+        // Extras under Quit at (640, 600); "Rigid-body walker" at (640, 210); "Back to menu" at the top left.
+        const string script = "0.5 click 640 600\n1.0 click 640 210\n2.5 click 149 51\n";
         var scenes = new List<string>();
         bool extrasShown = false;
         int code = _run.Run("MainMenu", 3.5, script, w =>
