@@ -50,7 +50,7 @@ public sealed class ZombieRunTests : IDisposable
     public void Extras_leads_to_the_zombie_house_and_its_button_back_to_the_menu()
     {
         var scenes = new List<string>();
-        int code = _run.Run("MainMenu", 6, "0.5 click 640 600\n1.0 click 640 274\n5.0 click 140 50\n", w =>
+        int code = _run.Run("MainMenu", 6, "0.5 click 640 600\n1.0 click 640 274\n5.0 click 140 122\n", w =>
         {
             if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveSceneName) scenes.Add(w.Scenes.ActiveSceneName);
         });

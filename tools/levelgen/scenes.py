@@ -485,7 +485,7 @@ def main_menu_scene():
     walker["components"].append({"type": "SceneLink", "fields": {"sceneName": "Walker"}})
     links = lambda op: [call("Links", "OchenitiIgry", op)]
     extras = node("Extras", stretch(), [image(PANEL)], [
-        title("Extras"),
+        title("Extras", (0, -80)),
         walker,
         scene_link_button("Zombie", "Zombie house", (0, 86), "Menu/Extras/Zombie", "Zombie"),
         scene_link_button("Preview", "Animation preview", (0, 22), "Menu/Extras/Preview", "Preview"),
@@ -629,7 +629,8 @@ def zombie_scene():
             fields.pop("enemy", None)
             fields["levelSceneName"] = "Zombie"
         if o.get("name") == "HUD":
-            back = button("Back", "Back to menu", rect((0, 1), (24, -24), (250, 54), pivot=(0, 1)),
+            # Under the frame-rate readout in the top left corner.
+            back = button("Back", "Back to menu", rect((0, 1), (24, -96), (250, 54), pivot=(0, 1)),
                           [call("HUD/Back", "SceneLink", "Open")], 24)
             back["components"].append({"type": "SceneLink", "fields": {"sceneName": "MainMenu"}})
             o["children"].append(back)
