@@ -46,6 +46,7 @@ public sealed class ObjectSaveID : Component
                 break;
             case ObjectType.puzzle:
                 AddPosition(e);
+                e.Add(new XAttribute("puzzleID", SaveNumbers.Integer(GetComponent<PuzzleBlock>()?.ID ?? 0)));
                 break;
             case ObjectType.locks:
                 AddPosition(e);

@@ -181,7 +181,15 @@ public sealed class SaveGameManager : Component
                 }
                 return true;
             case ObjectType.puzzle:
-                return Vector(e, "x", "y", "z", out r.Position, ref problem);
+                if (!Vector(e, "x", "y", "z", out r.Position, ref problem)
+                    || !Integer(e, "puzzleID", out r.State, ref problem))
+                    return false;
+                if (r.State < 0)
+                {
+                    problem = $"puzzle cell {r.State} is negative";
+                    return false;
+                }
+                return true;
             case ObjectType.locks:
                 return Truth(e, "lockState", out r.Flag, ref problem)
                     && Vector(e, "x", "y", "z", out r.Position, ref problem)
@@ -236,6 +244,8 @@ public sealed class SaveGameManager : Component
                     break;
                 case ObjectType.puzzle:
                     obj.Transform.Position = r.Position;
+                    // The board checks the restored cells again at the next move; it is not told it was solved.
+                    if (obj.GetComponent<PuzzleBlock>() is { } block) block.ID = r.State;
                     break;
                 case ObjectType.locks:
                     obj.Transform.Position = r.Position;

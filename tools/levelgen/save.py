@@ -6,7 +6,8 @@ and an older save still finds its records."""
 import zlib
 
 # Component that marks a kind of saved state -> the identity's kind.
-KINDS = (("Door", "door"), ("Lock", "locks"), ("Item", "item"), ("TriggerEvents", "triggerEvent"))
+KINDS = (("Door", "door"), ("Lock", "locks"), ("Item", "item"), ("TriggerEvents", "triggerEvent"),
+         ("PuzzleBlock", "puzzle"))
 # Templates that carry an identity of their own (the door template, see doors.template()).
 TEMPLATE_KINDS = {"door": "door"}
 

@@ -436,6 +436,7 @@ def level_scene():
         *extras("hiding"), *extras("items"), *extras("doors"), *extras("ambience"), *extras("diagnostics"),
         *extras("events"),
         *extras("health"),
+        *extras("puzzle"),
     ])}
 
 
