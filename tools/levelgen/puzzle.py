@@ -14,9 +14,9 @@ SOLVED_TEXT = MESSAGES + "/Solved"
 INTERACT_TAG = "Interact"
 INVISIBLE = [1, 1, 1, 0]
 
-# On the nursery's east wall, facing the door across the room, at a child's-toy height an adult reaches easily.
+# On the nursery's east wall (its face at x 15.9), facing the door across the room, at eye height.
 # The root turns so that the board's +X runs along the wall to the player's right and its -Z faces the room.
-POSITION = [15.97, SLAB_TOP + 1.35, 8.8]
+POSITION = [15.875, SLAB_TOP + 1.35, 8.8]
 YAW = 90
 # Side neighbours are 0.0625 apart squared, diagonal ones 0.125: only side moves are legal (the board's limit is 0.1).
 SPACING = 0.25
@@ -124,7 +124,8 @@ def cabinet():
 
 
 def messages():
-    return canvas(MESSAGES, [node("Solved", rect((0.5, 0.5), (0, 210), (1100, 60)), [
+    # Just under the level's goal line, so the two never sit on each other.
+    return canvas(MESSAGES, [node("Solved", rect((0.5, 0.5), (0, 140), (1100, 60)), [
         text("Something clicked. A drawer slid open under the puzzle.", 30, INVISIBLE),
         {"type": "TextMission", "fields": {"text": {"ref": SOLVED_TEXT}, "TextTimeEnd": 5.0}},
     ])], order=-2)
