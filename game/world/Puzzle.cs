@@ -28,9 +28,11 @@ public sealed class Puzzle : Component
         // left as it is and counts as solved at once.
         if (randomize && emptyPuzzle is not null && blocks.Length > 0 && !CheckBlocks())
         {
+            // Its own stream, named after the board: shuffling leaves every other draw of the run as it was.
+            var random = Random.Stream(Salt(GameObject.Name));
             for (int i = 0; i < ShuffleDraws; i++)
             {
-                var block = blocks[Random.Range(0, blocks.Length)];
+                var block = blocks[random.Range(0, blocks.Length)];
                 if (block is not null && NextToGap(block)) Slide(block);
             }
         }
@@ -49,6 +51,13 @@ public sealed class Puzzle : Component
     public void LoadState()
     {
         if (activated) SolvedEvent.Invoke(Log);
+    }
+
+    private static int Salt(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return unchecked((int)h);
     }
 
     private bool CheckBlocks()

@@ -9,4 +9,9 @@ public interface IRandom
     float Range(float min, float max);
     /// <summary>A float in 0..1.</summary>
     float Value { get; }
+    /// <summary>
+    /// A generator of its own, seeded from this one's seed and <paramref name="salt"/>: a run still repeats under
+    /// --seed, and its draws leave everyone else's sequence as it was.
+    /// </summary>
+    IRandom Stream(int salt);
 }

@@ -99,6 +99,18 @@ public class PuzzleTests
         Assert.Contains(layouts, l => l != string.Join(",", GapInCentre));
     }
 
+    [Fact]
+    public void The_shuffle_draws_nothing_from_the_runs_shared_sequence()
+    {
+        // Every other draw of a seeded run (the stalker, the lamps) must come out as it would without the board.
+        var b = new PuzzleBoard(GapInCentre, randomize: true, seed: 7);
+        var plain = new Hushwood.Engine.World(new Hushwood.Engine.WorldOptions { Seed = 7 });
+        plain.Step(0.02f);
+        Assert.NotEqual(string.Join(",", GapInCentre), string.Join(",", b.Tiles.Select(t => t.ID).Append(b.Gap.ID)));
+        Assert.Equal(Enumerable.Range(0, 8).Select(_ => plain.Random.Range(0, 1000)),
+                     Enumerable.Range(0, 8).Select(_ => b.World.Random.Range(0, 1000)));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
