@@ -38,7 +38,7 @@ public sealed class ZombieTests
         public readonly AI1 Zombie;
         public readonly Animator Animator;
 
-        public ZombieWorld(float fov = 120f)
+        public ZombieWorld(float fov = 120f, bool tagPlayer = true)
         {
             var nav = new FakeNavigation();
             World.Navigation = nav;
@@ -49,7 +49,7 @@ public sealed class ZombieTests
             floor.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 50f);
 
             var player = World.CreateObject("Player");
-            player.Tag = "Player";
+            if (tagPlayer) player.Tag = "Player";
             var capsule = player.AddComponent<CapsuleCollider>();
             capsule.radius = 0.3f;
             capsule.height = 1.8f;
@@ -174,6 +174,25 @@ public sealed class ZombieTests
         w.PutPlayer(new Vector3(0f, 0f, 4f));
         w.Step(10);
         Assert.False(w.Zombie.isAware);
+    }
+
+    [Fact]
+    public void A_door_just_ahead_holds_the_wander_choice_and_without_a_player_it_stands()
+    {
+        var w = new ZombieWorld();
+        var door = w.World.CreateObject("Door");
+        door.Tag = "Door";
+        door.Transform.Position = ZombieAt + new Vector3(0f, 0f, 0.8f);
+        door.AddComponent<BoxCollider>().size = new Vector3(1f, 2.5f, 0.1f);
+        w.Zombie.agent.Enabled = false;     // keep it facing the door
+        w.Zombie.stop = true;
+        w.Step(30);
+        Assert.InRange(w.Zombie.timer, 5f - 2 * Dt, 5f);
+
+        var lone = new ZombieWorld(tagPlayer: false);
+        lone.Step(60);
+        Assert.Equal(ZombieAt, lone.Zombie.Transform.Position);
+        Assert.False(lone.Animator.GetBool("Idle"));
     }
 
     [Theory]
