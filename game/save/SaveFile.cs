@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Xml;
 using System.Xml.Linq;
 
@@ -63,46 +64,10 @@ public static class SaveFile
     }
 
     /// <summary>Writes the document atomically; throws (leaving the old file whole) when that fails.</summary>
-    public static void Write(string path, XElement root)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = full + ".tmp";
-        try
+    public static void Write(string path, XElement root) =>
+        AtomicFile.Write(path, stream =>
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = XmlWriter.Create(stream, new XmlWriterSettings { Indent = true, CloseOutput = false, Encoding = new System.Text.UTF8Encoding(false) }))
-                    new XDocument(root).Save(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { if (File.Exists(temp)) File.Delete(temp); }
-            catch (Exception) { /* the real error matters more than a stray temp file */ }
-            throw;
-        }
-    }
-
-    /// <summary>Moves a bad save out of the way as save.xml.corrupt-YYYYMMDD-HHMMSS (numbered if taken); the new path, or null.</summary>
-    public static string? KeepAside(string path, DateTime now)
-    {
-        string stem = $"{path}.corrupt-{now:yyyyMMdd-HHmmss}";
-        for (int n = 0; n < 100; n++)
-        {
-            string target = n == 0 ? stem : $"{stem}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target)) { }
-            catch (Exception) { return null; }
-        }
-        return null;
-    }
+            using var writer = XmlWriter.Create(stream, new XmlWriterSettings { Indent = true, CloseOutput = false, Encoding = new System.Text.UTF8Encoding(false) });
+            new XDocument(root).Save(writer);
+        });
 }

@@ -268,7 +268,7 @@ public sealed class SaveGameManager : Component
 
     private void Reject(string problem)
     {
-        string? aside = SaveFile.KeepAside(path, DateTime.UtcNow);
+        string? aside = AtomicFile.KeepAside(path, DateTime.UtcNow);
         Log.Warning(aside is null
             ? $"Save file {path} is unreadable ({problem}); the level starts as new"
             : $"Save file {path} is unreadable ({problem}); kept as {aside}, the level starts as new");

@@ -1,4 +1,4 @@
-namespace Hushwood.Engine;
+namespace Hushwood.Platform;
 
 /// <summary>
 /// Writes a file so that a crash or a failure mid-write leaves the old file whole: the bytes go to a temporary
