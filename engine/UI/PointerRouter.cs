@@ -97,8 +97,13 @@ internal sealed class PointerRouter
             _overlay.Move(id, topLeft);
             return;
         }
+        DragTo(p, ToCanvas(topLeft), frame);
+    }
+
+    /// <summary>Moves a pressed pointer to <paramref name="pos"/> (canvas point) and hands any movement to its drag handler.</summary>
+    private void DragTo(Pointer p, Vector2 pos, long frame)
+    {
         var d = p.data;
-        var pos = ToCanvas(topLeft);
         d.delta = pos - d.position;
         d.position = pos;
         d.frame = frame;
@@ -120,15 +125,8 @@ internal sealed class PointerRouter
         }
         var d = p.data;
         var pos = ToCanvas(topLeft);
-        d.delta = pos - d.position;
-        d.position = pos;
-        d.frame = frame;
         // The last stretch of movement is still a drag (a look field would lose it otherwise).
-        if (d.delta != Vector2.Zero && p.dragHandler is { } drag && Live(drag))
-        {
-            try { drag.OnDrag(d); }
-            catch (Exception e) { Failed(drag, "OnDrag", e); }
-        }
+        DragTo(p, pos, frame);
         if (p.upHandler is { } up && Live(up))
         {
             try { up.OnPointerUp(d); }
