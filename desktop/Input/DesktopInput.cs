@@ -61,7 +61,7 @@ public sealed class DesktopInput : IEngineSystem
         // Paused, or a panel with buttons up: the mouse is for clicking, not looking.
         if (world.Cursor is RaylibCursor cursor)
             cursor.Suspend(world.Clock.TimeScale == 0f || (world.UI as UiSystem)?.ShowsClickableButton() == true);
-        bool locked = (world.Cursor is RaylibCursor c ? c.Captured : world.Cursor.Locked) && focused;
+        bool locked = world.Cursor.Captured && focused;
         // The first delta after capturing the pointer (or coming back to the window) is the jump to the
         // window centre, not a look.
         if (locked && _wasLocked)

@@ -19,7 +19,7 @@ public sealed class RaylibPointerInput : IEngineSystem
         var scaler = new CanvasScaler(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var p = scaler.WindowToReference(Raylib.GetMousePosition());
         // A captured pointer looks; a freed one (the game paused, a panel up) clicks even if the game asked for a lock.
-        if (world.Cursor is Hushwood.Desktop.Input.RaylibCursor c ? c.Captured : world.Cursor.Locked)
+        if (world.Cursor.Captured)
         {
             if (_down) sink.PointerUp(0, _last);
             _down = false;
