@@ -24,14 +24,12 @@ public sealed class FirstPersonLook : Component
     protected override void Start()
     {
         sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
-        // Start from the way the body already faces (the spawn point's turn), not from north.
-        velocity.X = Platform.Angles.Wrap180(character.LocalEulerAngles.Y);
-        writtenTurn = character.LocalRotation;
     }
 
     protected override void Update()
     {
-        // A hiding place or a respawn that turned the body is kept: the look carries on from that heading.
+        // A hiding place or a respawn that turned the body is kept: the look carries on from that heading. Nothing
+        // is written yet on the first frame, so the look starts from the way the body faces (the spawn point's turn).
         if (character.LocalRotation != writtenTurn)
         {
             velocity.X = Platform.Angles.Wrap180(character.LocalEulerAngles.Y);
