@@ -218,7 +218,16 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         Register(s);
     }
 
-    void IAudioHost.SourceStop(AudioSource s) => StopSource(s);
+    /// <summary>
+    /// Ends the main clip. One-shots are fire-and-forget: one that sounds plays out, so a caller that stops the
+    /// source and asks for the same one-shot again in one frame never cuts and restarts it. Only what a
+    /// <see cref="AudioSource.Pause"/> holds ends with it.
+    /// </summary>
+    void IAudioHost.SourceStop(AudioSource s)
+    {
+        if (s.paused) StopSource(s);
+        else StopMain(s);
+    }
 
     void IAudioHost.SourcePause(AudioSource s, bool paused)
     {

@@ -53,7 +53,7 @@ public sealed class AudioSource : Component
         Host?.SourcePlay(this);
     }
 
-    /// <summary>Stops the main clip and every one-shot of this source.</summary>
+    /// <summary>Stops the main clip; one-shots already sounding play out (a held source stops them too).</summary>
     public void Stop() => Host?.SourceStop(this);
 
     /// <summary>Holds everything this source plays where it is.</summary>

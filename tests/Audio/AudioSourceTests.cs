@@ -83,15 +83,67 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Stop_ends_main_clip_and_one_shots()
+    public void Stop_ends_the_main_clip_while_a_sounding_one_shot_plays_out()
     {
         var (world, source) = Rig(2f);
         source.Play();
-        source.PlayOneShot(new AudioClip("shot", 2f));
+        source.PlayOneShot(new AudioClip("shot", 0.5f));
         Steps(world, 2);
         source.Stop();
+        Assert.Equal(0f, source.time);
+        Assert.True(source.isPlaying, "the one-shot was cut");
+        Steps(world, 3);
+        Assert.False(source.isPlaying);
+
+        // What a pause holds is not sounding: stopping a held source ends its one-shots too.
+        source.PlayOneShot(new AudioClip("shot", 0.5f));
+        source.Pause();
+        source.Stop();
+        source.UnPause();
         Assert.False(source.isPlaying);
         Assert.Equal(0, ((AudioSystem)world.Audio).OneShotCount);
+    }
+
+    /// <summary>Counts the voices a device is asked to start and to stop, per clip.</summary>
+    private sealed class CallCounter : IAudioDevice
+    {
+        public readonly Dictionary<string, int> Started = new(), Stopped = new();
+        private readonly Dictionary<int, string> _voices = new();
+        private int _next;
+        public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
+        {
+            Started[clip.name] = Started.GetValueOrDefault(clip.name) + 1;
+            _voices[_next] = clip.name;
+            return _next++;
+        }
+        public void Stop(int voice)
+        {
+            if (_voices.Remove(voice, out var name)) Stopped[name] = Stopped.GetValueOrDefault(name) + 1;
+        }
+        public void Set(int voice, float volume, float pan, float pitch) { }
+        public void Pause(int voice, bool paused) { }
+        public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_one_shot_asked_for_again_after_a_stop_in_the_same_frame_keeps_sounding()
+    {
+        // The stalker's own pattern within chase range: stop the source if it plays, then voice it if it does not.
+        var (world, source) = Rig();
+        var device = new CallCounter();
+        ((AudioSystem)world.Audio).AttachDevice(device);
+        var growl = new AudioClip("growl", 1.05f);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            if (source.isPlaying) source.Stop();
+            if (!source.isPlaying) source.PlayOneShot(growl);
+            world.Step(Dt);
+        }
+        // 2 s of frames: started once, then again when the first had played its 1.05 s whole, never cut.
+        Assert.Equal(2, device.Started.GetValueOrDefault("growl"));
+        Assert.Equal(1, device.Stopped.GetValueOrDefault("growl")); // the first, at its end
     }
 
     [Fact]
