@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
+using Hushwood.Tests.Host;
 using Xunit;
 
 namespace Hushwood.Tests.Navigation;
@@ -15,7 +16,7 @@ public class LevelWaypointTests
         var scenes = new SceneManager(world, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Scene"));
-        var ai = Hushwood.Tests.Game.LevelRun.Find<AI>(world);
+        var ai = LevelRun.Find<AI>(world);
         float stop = ai.GetComponent<Hushwood.Platform.NavMeshAgent>()!.stoppingDistance;
         Assert.NotEmpty(ai.wayPoints);
         foreach (var wp in ai.wayPoints)

@@ -2,9 +2,10 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Player;
 
 /// <summary>Scripted headless runs of the rigid-body walker's scene and of the way there from the main menu.</summary>
 public sealed class WalkerRunTests : IDisposable

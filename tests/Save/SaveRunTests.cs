@@ -1,9 +1,10 @@
 using Hushwood.Desktop;
 using Hushwood.Engine;
 using Hushwood.Game;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Save;
 
 /// <summary>Scripted runs of the first level kept through the pause menu and taken up again from the main menu.</summary>
 public sealed class SaveRunTests : IDisposable

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Enemy;
 
 /// <summary>Scripted headless runs of the zombie house: reached from the menu's extras, and a zombie that finds the player.</summary>
 public sealed class ZombieRunTests : IDisposable

@@ -2,9 +2,10 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Player;
 
 /// <summary>Scripted headless runs of the first level: the start, walking, crouching and the fall from the gallery.</summary>
 public sealed class PlayerRunTests : IDisposable

@@ -1,8 +1,9 @@
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Events;
 
 /// <summary>A scripted headless run of the first level through its scripted moments.</summary>
 public sealed class EventsRunTests : IDisposable

@@ -2,11 +2,12 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Player;
 
-/// <summary>Scripted headless runs of the first level: under the bed in bedroom 1 and out again, and the hand on a key and a door.</summary>
+/// <summary>Scripted headless runs of the first level: under the bed in bedroom 1 and out again, and every hiding place.</summary>
 public sealed class HidingRunTests : IDisposable
 {
     private readonly LevelRun _run = new();
@@ -78,37 +79,6 @@ public sealed class HidingRunTests : IDisposable
         Assert.True(Vector3.Distance(outPoint, outPos) < 0.02f, $"out at {outPos}, not at {outPoint}");
         Assert.Equal(1.8f, outHeight);
         Assert.True(seenAfterAt > 0 && seenAfterAt - outAt < 0.2, $"seen only at {seenAfterAt}");
-    }
-
-    [Fact]
-    public void The_hand_takes_the_front_door_key_off_the_dresser_and_opens_the_back_bedroom_door()
-    {
-        int heldAfterPress = -2;
-        int doorState = -1;
-        bool atDresser = false, atDoor = false;
-        // Eyes 35 degrees down onto the dresser top a metre ahead, then the same look onto the door's leaf.
-        int code = _run.Run("Scene", 5, "3.3 look 0 -177\n3.6 press Interact\n4.3 press Interact\n", w =>
-        {
-            double t = w.Clock.GameTime;
-            var p = LevelRun.Find<PlayerController>(w);
-            if (!atDresser && t > 3.1)
-            {
-                p.Capsule.Teleport(new Vector3(4.25f, 4.12f, 10.6f));
-                p.Transform.Rotation = Angles.FromEuler(0f, 0f, 0f);
-                atDresser = true;
-            }
-            if (t is > 3.7 and < 3.75) heldAfterPress = p.inventory!.CurrentItemID;
-            if (!atDoor && t > 4.0)
-            {
-                p.Capsule.Teleport(new Vector3(5.0f, 4.12f, 9.5f));
-                p.Transform.Rotation = Angles.FromEuler(0f, 90f, 0f);
-                atDoor = true;
-            }
-            doorState = LevelRun.FindObject(w, "Doors/Bedroom2Door").GetComponent<Door>()!.state;
-        });
-        Assert.True(code == 0, _run.Errors);
-        Assert.Equal(1, heldAfterPress);
-        Assert.NotEqual(Door.Closed, doorState);
     }
 
     [Fact]

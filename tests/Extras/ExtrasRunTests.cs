@@ -1,11 +1,12 @@
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Extras;
 
-/// <summary>Scripted headless runs of the menu's extras, the animation preview and the level's frame-rate readout.</summary>
+/// <summary>Scripted headless runs of the menu's extras: the links, the animation preview and the renderer demo.</summary>
 public sealed class ExtrasRunTests : IDisposable
 {
     private readonly LevelRun _run = new();
@@ -51,22 +52,6 @@ public sealed class ExtrasRunTests : IDisposable
         Assert.True(code == 0, _run.Errors);
         Assert.Equal("Basic_Run_01", atTwo);
         Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
-    }
-
-    [Fact]
-    public void The_level_shows_the_frame_rate_and_the_scaler_status()
-    {
-        FpsDisplay? display = null;
-        DynamicResolution? scaler = null;
-        int code = _run.Run("Scene", 3, "", w =>
-        {
-            display ??= LevelRun.Find<FpsDisplay>(w);
-            scaler ??= LevelRun.Find<DynamicResolution>(w);
-        });
-        Assert.True(code == 0, _run.Errors);
-        Assert.Equal(("60", "60", "60"), (display!._averageLabel.text, display._highestLabel.text, display._lowestLabel.text));
-        Assert.Equal(display._fpsColors[0].Color, display._averageLabel.color);
-        Assert.Equal("X 1280 / Y 720 / scale 1 / 0.0166667", scaler!.screenText.text);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Hushwood.Desktop;
 using Hushwood.Engine;
 using Hushwood.Platform;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Host;
 
 /// <summary>
 /// A headless scripted run of a shipped scene, as `--headless --input ... --report ...` runs it, with a look at

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Hushwood.Game;
 using Hushwood.Platform;
-using Hushwood.Tests.Puzzle;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Puzzle;
 
 /// <summary>A scripted headless run of the first level at the nursery's sliding puzzle.</summary>
 public sealed class PuzzleRunTests : IDisposable

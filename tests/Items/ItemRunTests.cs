@@ -2,9 +2,10 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Items;
 
 /// <summary>
 /// Scripted headless runs of the first level with its items. The player is set down in front of the furniture an

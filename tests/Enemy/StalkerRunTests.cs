@@ -2,9 +2,10 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Enemy;
 
 /// <summary>Scripted headless runs of the first level with its stalker: seen, chased, caught, and what follows.</summary>
 public sealed class StalkerRunTests : IDisposable

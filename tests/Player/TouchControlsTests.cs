@@ -5,7 +5,7 @@ using Hushwood.Platform;
 using Hushwood.Tests.UI;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Player;
 
 /// <summary>The look components and the game's own sticks, on a canvas in a bare world.</summary>
 public sealed class TouchControlsTests

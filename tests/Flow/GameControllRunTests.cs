@@ -1,9 +1,10 @@
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Flow;
 
 /// <summary>Scripted headless runs of the level's death sequence, pause, game over and leaving for the menu.</summary>
 public sealed class GameControllRunTests : IDisposable

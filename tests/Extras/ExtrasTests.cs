@@ -5,7 +5,7 @@ using Hushwood.Platform;
 using Hushwood.Tests.UI;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Extras;
 
 /// <summary>The menu's outbound links and the animation preview.</summary>
 public sealed class ExtrasTests

@@ -2,9 +2,10 @@ using System.Numerics;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Doors;
 
 /// <summary>Scripted headless runs of the first level at its doors.</summary>
 public sealed class DoorRunTests : IDisposable

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Atmosphere;
 
 /// <summary>Scripted headless runs of the first level: the flashlight, the ambience zones and a note.</summary>
 public sealed class AmbienceRunTests : IDisposable

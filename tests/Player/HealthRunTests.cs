@@ -1,9 +1,10 @@
 using System.Numerics;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.Host;
 using Xunit;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Player;
 
 /// <summary>A scripted headless run of the first level: the nail board under the broken railing, until it kills.</summary>
 public sealed class HealthRunTests : IDisposable

@@ -1,6 +1,6 @@
 using Hushwood.Platform;
 
-namespace Hushwood.Tests.Game;
+namespace Hushwood.Tests.Flow;
 
 /// <summary>An advertising service that only records what the game asked of it, and when (game seconds).</summary>
 internal sealed class RecordingAdverts(ITime time) : IAdverts
