@@ -3,42 +3,99 @@ using Hushwood.Platform;
 namespace Hushwood.Engine;
 
 /// <summary>
-/// Frame step 6: every active clip player advances, then every active animator runs its state machine, poses
-/// its rig and runs its look-at pass. Lists are walked by index over a snapshot of their length, so a player
-/// switched on during the pass waits for the next frame and one switched off is skipped.
+/// Frame step 6 for one world: every active clip player advances, then every active animator runs its state
+/// machine, poses its rig and runs its look-at pass. Components join in OnEnable and leave in OnDisable; the
+/// lists are walked by index over a snapshot of their length, so a player switched on during the pass waits for
+/// the next frame and one switched off is skipped. Each world owns its own system, so two worlds never share a
+/// player list.
 /// </summary>
-public sealed class AnimationSystem : IEngineSystem
+public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
 {
-    public void Animate(World world, float dt)
+    private readonly List<Platform.Animation?> _players = new();
+    private readonly List<Animator?> _animators = new();
+    private bool _playersDirty, _animatorsDirty;
+
+    /// <summary>Clip players active in the world now (for tests and the report).</summary>
+    public int ActivePlayers
     {
-        var registry = AnimationRegistry.For(world);
+        get
+        {
+            int c = 0;
+            foreach (var p in _players) if (p is not null) c++;
+            return c;
+        }
+    }
+
+    void IEngineSystem.Animate(World world, float dt)
+    {
         float unscaled = world.Clock.UnscaledDeltaTime;
-        var players = registry.players;
-        int n = players.Count;
+        int n = _players.Count;
         for (int i = 0; i < n; i++)
         {
-            var p = players[i];
+            var p = _players[i];
             if (p is null) continue;
             try { p.Advance(dt, unscaled); }
             catch (Exception e) { world.HookFailed(p, "Animation", e); }
         }
-        var animators = registry.animators;
-        n = animators.Count;
+        n = _animators.Count;
         for (int i = 0; i < n; i++)
         {
-            var a = animators[i];
+            var a = _animators[i];
             if (a is null) continue;
             try { a.Advance(dt, unscaled); }
             catch (Exception e) { world.HookFailed(a, "Animator", e); }
         }
-        registry.Compact();
+        Compact();
     }
 
-    /// <summary>Clip players active in the world now (for tests and the report).</summary>
-    public static int ActivePlayers(World world)
+    void IAnimationRuntime.PlayerEnabled(Platform.Animation player)
     {
-        int c = 0;
-        foreach (var p in AnimationRegistry.For(world).players) if (p is not null) c++;
-        return c;
+        if (player.slot >= 0) return;
+        player.slot = _players.Count;
+        _players.Add(player);
+    }
+
+    void IAnimationRuntime.PlayerDisabled(Platform.Animation player)
+    {
+        if (player.slot < 0) return;
+        _players[player.slot] = null;
+        player.slot = -1;
+        _playersDirty = true;
+    }
+
+    void IAnimationRuntime.AnimatorEnabled(Animator animator)
+    {
+        if (animator.slot >= 0) return;
+        animator.slot = _animators.Count;
+        _animators.Add(animator);
+    }
+
+    void IAnimationRuntime.AnimatorDisabled(Animator animator)
+    {
+        if (animator.slot < 0) return;
+        _animators[animator.slot] = null;
+        animator.slot = -1;
+        _animatorsDirty = true;
+    }
+
+    // Closes the gaps left by components that went away (after a pass, never during one).
+    private void Compact()
+    {
+        if (_playersDirty)
+        {
+            int w = 0;
+            for (int r = 0; r < _players.Count; r++)
+                if (_players[r] is { } p) { p.slot = w; _players[w++] = p; }
+            _players.RemoveRange(w, _players.Count - w);
+            _playersDirty = false;
+        }
+        if (_animatorsDirty)
+        {
+            int w = 0;
+            for (int r = 0; r < _animators.Count; r++)
+                if (_animators[r] is { } a) { a.slot = w; _animators[w++] = a; }
+            _animators.RemoveRange(w, _animators.Count - w);
+            _animatorsDirty = false;
+        }
     }
 }

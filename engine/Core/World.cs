@@ -44,7 +44,8 @@ public sealed partial class World : IWorld
         AddSystem(PhysicsSystem);
         // Agents move before animators pose, so look-at and speed parameters see this frame's positions.
         AddSystem(NavigationSystem);
-        AddSystem(new AnimationSystem());
+        AnimationSystem = new AnimationSystem();
+        AddSystem(AnimationSystem);
         AddSystem(ui);
         AddSystem(frameRate);
     }
@@ -58,6 +59,9 @@ public sealed partial class World : IWorld
     public PhysicsSystem PhysicsSystem { get; }
     /// <summary>The navigation mesh and agents behind <see cref="Navigation"/> (debug drawing, benchmarks).</summary>
     public NavigationSystem NavigationSystem { get; }
+    /// <summary>This world's clip players and animators, stepped in frame step 6.</summary>
+    public AnimationSystem AnimationSystem { get; }
+    IAnimationRuntime IWorld.AnimationRuntime => AnimationSystem;
     public ITemplateSource? Templates { get; set; }
 
     public ITime Time => Clock;

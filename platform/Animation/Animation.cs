@@ -144,11 +144,11 @@ public sealed class Animation : Component, IPlaybackOwner
 
     protected override void OnEnable()
     {
-        AnimationRegistry.For(World).Add(this);
+        World.AnimationRuntime.PlayerEnabled(this);
         if (playAutomatically && !isPlaying) Play(clip);
     }
 
-    protected override void OnDisable() => AnimationRegistry.For(World).Remove(this);
+    protected override void OnDisable() => World.AnimationRuntime.PlayerDisabled(this);
 
     private void Prepare(AnimationState s)
     {

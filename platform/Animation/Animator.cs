@@ -214,8 +214,8 @@ public sealed class Animator : Component, IPlaybackOwner
 
     // ---- lifecycle ----
 
-    protected override void OnEnable() => AnimationRegistry.For(World).Add(this);
-    protected override void OnDisable() => AnimationRegistry.For(World).Remove(this);
+    protected override void OnEnable() => World.AnimationRuntime.AnimatorEnabled(this);
+    protected override void OnDisable() => World.AnimationRuntime.AnimatorDisabled(this);
 
     private int StateIndex(string? name)
     {

@@ -56,6 +56,7 @@ public interface IWorld
     void Destroy(Component component);
 
     // Lifecycle bookkeeping, reported by objects and components.
+    internal IAnimationRuntime AnimationRuntime { get; }
     internal void ComponentActivated(Component c);
     internal void ComponentDeactivated(Component c);
     internal void ObjectAttached(GameObject obj);
