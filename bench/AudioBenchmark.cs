@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hushwood.Desktop;
 using Hushwood.Engine;
 using Hushwood.Platform;
 
@@ -18,7 +19,7 @@ public sealed class AudioBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         var sw = Stopwatch.StartNew();
-        var library = new SoundLibrary();
+        var library = GameRegistration.CreateContent().Sounds;
         double listMs = sw.Elapsed.TotalMilliseconds;
         sw.Restart();
         library.SynthesiseAll();

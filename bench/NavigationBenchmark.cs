@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hushwood.Desktop;
 using Hushwood.Engine;
 using Hushwood.Platform;
 using Hushwood.Tests.Navigation;
@@ -33,8 +34,8 @@ public sealed class NavigationBenchmark : IBenchmark
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null && assets is null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Hushwood.slnx"))) assets = Path.Combine(d.FullName, "assets");
         if (assets is null) return;
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
-        var scenes = new SceneManager(world, assets, ComponentRegistry.CreateDefault());
+        var world = new World(new WorldOptions { Seed = 1, Headless = true, Content = GameRegistration.CreateContent() });
+        var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow("Scene") is { } error)
         {

@@ -117,8 +117,8 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static World Scene(string assets, string name)
     {
-        var world = new World(new WorldOptions { Headless = false });
-        var scenes = new SceneManager(world, assets, ComponentRegistry.CreateDefault());
+        var world = new World(new WorldOptions { Headless = false, Content = GameRegistration.CreateContent() });
+        var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow(name) is { } error) throw new InvalidOperationException(error);
         return world;
@@ -126,8 +126,8 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static World DemoScene(string assets)
     {
-        var world = new World(new WorldOptions { Headless = false });
-        var scenes = new SceneManager(world, assets, ComponentRegistry.CreateDefault());
+        var world = new World(new WorldOptions { Headless = false, Content = GameRegistration.CreateContent() });
+        var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow("Demo") is { } error) throw new InvalidOperationException(error);
         return world;

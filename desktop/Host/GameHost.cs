@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Hushwood.Engine;
-using Hushwood.Game;
 
 namespace Hushwood.Desktop;
 
@@ -64,7 +63,7 @@ public sealed class GameHost
                 : $"--assets: folder \"{o.AssetsDir}\" not found");
 
         int seed = o.Seed ?? Random.Shared.Next();
-        var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors });
+        var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors, Content = GameRegistration.CreateContent() });
         World = world;
         var paths = UserPaths.Resolve(o.DataDir);
         if (world.Application is HeadlessApplication app) app.PersistentDataPath = paths.DataDir;
@@ -88,7 +87,7 @@ public sealed class GameHost
                 frontend.Open(o, world);
             }
 
-            var registry = ComponentRegistry.CreateDefault(typeof(GameAssembly).Assembly);
+            var registry = GameRegistration.CreateComponents();
             // It makes itself the world's scenes and templates; as a system it goes last (see above).
             var scenes = new SceneManager(world, assets, registry) { WaitForParse = o.Dt is not null };
             world.AddSystem(scenes);

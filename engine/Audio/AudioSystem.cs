@@ -36,10 +36,10 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     private float _master = 1f;
     private IAudioDevice? _device;
 
-    public AudioSystem(GameClock clock, SoundLibrary? library = null)
+    public AudioSystem(GameClock clock, SoundLibrary library)
     {
         _clock = clock;
-        _library = library ?? SoundLibrary.Shared;
+        _library = library;
     }
 
     public SoundLibrary Library => _library;

@@ -29,7 +29,7 @@ public sealed partial class World : IWorld
         Scenes = new NoScenes(EngineLog);
         Physics = PhysicsSystem = new PhysicsSystem();
         Navigation = NavigationSystem = new NavigationSystem();
-        var audio = new AudioSystem(Clock);
+        var audio = new AudioSystem(Clock, Options.Content.Sounds);
         Audio = audio;
         _systems.Add(audio);
         var ui = new UiSystem(this);
@@ -51,6 +51,8 @@ public sealed partial class World : IWorld
     }
 
     public WorldOptions Options { get; }
+    /// <summary>What the game makes by code, by name (from <see cref="WorldOptions.Content"/>).</summary>
+    public ContentCatalog Content => Options.Content;
     public GameClock Clock { get; }
     public InputLayer InputLayer { get; }
     public EngineLog EngineLog { get; }

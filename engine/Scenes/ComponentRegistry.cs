@@ -11,19 +11,17 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _ambiguous = new(StringComparer.Ordinal);
-    private readonly Dictionary<Type, Func<string, object?>> _named = new();
 
-    /// <summary>The Platform and Engine assemblies, the Game assembly when it is present, and any extra ones.</summary>
-    public static ComponentRegistry CreateDefault(params Assembly[] extra)
+    /// <summary>
+    /// The Platform and Engine assemblies, and the ones the caller hands over: the host gives the game's (the
+    /// engine never looks for it by name).
+    /// </summary>
+    public static ComponentRegistry CreateDefault(params Assembly[] components)
     {
         var registry = new ComponentRegistry();
         registry.Add(typeof(Component).Assembly);
         registry.Add(typeof(World).Assembly);
-        // The engine does not reference the game; the host and the tests ship it beside us.
-        try { registry.Add(Assembly.Load("Hushwood.Game")); }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        foreach (var a in extra) registry.Add(a);
-        registry.AddNamedAssets(SoundLibrary.Shared.Get);
+        foreach (var a in components) registry.Add(a);
         return registry;
     }
 
@@ -49,15 +47,6 @@ public sealed class ComponentRegistry
             else _types[t.Name] = t;
         }
     }
-
-    /// <summary>
-    /// Lets scene files name assets of type <typeparamref name="T"/> by a string ("Footstep2" for a sound); the
-    /// finder answers null for a name it does not know, which fails the load.
-    /// </summary>
-    public void AddNamedAssets<T>(Func<string, T?> find) where T : class => _named[typeof(T)] = name => find(name);
-
-    /// <summary>The finder of named assets of that type, or null when scene files cannot name them.</summary>
-    internal Func<string, object?>? NamedAssets(Type t) => _named.TryGetValue(t, out var f) ? f : null;
 
     /// <summary>The component type of that class name, or null when it is unknown or ambiguous.</summary>
     public Type? Find(string name) => _types.TryGetValue(name, out var t) ? t : null;

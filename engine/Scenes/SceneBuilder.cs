@@ -30,14 +30,16 @@ internal sealed class SceneBuilder
     private static readonly HashSet<string> CallKeys = new(StringComparer.Ordinal) { "object", "component", "operation", "arg" };
 
     private readonly IWorld _world;
+    private readonly ContentCatalog _content;
     private readonly ComponentRegistry _registry;
     private readonly ITemplateFiles _templates;
     private readonly List<Pending> _pending = new();
     private readonly List<string> _templateStack = new();
 
-    public SceneBuilder(IWorld world, ComponentRegistry registry, ITemplateFiles templates)
+    public SceneBuilder(World world, ComponentRegistry registry, ITemplateFiles templates)
     {
         _world = world;
+        _content = world.Content;
         _registry = registry;
         _templates = templates;
     }
@@ -291,11 +293,11 @@ internal sealed class SceneBuilder
             return new Color(a[0], a[1], a[2], a.Length == 4 ? a[3] : 1f);
         }
         if (t == typeof(SceneEvent)) return ReadEvent(v, scope, w);
-        if (_registry.NamedAssets(t) is { } find)
+        if (t == typeof(AudioClip))
         {
             if (v.ValueKind != JsonValueKind.String) throw Wrong(w, t, v);
-            string assetName = v.GetString()!;
-            return find(assetName) ?? throw w.Fail($"unknown {t.Name} \"{assetName}\"");
+            string clipName = v.GetString()!;
+            return _content.Sounds.Get(clipName) ?? throw w.Fail($"unknown AudioClip \"{clipName}\"");
         }
         if (IsReference(t)) return ReadReference(v, t, scope, w);
         if (t.IsArray && t.GetArrayRank() == 1)

@@ -184,6 +184,7 @@ public class AudioSourceTests
     public void Clip_named_in_the_scene_comes_from_the_library_and_plays_on_awake()
     {
         var world = new World();
+        world.Content.AddSound("AmbienceWind", 2f, 0.5f, b => b[0] = 1f);
         var obj = world.CreateObject("ambience");
         obj.SetActive(false);
         var source = obj.AddComponent<AudioSource>();

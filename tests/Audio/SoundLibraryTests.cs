@@ -5,61 +5,44 @@ namespace Hushwood.Tests.Audio;
 
 public class SoundLibraryTests
 {
-    public static TheoryData<string> Names()
+    [Fact]
+    public void A_listed_sound_has_its_length_at_once_and_its_samples_when_first_needed()
     {
-        var data = new TheoryData<string>();
-        foreach (var n in SoundLibrary.Shared.Names) data.Add(n);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void Every_clip_is_audible_and_within_range(string name)
-    {
-        var clip = SoundLibrary.Shared.Get(name)!;
-        Assert.InRange(clip.length, 0.03f, 15f);
-        var pcm = clip.Pcm;
-        Assert.Equal(clip.samples, pcm.Length);
-        double sum = 0;
-        int peak = 0, pinned = 0;
-        foreach (short s in pcm)
+        var library = new SoundLibrary();
+        int fills = 0;
+        library.Add("Hum", 0.5f, 0.5f, b =>
         {
-            sum += (double)s * s;
-            peak = Math.Max(peak, Math.Abs((int)s));
-            if (Math.Abs((int)s) >= 32700) pinned++;
-        }
-        double rms = Math.Sqrt(sum / pcm.Length) / 32768.0;
-        Assert.True(rms > 0.005, $"{name} is nearly silent (rms {rms:0.0000})");
-        Assert.True(peak < 32767 * 0.97, $"{name} peaks at {peak}");
-        Assert.True(pinned == 0, $"{name} has {pinned} samples at full scale");
-    }
+            fills++;
+            for (int i = 0; i < b.Length; i++) b[i] = 0.25f + MathF.Sin(i * 0.05f); // an offset the library takes out
+        });
 
-    [Theory]
-    [InlineData("ChaseMusic")]
-    [InlineData("AmbienceHouse")]
-    [InlineData("AmbienceWind")]
-    public void Loops_join_without_a_click(string name)
-    {
-        var pcm = SoundLibrary.Shared.Get(name)!.Pcm;
-        // The jump from the last sample to the first is no bigger than the steps inside the clip.
-        long worstStep = 0;
-        for (int i = 1; i < pcm.Length; i++) worstStep = Math.Max(worstStep, Math.Abs(pcm[i] - pcm[i - 1]));
-        long seam = Math.Abs(pcm[0] - pcm[^1]);
-        Assert.True(seam <= worstStep / 2 + 200, $"{name}: seam {seam}, largest step {worstStep}");
+        var clip = library.Get("Hum")!;
+        Assert.Equal(0.5f, clip.length, 3);
+        Assert.Equal(SoundLibrary.SampleRate, clip.frequency);
+        Assert.False(clip.IsSynthesised);
+        Assert.Equal(0, fills);
+
+        var pcm = clip.Pcm;
+        Assert.Equal(1, fills);
+        Assert.Same(pcm, library.Get("Hum")!.Pcm);
+        int peak = 0;
+        long sum = 0;
+        foreach (short s in pcm) { peak = Math.Max(peak, Math.Abs((int)s)); sum += s; }
+        Assert.InRange(peak, 16300, 16400);                        // scaled to the peak asked for
+        Assert.InRange(sum / (double)pcm.Length, -200, 200);       // no DC left
+        Assert.Equal(["Hum"], library.Names);
+        Assert.Null(library.Get("hum"));
     }
 
     [Fact]
-    public void The_sounds_the_game_asks_for_exist()
+    public void A_name_listed_twice_or_a_sound_without_length_is_refused()
     {
-        string[] wanted =
-        [
-            "Footstep1", "Footstep2", "Footstep3", "Footstep4", "DoorOpen", "DoorClose", "DoorRattle", "DoorUnlock",
-            "Scream", "AttackCry", "ChaseMusic", "AmbienceHouse", "AmbienceWind", "Pickup", "Impact", "LegBreak",
-            "Hurt", "SwitchClick", "Paper", "UIClick",
-        ];
-        foreach (var n in wanted) Assert.NotNull(SoundLibrary.Shared.Get(n));
-        Assert.Null(SoundLibrary.Shared.Get("Nothing"));
-        // Footstep variants differ, so a walk does not sound like a loop.
-        Assert.NotEqual(SoundLibrary.Shared.Get("Footstep1")!.Pcm, SoundLibrary.Shared.Get("Footstep2")!.Pcm);
+        var library = new SoundLibrary();
+        library.Add("Hum", 0.1f, 0.5f, _ => { });
+        Assert.Throws<ArgumentException>(() => library.Add("Hum", 0.2f, 0.5f, _ => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => library.Add("Click", 0f, 0.5f, _ => { }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => library.Add("Click", float.NaN, 0.5f, _ => { }));
+        Assert.Throws<ArgumentException>(() => library.Add("", 0.1f, 0.5f, _ => { }));
+        Assert.Equal(0.1f, library.Get("Hum")!.length, 3);
     }
 }

@@ -14,7 +14,7 @@ public class DesktopServicesTests
     [WindowFact]
     public void Opening_the_window_brings_input_cursor_links_and_sound_with_or_without_a_device()
     {
-        var world = new World(new WorldOptions { Headless = false });
+        var world = new World(TestGame.Options(headless: false));
         world.Cursor.Locked = true; // set before the window existed: carried over
         var source = world.CreateObject("speaker").AddComponent<AudioSource>();
         source.clip = world.Audio.GetClip("SwitchClick");

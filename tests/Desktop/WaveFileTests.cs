@@ -1,5 +1,4 @@
 using Hushwood.Desktop.Audio;
-using Hushwood.Engine;
 using Raylib_cs;
 using Xunit;
 
@@ -10,7 +9,7 @@ public class WaveFileTests
     [Fact]
     public void Raylib_reads_the_file_image_a_loop_stream_is_made_from()
     {
-        var clip = SoundLibrary.Shared.Get("SwitchClick")!;
+        var clip = TestGame.Content.Sounds.Get("SwitchClick")!;
         var bytes = WaveFile.Build(clip.Pcm, clip.frequency);
         var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
         try

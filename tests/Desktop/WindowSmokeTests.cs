@@ -144,8 +144,8 @@ public class WindowSmokeTests
 
     private static World Demo()
     {
-        var world = new World(new WorldOptions { Headless = false });
-        var scenes = new SceneManager(world, RepoAssets(), ComponentRegistry.CreateDefault());
+        var world = new World(TestGame.Options(headless: false));
+        var scenes = new SceneManager(world, RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Demo"));
         return world;

@@ -40,9 +40,9 @@ internal sealed class DoorWorld
 
     public DoorWorld()
     {
-        World = new World();
+        World = new World(TestGame.Options());
         var assets = RepoAssets();
-        var manager = new SceneManager(World, assets, ComponentRegistry.CreateDefault());
+        var manager = new SceneManager(World, assets, TestGame.Components());
         // Templates name their sounds; the world's own sound library knows them before the recorder takes over.
         DoorObject = manager.Templates.InstantiateTemplate(World, "door", Vector3.Zero, Quaternion.Identity)
             ?? throw new InvalidOperationException("no door template");

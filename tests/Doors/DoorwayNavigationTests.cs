@@ -12,8 +12,8 @@ public class DoorwayNavigationTests
     [Fact]
     public void Every_door_of_the_level_can_be_walked_straight_through()
     {
-        var world = new Hushwood.Engine.World();
-        var scenes = new SceneManager(world, DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
+        var world = new Hushwood.Engine.World(TestGame.Options());
+        var scenes = new SceneManager(world, DoorWorld.RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Scene"));
         var doors = new List<Door>();

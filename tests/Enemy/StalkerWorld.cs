@@ -56,7 +56,7 @@ internal sealed class StalkerWorld
     public StalkerWorld(Options? options = null)
     {
         var o = options ?? new Options();
-        World = new World(new WorldOptions { Seed = o.Seed });
+        World = new World(TestGame.Options(o.Seed));
         if (!o.RealNavigation)
         {
             World.Navigation = Navigation;

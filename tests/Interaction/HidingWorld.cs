@@ -115,7 +115,7 @@ internal sealed class HidingWorld
     /// <summary>The shipped door template, its leaf across the view <paramref name="distance"/> m ahead, side A towards the player.</summary>
     public Door Door(float distance = 1.5f)
     {
-        var manager = new SceneManager(World, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
+        var manager = new SceneManager(World, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), TestGame.Components());
         var obj = manager.Templates.InstantiateTemplate(World, "door", new Vector3(PlayerAt.X, 0f, PlayerAt.Z + distance), Quaternion.Identity)
             ?? throw new InvalidOperationException("no door template");
         Step();

@@ -25,8 +25,8 @@ public class LevelMeshTests
     {
         var assets = RepoAssets();
         Assert.NotNull(assets);
-        var world = new World();
-        var scenes = new SceneManager(world, assets!, ComponentRegistry.CreateDefault());
+        var world = new World(TestGame.Options());
+        var scenes = new SceneManager(world, assets!, TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Scene"));
         var nav = world.NavigationSystem;

@@ -16,7 +16,7 @@ internal sealed class SaveWorld : IDisposable
     public const float Dt = 0.02f;
 
     public readonly string Folder;
-    public readonly World World = new();
+    public readonly World World = new(TestGame.Options());
     public readonly SaveGameManager Manager;
     public readonly GameObject Key, Lamp;
     public readonly Door Door;
@@ -33,7 +33,7 @@ internal sealed class SaveWorld : IDisposable
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "hushwood-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         ((HeadlessApplication)World.Application).PersistentDataPath = Folder;
-        var scenes = new SceneManager(World, DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
+        var scenes = new SceneManager(World, DoorWorld.RepoAssets(), TestGame.Components());
         World.Scenes = new DoorWorld.RecordingScenes();
 
         Manager = World.CreateObject("GameControll").AddComponent<SaveGameManager>();

@@ -9,9 +9,17 @@ public class SceneLoadingTests
 {
     internal static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "fixtures", "scenes", "assets");
 
+    /// <summary>The few names the fixture scenes use, so these tests need none of the game's content.</summary>
+    internal static ContentCatalog FixtureContent()
+    {
+        var content = new ContentCatalog();
+        content.AddSound("DoorOpen", 1f, 0.8f, b => b[0] = 1f);
+        return content;
+    }
+
     internal static (World world, SceneManager scenes) NewWorld(string? assets = null)
     {
-        var world = new World();
+        var world = new World(new WorldOptions { Content = FixtureContent() });
         var scenes = new SceneManager(world, assets ?? Assets, ComponentRegistry.CreateDefault(typeof(FixtureProbe).Assembly));
         world.AddSystem(scenes);
         return (world, scenes);

@@ -31,8 +31,8 @@ public class ShippedAssetTests
     [MemberData(nameof(Files))]
     public void Shipped_file_builds(string kind, string name)
     {
-        var world = new World();
-        var scenes = new SceneManager(world, RepoAssets()!, ComponentRegistry.CreateDefault());
+        var world = new World(TestGame.Options());
+        var scenes = new SceneManager(world, RepoAssets()!, TestGame.Components());
         world.AddSystem(scenes);
         if (kind == "scenes") Assert.Null(scenes.LoadNow(name));
         else

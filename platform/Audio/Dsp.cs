@@ -1,11 +1,16 @@
 using System.Runtime.CompilerServices;
 
-namespace Hushwood.Engine;
+namespace Hushwood.Platform;
 
-/// <summary>The few building blocks the sound library is made of: noise, filters, resonators, envelopes.</summary>
-internal static class Dsp
+/// <summary>
+/// The building blocks of sounds made by code: noise, oscillators, filters, resonators, envelopes, all at
+/// <see cref="SampleRate"/>. A sound's recipe fills a float buffer with them (see <see cref="IContentRegistry.AddSound"/>);
+/// everything is seeded, so every run makes the same samples.
+/// </summary>
+public static class Dsp
 {
-    public const int Rate = SoundLibrary.SampleRate;
+    /// <summary>Samples per second of every sound made by code.</summary>
+    public const int SampleRate = 22050;
     public const float TwoPi = MathF.PI * 2f;
 
     /// <summary>Seeded white noise in -1..1 (xorshift), so every run makes the same sounds.</summary>
@@ -29,7 +34,7 @@ internal static class Dsp
         private int _n;
         public Osc(float frequency, float phase = 0f)
         {
-            float w = TwoPi * frequency / Rate;
+            float w = TwoPi * frequency / SampleRate;
             _c = MathF.Cos(w); _s = MathF.Sin(w);
             _re = MathF.Cos(phase); _im = MathF.Sin(phase);
             _n = 0;
@@ -54,7 +59,7 @@ internal static class Dsp
     public struct OnePole
     {
         private float _a, _z;
-        public OnePole(float cutoff) { _a = 1f - MathF.Exp(-TwoPi * cutoff / Rate); _z = 0f; }
+        public OnePole(float cutoff) { _a = 1f - MathF.Exp(-TwoPi * cutoff / SampleRate); _z = 0f; }
         public float Low(float x) => _z += _a * (x - _z);
         public float High(float x) => x - Low(x);
     }
@@ -92,8 +97,8 @@ internal static class Dsp
 
         private static void Prepare(float f, float q, out float cos, out float alpha, out float a0)
         {
-            f = Math.Clamp(f, 10f, Rate * 0.45f);
-            float w = TwoPi * f / Rate;
+            f = Math.Clamp(f, 10f, SampleRate * 0.45f);
+            float w = TwoPi * f / SampleRate;
             cos = MathF.Cos(w);
             alpha = MathF.Sin(w) / (2f * Math.Max(q, 0.1f));
             a0 = 1f + alpha;
@@ -108,8 +113,8 @@ internal static class Dsp
         }
     }
 
-    public static float Seconds(int i) => i / (float)Rate;
-    public static int Samples(float seconds) => (int)(seconds * Rate);
+    public static float Seconds(int i) => i / (float)SampleRate;
+    public static int Samples(float seconds) => (int)(seconds * SampleRate);
 
     /// <summary>Rises linearly over <paramref name="attack"/>, then falls exponentially with time constant <paramref name="decay"/>.</summary>
     public static float AttackDecay(float t, float attack, float decay)
@@ -166,7 +171,7 @@ internal static class Dsp
         {
             float t = Seconds(i);
             float f = f1 + (f0 - f1) * MathF.Exp(-t / (decay * 0.5f));
-            phase += TwoPi * f / Rate;
+            phase += TwoPi * f / SampleRate;
             buf[start + i] += amp * MathF.Sin(phase) * AttackDecay(t, 0.002f, decay);
         }
     }
@@ -203,10 +208,10 @@ internal static class Dsp
             float x = 0f;
             if (i < b)
             {
-                phase += rate(u) * (1f + 0.25f * noise.Next()) / Rate;
+                phase += rate(u) * (1f + 0.25f * noise.Next()) / SampleRate;
                 if (phase >= 1f) { phase -= 1f; x = envelope(u) * (0.6f + 0.4f * noise.Next()); }
             }
-            else if (i > b + Rate / 4) break;
+            else if (i > b + SampleRate / 4) break;
             float y = 0f;
             for (int m = 0; m < count; m++) y += modes[m * 3 + 2] * res[m].Process(x);
             buf[i] += amp * y;
@@ -233,7 +238,7 @@ internal static class Dsp
         {
             float u = (Seconds(i) - from) / len;
             float j = jitter.Low(noise.Next());
-            phase += pitch(u) * (1f + roughness * 0.3f * j) / Rate;
+            phase += pitch(u) * (1f + roughness * 0.3f * j) / SampleRate;
             if (phase >= 1f) { phase -= 1f; odd = !odd; }
             // Saw with an every-other-period dip: the subharmonic rasp of a strained throat.
             float src = (2f * phase - 1f) * (odd ? 1f - 0.5f * roughness : 1f);
@@ -253,8 +258,8 @@ internal static class Dsp
     }
 
     /// <summary>
-    /// Makes a seamless loop of <paramref name="length"/> samples: <paramref name="render"/> fills a longer buffer and
-    /// its overhang is cross-faded into the start, so the last sample runs on into the first.
+    /// Makes <paramref name="buf"/> a seamless loop: <paramref name="render"/> fills a longer buffer and its overhang
+    /// of <paramref name="crossfade"/> seconds is cross-faded into the start, so the last sample runs on into the first.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Loop(float[] buf, float crossfade, Action<float[]> render)
@@ -268,27 +273,5 @@ internal static class Dsp
             float w = i / (float)x;
             buf[i] = tmp[i] * MathF.Sqrt(w) + tmp[n + i] * MathF.Sqrt(1f - w);
         }
-    }
-
-    /// <summary>Scales to <paramref name="peak"/> (0..1), removes any DC offset, and converts to 16-bit.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static short[] ToPcm(float[] buf, float peak)
-    {
-        double mean = 0;
-        for (int i = 0; i < buf.Length; i++) mean += buf[i];
-        float dc = buf.Length > 0 ? (float)(mean / buf.Length) : 0f;
-        float max = 0f;
-        for (int i = 0; i < buf.Length; i++)
-        {
-            float v = buf[i] - dc;
-            if (!float.IsFinite(v)) v = 0f;
-            buf[i] = v;
-            max = Math.Max(max, MathF.Abs(v));
-        }
-        float gain = max > 1e-9f ? peak / max : 0f;
-        var pcm = new short[buf.Length];
-        for (int i = 0; i < buf.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(buf[i] * gain * 32767f), -32767, 32767);
-        return pcm;
     }
 }
