@@ -29,7 +29,7 @@ public sealed class StalkerRunTests : IDisposable
     {
         bool placed = false, seen = false, killLight = false, playerLocked = false;
         double caughtAt = -1, respawnedAt = -1;
-        Vector3 stalkerAtRespawn = default, playerAtRespawn = default;
+        Vector3 stalkerAtRespawn = default, playerAtRespawn = default, playerSpawn = default, stalkerSpawn = default;
         int lives = 0;
         int code = _run.Run("Scene", 22, "", w =>
         {
@@ -49,6 +49,7 @@ public sealed class StalkerRunTests : IDisposable
                 respawnedAt = w.Clock.GameTime;
                 stalkerAtRespawn = ai.Transform.Position;
                 playerAtRespawn = gc.player.Transform.Position;
+                (playerSpawn, stalkerSpawn) = (gc.playerSpawnPoint.Position, gc.enemySpawnPoint!.Position);
                 lives = gc.lifeCount;
             }
         });
@@ -59,8 +60,9 @@ public sealed class StalkerRunTests : IDisposable
         // Kill wait 3 s, fade 1.2 s, lives screen 3 s.
         Assert.InRange(respawnedAt - caughtAt, 7.1, 7.4);
         Assert.Equal(2, lives);
-        Assert.True(Vector3.Distance(playerAtRespawn, new Vector3(3.6f, 4.12f, 1.5f)) < 0.05f);
-        Assert.True(Vector3.Distance(stalkerAtRespawn, new Vector3(13f, 0f, 10.35f)) < 0.1f, $"stalker at {stalkerAtRespawn}");
+        // Both back at the level's own spawn points.
+        Assert.True(Vector3.Distance(playerAtRespawn, playerSpawn) < 0.05f, $"player at {playerAtRespawn}, spawn {playerSpawn}");
+        Assert.True(Vector3.Distance(stalkerAtRespawn, stalkerSpawn) < 0.1f, $"stalker at {stalkerAtRespawn}, spawn {stalkerSpawn}");
         // Patrolling again: it has walked away from its spawn point since.
         var s = _run.Report.GetProperty("stalker");
         var end = new Vector3(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("z").GetSingle());

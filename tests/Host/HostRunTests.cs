@@ -53,7 +53,8 @@ public sealed class HostRunTests : IDisposable
             Assert.True(s.GetProperty("median").GetDouble() <= s.GetProperty("p95").GetDouble());
             Assert.True(s.GetProperty("p95").GetDouble() <= s.GetProperty("max").GetDouble());
         }
-        Assert.True(stats.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        // Counted on the frame loop's own thread: once warm, a frame of this scene allocates nothing at all.
+        Assert.Equal(0.0, stats.GetProperty("allocatedBytesPerFrame").GetDouble());
     }
 
     [Theory]

@@ -27,6 +27,7 @@ public sealed class HealthRunTests : IDisposable
                               "17.9 axis Vertical -1\n18.6 axis Vertical 0\n";
         var s = new List<Sample>();
         bool stalkerAway = false;
+        Vector3 spawn = default;
         int code = _run.Run("Scene", 26, script, w =>
         {
             // Only the board may end this life: the stalker is put away once the level has switched it on.
@@ -34,6 +35,7 @@ public sealed class HealthRunTests : IDisposable
             if (!stalkerAway && stalker.ActiveSelf) { stalker.SetActive(false); stalkerAway = true; }
             var hp = LevelRun.Find<HP>(w);
             var game = LevelRun.Find<GameControll>(w);
+            spawn = game.playerSpawnPoint.Position;
             var shown = LevelRun.FindObject(w, "HUD/GameControllPanel/Health/Count").GetComponent<Text>()!.text;
             s.Add(new Sample(w.Clock.GameTime, hp.Hp, shown, game.bloodScreen.IsPlaying("BloodHurt"), game.lifeCount,
                 game.lifesCountScreen.GameObject.ActiveSelf, hp.Transform.Position));
@@ -68,8 +70,8 @@ public sealed class HealthRunTests : IDisposable
         Assert.All(s.Where(x => x.T > lost.T), x => Assert.Equal(2, x.Lives));
         var back = s.First(x => x.T > lost.T && !x.LivesScreen);
         Assert.InRange(back.T - lost.T, 2.9, 3.1);
-        Assert.True(s[^1].Pos.Y > 4f && Vector3.Distance(s[^1].Pos, new Vector3(3.6f, s[^1].Pos.Y, 1.5f)) < 0.1f,
-            $"respawned at {s[^1].Pos}");
+        Assert.True(s[^1].Pos.Y > 4f && Vector3.Distance(s[^1].Pos, spawn with { Y = s[^1].Pos.Y }) < 0.1f,
+            $"respawned at {s[^1].Pos}, spawn {spawn}");
         Assert.Equal(100, s[^1].Hp);
     }
 }

@@ -7,28 +7,11 @@ using Xunit;
 
 namespace Hushwood.Tests.Player;
 
-/// <summary>Scripted headless runs of the first level: the start, walking, crouching and the fall from the gallery.</summary>
+/// <summary>Scripted headless runs of the first level: walking, crouching and the fall from the gallery.</summary>
 public sealed class PlayerRunTests : IDisposable
 {
     private readonly LevelRun _run = new();
     public void Dispose() => _run.Dispose();
-
-    [Fact]
-    public void Level_starts_with_the_lives_screen_for_three_seconds_and_the_player_locked()
-    {
-        var samples = new List<(double t, bool locked, bool lives)>();
-        int code = _run.Run("Scene", 4, "3.2 axis Vertical 1\n", w =>
-        {
-            var player = LevelRun.Find<PlayerController>(w);
-            samples.Add((w.Clock.GameTime, player.locked, LevelRun.FindObject(w, "HUD/Lives").ActiveSelf));
-        });
-        Assert.True(code == 0, _run.Errors);
-        Assert.All(samples.Where(s => s.t < 2.98), s => Assert.True(s.locked && s.lives, $"at {s.t:0.00} s"));
-        Assert.All(samples.Where(s => s.t > 3.02), s => Assert.False(s.locked || s.lives, $"at {s.t:0.00} s"));
-        Assert.Equal(3, _run.Report.GetProperty("lifeCount").GetInt32());
-        // Unlocked at 3 s, the stick held from 3.2 s has walked the player east from the spawn point, the way it faces.
-        Assert.True(_run.Report.GetProperty("player").GetProperty("x").GetSingle() > 3.6f + 1.2f);
-    }
 
     [Fact]
     public void Stick_walks_the_player_at_walking_speed_with_the_head_bob()

@@ -1,0 +1,62 @@
+using Hushwood.Engine;
+using Hushwood.Game;
+using Hushwood.Platform;
+using Hushwood.Tests.Host;
+using Xunit;
+
+namespace Hushwood.Tests.Flow;
+
+/// <summary>
+/// Scripted headless runs across the shipped scenes: the level left for the menu through the loading scene, with
+/// the game kept or not, and the loading scene on its own. The controller's rules within a level are tested on a
+/// bare level (GameControllTests).
+/// </summary>
+public sealed class SceneFlowRunTests : IDisposable
+{
+    private readonly LevelRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    [InlineData(1, 1, 1, "Scene", true)]
+    [InlineData(0, 0, 0, "MainMenu", false)]
+    public void Leaving_for_the_menu_writes_the_keys_and_the_menu_shows_continue_to_match(int keep, int hasSave, int sceneMenu, string sceneName, bool continueOn)
+    {
+        bool? continueInteractable = null;
+        // The menu wrote "SceneNameMenu" 0 when the game started; leaving keeps that unless the game is kept.
+        int code = _run.Run("Scene", 12, $"3.5 call GameControll GameControll MainMenuExit {keep}\n", w =>
+        {
+            if (w.Clock.FrameCount == 1) w.Preferences.SetInt("SceneNameMenu", 0);
+            if (w.Scenes.ActiveSceneName == "MainMenu")
+                continueInteractable = LevelRun.Find<MainMenu>(w).continueButton.interactable;
+        });
+        Assert.True(code == 0, _run.Errors);
+        var prefs = Prefs();
+        Assert.Equal(hasSave, prefs.GetInt("HasSaveGame"));
+        Assert.Equal(sceneMenu, prefs.GetInt("SceneNameMenu"));
+        Assert.Equal(sceneName, prefs.GetString("SceneName"));
+        // LoadScene goes on to the menu (kept game) or to the scene named in "SceneName" (the menu too).
+        Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
+        Assert.Equal(continueOn, continueInteractable);
+    }
+
+    [Fact]
+    public void The_loading_scene_fills_its_bar_and_goes_back_to_the_menu_when_the_stored_scene_is_gone()
+    {
+        var fills = new List<float>();
+        var stored = Prefs();
+        stored.SetString("SceneName", "NoSuchLevel");
+        stored.Save();
+        int code = _run.Run("LoadScene", 1, "", w =>
+        {
+            if (w.Scenes.ActiveSceneName == "LoadScene")
+                fills.Add(LevelRun.Find<SceneLoader>(w).loadingBar.fillAmount);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
+        Assert.Contains(1f, fills); // the menu's data in: the bar is full for a frame before the menu replaces it
+        Assert.Contains(_run.Report.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("back to the main menu"));
+    }
+
+    private PreferenceStore Prefs() =>
+        new(UserPaths.Resolve(_run.DataDir).ConfigDir, new EngineLog(TextWriter.Null));
+}
