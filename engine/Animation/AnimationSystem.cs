@@ -12,7 +12,7 @@ namespace Hushwood.Engine;
 public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
 {
     private readonly List<Platform.Animation?> _players = new();
-    private readonly List<Animator?> _animators = new();
+    private readonly List<AnimatorMachine?> _animators = new();
     private bool _playersDirty, _animatorsDirty;
 
     /// <summary>Clip players active in the world now (for tests and the report).</summary>
@@ -40,10 +40,10 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
         n = _animators.Count;
         for (int i = 0; i < n; i++)
         {
-            var a = _animators[i];
-            if (a is null) continue;
-            try { a.Advance(dt, unscaled); }
-            catch (Exception e) { world.HookFailed(a, "Animator", e); }
+            var m = _animators[i];
+            if (m is null) continue;
+            try { m.Advance(dt); }
+            catch (Exception e) { world.HookFailed(m.animator, "Animator", e); }
         }
         Compact();
     }
@@ -65,18 +65,33 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
 
     void IAnimationRuntime.AnimatorEnabled(Animator animator)
     {
-        if (animator.slot >= 0) return;
-        animator.slot = _animators.Count;
-        _animators.Add(animator);
+        var m = AnimatorMachine.Of(animator);
+        if (m.slot >= 0) return;
+        m.slot = _animators.Count;
+        _animators.Add(m);
     }
 
     void IAnimationRuntime.AnimatorDisabled(Animator animator)
     {
-        if (animator.slot < 0) return;
-        _animators[animator.slot] = null;
-        animator.slot = -1;
+        if (animator.runtime is not AnimatorMachine { slot: >= 0 } m) return;
+        _animators[m.slot] = null;
+        m.slot = -1;
         _animatorsDirty = true;
     }
+
+    void IAnimationRuntime.Resolve(Animator animator) => AnimatorMachine.Of(animator).Resolve();
+
+    bool IAnimationRuntime.Play(Animator animator, string stateName)
+    {
+        var m = AnimatorMachine.Of(animator);
+        m.Resolve();
+        int k = animator.StateIndex(stateName);
+        if (k < 0) return false;
+        m.Enter(k, 0f);
+        return true;
+    }
+
+    void IAnimationRuntime.BuildRig(HumanoidRig rig) => HumanoidBuilder.Build(rig);
 
     // Closes the gaps left by components that went away (after a pass, never during one).
     private void Compact()
@@ -93,7 +108,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
         {
             int w = 0;
             for (int r = 0; r < _animators.Count; r++)
-                if (_animators[r] is { } a) { a.slot = w; _animators[w++] = a; }
+                if (_animators[r] is { } m) { m.slot = w; _animators[w++] = m; }
             _animators.RemoveRange(w, _animators.Count - w);
             _animatorsDirty = false;
         }

@@ -43,6 +43,15 @@ public sealed class AnimatorState
     public bool loop = true;
     /// <summary>Calls made at seconds into each cycle, like clip events.</summary>
     public AnimationEvent[] events = Array.Empty<AnimationEvent>();
+
+    /// <summary>Seconds of one cycle at speed 1: <see cref="length"/>, or the pose's own when that is unset.</summary>
+    internal float CycleLength => length > 0f && float.IsFinite(length) ? length : pose switch
+    {
+        HumanoidPose.Walk => 1.1f,
+        HumanoidPose.Run => 0.7f,
+        HumanoidPose.Idle => 4f,
+        _ => 1f,
+    };
 }
 
 /// <summary>One test of a transition.</summary>

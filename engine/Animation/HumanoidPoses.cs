@@ -1,19 +1,12 @@
 using System.Numerics;
+using Hushwood.Platform;
 
-namespace Hushwood.Platform;
-
-/// <summary>The bending joints of a <see cref="HumanoidRig"/>, in the order poses store them.</summary>
-public enum HumanoidJoint
-{
-    Hips, Spine, Head,
-    UpperArmL, LowerArmL, UpperArmR, LowerArmR,
-    UpperLegL, LowerLegL, FootL, UpperLegR, LowerLegR, FootR,
-}
+namespace Hushwood.Engine;
 
 /// <summary>Local joint rotations and a hip offset (in leg lengths) for one moment; reused, never reallocated.</summary>
 internal sealed class PoseBuffer
 {
-    internal const int JointCount = 13;
+    internal const int JointCount = HumanoidRig.JointCount;
     internal readonly Quaternion[] rotations = new Quaternion[JointCount];
     /// <summary>Hip movement from rest, as fractions of the leg's length (so one pose fits every height).</summary>
     internal Vector3 hipOffset;
@@ -31,14 +24,6 @@ internal sealed class PoseBuffer
 /// </summary>
 internal static class HumanoidPoses
 {
-    internal static float DefaultLength(HumanoidPose pose) => pose switch
-    {
-        HumanoidPose.Walk => 1.1f,
-        HumanoidPose.Run => 0.7f,
-        HumanoidPose.Idle => 4f,
-        _ => 1f,
-    };
-
     /// <summary>Phases of the cycle at which a foot meets the ground (left, then right).</summary>
     internal static bool HasFootContacts(HumanoidPose pose) => pose is HumanoidPose.Walk or HumanoidPose.Run;
     internal const float ContactLeft = 0.25f, ContactRight = 0.75f;

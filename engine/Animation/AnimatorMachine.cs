@@ -1,0 +1,240 @@
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
+
+/// <summary>
+/// One animator's machine as the animation pass runs it: state and parameter names resolved to indices, event
+/// calls to delegates, the rig, the clip player and the IK handlers found on its object, once, the first time
+/// the machine is asked anything. Where the machine stands (state, time, blend) stays on the
+/// <see cref="Animator"/>, which answers the game's queries from it.
+/// </summary>
+internal sealed partial class AnimatorMachine : IPlaybackOwner
+{
+    private readonly struct Cond(int param, AnimatorConditionMode mode, float threshold)
+    {
+        public readonly int param = param;
+        public readonly AnimatorConditionMode mode = mode;
+        public readonly float threshold = threshold;
+    }
+
+    private sealed class Link
+    {
+        public int from, to;
+        public Cond[] conds = Array.Empty<Cond>();
+        public AnimatorTransition data = null!;
+    }
+
+    internal readonly Animator animator;
+    /// <summary>Index in the world's animator list while enabled, else -1.</summary>
+    internal int slot = -1;
+
+    private Link[] _links = Array.Empty<Link>();
+    private EventTrack[] _events = Array.Empty<EventTrack>();
+    private int[] _speedParams = Array.Empty<int>();
+    private bool _resolved;
+    private HumanoidRig? _rig;
+    private Platform.Animation? _clips;
+    private IAnimatorIK[] _ik = Array.Empty<IAnimatorIK>();
+    private readonly PoseBuffer _a = new(), _b = new(), _out = new();
+
+    internal AnimatorMachine(Animator animator) => this.animator = animator;
+
+    int IPlaybackOwner.Generation => animator.generation;
+
+    /// <summary>The machine of this animator, made on first use.</summary>
+    internal static AnimatorMachine Of(Animator animator) =>
+        animator.runtime as AnimatorMachine ?? (AnimatorMachine)(animator.runtime = new AnimatorMachine(animator));
+
+    /// <summary>Resolves names to indices and calls to delegates, once (the machine is data from the scene).</summary>
+    internal void Resolve()
+    {
+        if (_resolved) return;
+        _resolved = true;
+        var a = animator;
+        var log = a.World.Log;
+        a.SeedParameters();
+        var states = a.states;
+        states.RemoveAll(static s => s is null);
+        var links = new List<Link>();
+        foreach (var t in a.transitions)
+        {
+            if (t is null) continue;
+            int from = t.from == AnimatorTransition.AnyState || string.IsNullOrEmpty(t.from) ? -1 : a.StateIndex(t.from);
+            int to = a.StateIndex(t.to);
+            if (to < 0 || from < 0 && !(t.from == AnimatorTransition.AnyState || string.IsNullOrEmpty(t.from)))
+            {
+                log.Warning($"{a}: transition \"{t.from}\" -> \"{t.to}\" names an unknown state");
+                continue;
+            }
+            var conds = new List<Cond>();
+            foreach (var c in t.conditions ?? Array.Empty<AnimatorCondition>())
+            {
+                if (c is null) continue;
+                var type = c.mode is AnimatorConditionMode.If or AnimatorConditionMode.IfNot ? AnimatorParameterType.Bool : AnimatorParameterType.Float;
+                conds.Add(new Cond(a.ParameterIndex(c.parameter, type, true), c.mode, c.threshold));
+            }
+            if (conds.Count == 0 && !t.hasExitTime)
+            {
+                log.Warning($"{a}: transition \"{t.from}\" -> \"{t.to}\" has neither conditions nor exit time");
+                continue;
+            }
+            links.Add(new Link { from = from, to = to, conds = conds.ToArray(), data = t });
+        }
+        _links = links.ToArray();
+        _speedParams = new int[states.Count];
+        _events = new EventTrack[states.Count];
+        for (int k = 0; k < states.Count; k++)
+        {
+            var s = states[k];
+            _speedParams[k] = string.IsNullOrEmpty(s.speedParameter) ? -1 : a.ParameterIndex(s.speedParameter, AnimatorParameterType.Float, true);
+            var evs = new List<AnimationEvent>(s.events ?? Array.Empty<AnimationEvent>());
+            if (HumanoidPoses.HasFootContacts(s.pose) && !string.IsNullOrEmpty(a.footStepFunction))
+            {
+                float len = s.CycleLength;
+                evs.Add(new AnimationEvent(HumanoidPoses.ContactLeft * len, a.footStepFunction));
+                evs.Add(new AnimationEvent(HumanoidPoses.ContactRight * len, a.footStepFunction));
+            }
+            _events[k] = evs.Count == 0 ? EventTrack.Empty : ResolveEvents(evs, log);
+        }
+        _rig = a.GetComponent<HumanoidRig>();
+        _clips = a.GetComponent<Platform.Animation>();
+        var ik = new List<IAnimatorIK>();
+        a.GameObject.GetComponents(ik);
+        _ik = ik.ToArray();
+        int start = a.StateIndex(a.defaultState);
+        if (start < 0 && states.Count > 0) start = 0;
+        if (start >= 0) Enter(start, 0f);
+    }
+
+    private EventTrack ResolveEvents(List<AnimationEvent> evs, ILog log)
+    {
+        // Footsteps are optional; only the state's own events complain when nothing receives them.
+        var track = EventTrack.Resolve(evs.ToArray(), animator.GameObject, null, "Animator");
+        for (int i = 0; i < track.Count; i++)
+            if (track.calls[i] is null)
+                foreach (var e in evs)
+                    if (e.function != animator.footStepFunction && MathF.Abs(e.time - track.times[i]) < 1e-6f)
+                        log.Warning($"{animator}: event \"{e.function}\" has no receiver");
+        return track;
+    }
+
+    /// <summary>Switches to state <paramref name="k"/> from its start, blending the old pose out over <paramref name="blendSeconds"/>.</summary>
+    internal void Enter(int k, float blendSeconds)
+    {
+        var a = animator;
+        if (a.currentState >= 0 && blendSeconds > 0f)
+        {
+            a.previousState = a.currentState;
+            a.previousStateTime = a.stateTime;
+            a.blend = 0f;
+            a.blendDuration = blendSeconds;
+        }
+        else
+        {
+            a.previousState = -1;
+            a.blend = 1f;
+        }
+        a.currentState = k;
+        a.stateTime = 0;
+        a.generation++;
+        a.justEntered = true;
+        var clip = a.states[k].clip;
+        if (_clips is not null && !string.IsNullOrEmpty(clip)) _clips.Rewind(clip);
+    }
+
+    private bool Holds(in Cond c)
+    {
+        if (c.param < 0) return false;
+        var p = animator.parameterValues[c.param];
+        float v = p.type == AnimatorParameterType.Int ? p.i : p.f;
+        return c.mode switch
+        {
+            AnimatorConditionMode.If => p.b,
+            AnimatorConditionMode.IfNot => !p.b,
+            AnimatorConditionMode.Greater => v > c.threshold,
+            AnimatorConditionMode.Less => v < c.threshold,
+            AnimatorConditionMode.Equals => p.type == AnimatorParameterType.Int ? p.i == (int)MathF.Round(c.threshold) : v == c.threshold,
+            AnimatorConditionMode.NotEqual => p.type == AnimatorParameterType.Int ? p.i != (int)MathF.Round(c.threshold) : v != c.threshold,
+            _ => false,
+        };
+    }
+
+    private void TakeTransition()
+    {
+        var a = animator;
+        if (a.currentState < 0) return;
+        float cycles = a.normalizedTime;
+        for (int l = 0; l < _links.Length; l++)
+        {
+            var link = _links[l];
+            if (link.from >= 0 ? link.from != a.currentState : link.to == a.currentState && !link.data.canTransitionToSelf) continue;
+            if (link.data.hasExitTime && cycles < link.data.exitTime - 1e-5f) continue;
+            bool ok = true;
+            for (int c = 0; c < link.conds.Length && ok; c++) ok = Holds(link.conds[c]);
+            if (!ok) continue;
+            for (int c = 0; c < link.conds.Length; c++)
+            {
+                var p = a.parameterValues[link.conds[c].param];
+                if (p.type == AnimatorParameterType.Trigger) p.b = false;
+            }
+            Enter(link.to, float.IsFinite(link.data.duration) ? Math.Max(0f, link.data.duration) : 0f);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// The animation pass for this animator: at most one transition, the state's time on scaled time, the pose
+    /// (blended out of the previous state) and the look-at on the rig, then the state's events.
+    /// </summary>
+    internal void Advance(float scaledDt)
+    {
+        Resolve();
+        var a = animator;
+        if (a.currentState < 0) return;
+        TakeTransition();
+        var state = a.states[a.currentState];
+        float rate = (float.IsFinite(a.speed) ? a.speed : 1f) * (float.IsFinite(state.speed) ? state.speed : 1f);
+        int sp = _speedParams[a.currentState];
+        if (sp >= 0)
+        {
+            var p = a.parameterValues[sp];
+            rate *= p.type == AnimatorParameterType.Int ? p.i : p.f;
+        }
+        float d = scaledDt * rate;
+        double from = a.stateTime;
+        float len = state.CycleLength;
+        a.stateTime = state.loop ? a.stateTime + d : Math.Clamp(a.stateTime + d, 0.0, len);
+        bool includeStart = a.justEntered;
+        a.justEntered = false;
+        if (a.previousState >= 0)
+        {
+            a.previousStateTime += scaledDt;
+            a.blend = a.blendDuration > 0f ? Math.Min(1f, a.blend + scaledDt * Math.Max(0f, a.speed) / a.blendDuration) : 1f;
+            if (a.blend >= 1f) a.previousState = -1;
+        }
+
+        if (_rig is not null && _rig.IsBuilt)
+        {
+            Evaluate(a.currentState, a.stateTime, _a);
+            if (a.previousState >= 0)
+            {
+                Evaluate(a.previousState, a.previousStateTime, _b);
+                float t = a.blend * a.blend * (3f - 2f * a.blend);
+                _out.Blend(_b, _a, t);
+                HumanoidBuilder.Apply(_rig, _out);
+            }
+            else HumanoidBuilder.Apply(_rig, _a);
+            LookAtPass(_rig);
+        }
+
+        EventFiring.Fire(_events[a.currentState], from, a.stateTime, includeStart, len, state.loop ? WrapMode.Loop : WrapMode.Once, this, a.World.Log, a);
+    }
+
+    private void Evaluate(int k, double time, PoseBuffer into)
+    {
+        var s = animator.states[k];
+        float len = s.CycleLength;
+        double phase = s.loop ? time / len - Math.Floor(time / len) : Math.Clamp(time / len, 0.0, 1.0);
+        HumanoidPoses.Evaluate(s.pose, (float)phase, (float)time, into);
+    }
+}
