@@ -55,26 +55,22 @@ public sealed partial class World
         var kids = obj.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
         var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            StopAllSequencesOf(c);
-            if (c.activeInWorld) ((IWorld)this).ComponentDeactivated(c);
-            c.destroyed = true;
-            if (c.awoken)
-            {
-                try { c.InvokeOnDestroy(); }
-                catch (Exception e) { HookFailed(c, "OnDestroy", e); }
-            }
-        }
+        for (int i = 0; i < comps.Count; i++) TearDown(comps[i]);
         obj.destroyed = true;
     }
 
     private void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
-        StopAllSequencesOf(c);
+        TearDown(c);
+        c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>A component's end, whether alone or with its object: waits stopped, out of the frame, OnDestroy once.</summary>
+    private void TearDown(Component c)
+    {
+        if (c.destroyed) return;
+        ((IWorld)this).StopAllSequences(c);
         if (c.activeInWorld) ((IWorld)this).ComponentDeactivated(c);
         c.destroyed = true;
         if (c.awoken)
@@ -82,10 +78,7 @@ public sealed partial class World
             try { c.InvokeOnDestroy(); }
             catch (Exception e) { HookFailed(c, "OnDestroy", e); }
         }
-        c.GameObject.RemoveComponent(c);
     }
-
-    private void StopAllSequencesOf(Component c) => ((IWorld)this).StopAllSequences(c);
 
     /// <summary>Tears the whole scene down (scene change, shutdown): every object is destroyed now.</summary>
     public void Clear()

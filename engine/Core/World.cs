@@ -322,14 +322,30 @@ public sealed partial class World : IWorld
         return null;
     }
 
+    /// <summary>The first enabled component of type T on an active object, depth first from the first root.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         for (int i = 0; i < _roots.Count; i++)
         {
-            if (!_roots[i].ActiveSelf) continue;
-            var c = _roots[i].GetComponentInChildren<T>();
-            if (c is Component comp && !comp.Enabled) continue;
-            if (c is not null) return c;
+            var f = FindEnabled<T>(_roots[i]);
+            if (f is not null) return f;
+        }
+        return null;
+    }
+
+    // A disabled match is passed over like any other component: an enabled one may follow on the same object or
+    // under a sibling.
+    private static T? FindEnabled<T>(GameObject obj) where T : class
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return null;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].Enabled && !comps[i].destroyed) return t;
+        var kids = obj.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindEnabled<T>(kids[i].GameObject);
+            if (f is not null) return f;
         }
         return null;
     }

@@ -18,6 +18,39 @@ public class LifecycleTests
         protected override void OnDestroy() => calls.Add("OnDestroy");
     }
 
+    private sealed class Waiter : Component
+    {
+        public int ended, resumed;
+        protected override void Start() => StartSequence(Later());
+        private IEnumerator<Wait> Later()
+        {
+            yield return Wait.ForSeconds(0.05f);
+            resumed++;
+        }
+        protected override void OnDestroy() => ended++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_component_destroyed_alone_or_with_its_object_in_the_same_frame_ends_once_and_its_waits_with_it(bool withObject)
+    {
+        var world = new World();
+        var obj = world.CreateObject("a");
+        var waiter = obj.AddComponent<Waiter>();
+        var other = obj.AddComponent<Recorder>();
+        world.Step(0.02f);
+        world.Destroy(waiter);
+        if (withObject) world.Destroy(obj);
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+
+        Assert.Equal((1, 0), (waiter.ended, waiter.resumed));
+        Assert.Null(obj.GetComponent<Waiter>());
+        Assert.Equal(withObject, obj.IsDestroyed);
+        // The object's other component ends with the object, and only then.
+        Assert.Equal(withObject ? 1 : 0, other.calls.Count(c => c == "OnDestroy"));
+    }
+
     [Fact]
     public void Hooks_run_in_lifecycle_order()
     {
