@@ -11,7 +11,7 @@ namespace Hushwood.Engine;
 /// </summary>
 public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
 {
-    private readonly List<Platform.Animation?> _players = new();
+    private readonly List<ClipPlayback?> _players = new();
     private readonly List<AnimatorMachine?> _animators = new();
     private bool _playersDirty, _animatorsDirty;
 
@@ -35,7 +35,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
             var p = _players[i];
             if (p is null) continue;
             try { p.Advance(dt, unscaled); }
-            catch (Exception e) { world.HookFailed(p, "Animation", e); }
+            catch (Exception e) { world.HookFailed(p.player, "Animation", e); }
         }
         n = _animators.Count;
         for (int i = 0; i < n; i++)
@@ -50,18 +50,21 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
 
     void IAnimationRuntime.PlayerEnabled(Platform.Animation player)
     {
-        if (player.slot >= 0) return;
-        player.slot = _players.Count;
-        _players.Add(player);
+        var p = ClipPlayback.Of(player);
+        if (p.slot >= 0) return;
+        p.slot = _players.Count;
+        _players.Add(p);
     }
 
     void IAnimationRuntime.PlayerDisabled(Platform.Animation player)
     {
-        if (player.slot < 0) return;
-        _players[player.slot] = null;
-        player.slot = -1;
+        if (player.runtime is not ClipPlayback { slot: >= 0 } p) return;
+        _players[p.slot] = null;
+        p.slot = -1;
         _playersDirty = true;
     }
+
+    void IAnimationRuntime.Sample(Platform.Animation player) => ClipPlayback.Of(player).Sample();
 
     void IAnimationRuntime.AnimatorEnabled(Animator animator)
     {

@@ -2,9 +2,10 @@ namespace Hushwood.Platform;
 
 /// <summary>
 /// A clip player: named clips keyed on this object and its children, played one at a time. Clips advance in the
-/// frame's animation pass (after the timed waits) on scaled game time, so a pause holds them.
+/// frame's animation pass (after the timed waits) on scaled game time, so a pause holds them. The engine runs
+/// that pass; this component holds the clips and which one plays where.
 /// </summary>
-public sealed class Animation : Component, IPlaybackOwner
+public sealed class Animation : Component
 {
     /// <summary>The clips this player knows, by name.</summary>
     public List<AnimationClip> clips = new();
@@ -14,12 +15,12 @@ public sealed class Animation : Component, IPlaybackOwner
     /// <summary>Advance on unscaled time (menus that animate while the game is paused).</summary>
     public bool useUnscaledTime;
 
-    internal int slot = -1;
+    /// <summary>The engine's playback of this player (its slot in the animation pass).</summary>
+    internal object? runtime;
+    /// <summary>Counts every change of what plays, so the pass notices an event that started or stopped a clip.</summary>
+    internal int generation;
     private AnimationState[] _states = Array.Empty<AnimationState>();
     private AnimationState? _current;
-    private int _generation;
-
-    int IPlaybackOwner.Generation => _generation;
 
     /// <summary>True while any clip plays.</summary>
     public bool isPlaying => _current is not null && _current.playing;
@@ -82,7 +83,7 @@ public sealed class Animation : Component, IPlaybackOwner
     {
         if (_current is null || !_current.playing) return;
         _current.playing = false;
-        _generation++;
+        generation++;
     }
 
     /// <summary>Stops the named clip if it is the one playing.</summary>
@@ -94,9 +95,7 @@ public sealed class Animation : Component, IPlaybackOwner
     /// <summary>Applies the pose of the current clip at its current time, at once.</summary>
     public void Sample()
     {
-        if (_current is null) return;
-        Prepare(_current);
-        SampleAt(_current, LocalTime(_current, _current.timeAccumulated));
+        if (_current is not null) World.AnimationRuntime.Sample(this);
     }
 
     private void Begin(AnimationState s)
@@ -106,7 +105,7 @@ public sealed class Animation : Component, IPlaybackOwner
         s.playing = true;
         s.justStarted = true;
         s.timeAccumulated = s.speed < 0f && s.wrapMode is WrapMode.Once or WrapMode.ClampForever ? s.length : 0.0;
-        _generation++;
+        generation++;
     }
 
     private AnimationState? Find(string? name)
@@ -149,72 +148,4 @@ public sealed class Animation : Component, IPlaybackOwner
     }
 
     protected override void OnDisable() => World.AnimationRuntime.PlayerDisabled(this);
-
-    private void Prepare(AnimationState s)
-    {
-        if (s.curves is not null) return;
-        s.curves = ClipResolver.ResolveCurves(s.clip, GameObject, Log);
-        s.events = EventTrack.Resolve(s.clip.events, GameObject, Log, "Animation");
-    }
-
-    /// <summary>The animation pass: moves the current clip on by <paramref name="scaledDt"/> (or the unscaled time), samples it and fires its events.</summary>
-    internal void Advance(float scaledDt, float unscaledDt)
-    {
-        var s = _current;
-        if (s is null || !s.playing) return;
-        Prepare(s);
-        float dt = useUnscaledTime ? unscaledDt : scaledDt;
-        float len = s.length;
-        double from = s.timeAccumulated;
-        double to = from + (double)dt * s.speed;
-        bool includeStart = s.justStarted;
-        s.justStarted = false;
-        bool ends = false;
-        if (s.wrapMode is WrapMode.Once or WrapMode.ClampForever || len <= 1e-6f)
-        {
-            const double eps = 1e-5;
-            if (to >= len - eps) { to = len; ends = s.speed >= 0f; }
-            else if (to <= eps && s.speed < 0f) { to = 0; ends = true; }
-            if (s.wrapMode == WrapMode.ClampForever && len > 1e-6f) ends = false;
-        }
-        s.timeAccumulated = to;
-        int generation = _generation;
-        SampleAt(s, LocalTime(s, to));
-        if (_generation != generation) return; // a curve switched this object off or on and that changed playback
-        if (ends)
-        {
-            s.playing = false;
-            _generation++;
-        }
-        // The owner itself names it in an error line: formatting a name every frame would allocate.
-        EventFiring.Fire(s.events!, from, to, includeStart, len, s.wrapMode, this, Log, this);
-    }
-
-    private static float LocalTime(AnimationState s, double t)
-    {
-        float len = s.length;
-        if (len <= 1e-6f) return 0f;
-        switch (s.wrapMode)
-        {
-            case WrapMode.Loop:
-            {
-                double r = t - Math.Floor(t / len) * len;
-                return (float)r;
-            }
-            case WrapMode.PingPong:
-            {
-                double pass = Math.Floor(t / len);
-                double r = t - pass * len;
-                return (float)(((long)pass & 1) == 0 ? r : len - r);
-            }
-            default:
-                return (float)Math.Clamp(t, 0.0, len);
-        }
-    }
-
-    private static void SampleAt(AnimationState s, float t)
-    {
-        var curves = s.curves!;
-        for (int i = 0; i < curves.Length; i++) curves[i].Sample(t);
-    }
 }

@@ -62,7 +62,7 @@ public sealed class AnimationClip
 /// One animated property of the clip's object or of a descendant (<see cref="path"/> "Arm/Hand", "" for the object
 /// itself). Properties: "localPosition", "localEulerAngles" (alias "localRotation", as Euler degrees),
 /// "localScale", each also by channel (".x", ".y", ".z"); "active" (on when the value is 0.5 or more);
-/// "Type.enabled"; and any property registered in <see cref="ClipBindings"/> ("Light.intensity", "Image.color",
+/// "Type.enabled"; and any property the engine registers for clips ("Light.intensity", "Image.color",
 /// "Image.color.a", ...). Whole vectors read <see cref="Keyframe.vector"/>, colours <see cref="Keyframe.color"/>,
 /// everything else <see cref="Keyframe.value"/>.
 /// </summary>

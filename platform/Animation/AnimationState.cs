@@ -10,8 +10,8 @@ public sealed class AnimationState
     internal double timeAccumulated;
     internal bool playing;
     internal bool justStarted;
-    internal BoundCurve[]? curves;
-    internal EventTrack? events;
+    /// <summary>The engine's curves and event calls for this clip on this player's objects, bound when it first plays.</summary>
+    internal object? binding;
 
     internal AnimationState(AnimationClip clip)
     {

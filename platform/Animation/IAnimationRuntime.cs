@@ -9,6 +9,9 @@ internal interface IAnimationRuntime
     /// <summary>The clip player joins the pass (from the next pass on, if one runs now).</summary>
     void PlayerEnabled(Animation player);
     void PlayerDisabled(Animation player);
+
+    /// <summary>Applies the pose of the player's current clip at its current time, at once.</summary>
+    void Sample(Animation player);
     void AnimatorEnabled(Animator animator);
     void AnimatorDisabled(Animator animator);
 

@@ -1,13 +1,15 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using Hushwood.Platform;
 
-namespace Hushwood.Platform;
+namespace Hushwood.Engine;
 
 /// <summary>
 /// Component properties that clips may key, by "Type.property": a getter and a setter per property, so that
 /// playing a clip calls delegates and never reflects per frame. Subsystems register their own (the UI registers
 /// Image.color, Image.fillAmount, Text.color); a public float, int, bool or Color field or property that nobody
-/// registered is bound on first use through a compiled accessor. Lookups happen when a clip first plays.
+/// registered is bound on first use through a compiled accessor. Lookups happen when a clip first plays. One
+/// table serves every world: it describes component types and holds no world's objects.
 /// </summary>
 public static class ClipBindings
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hushwood.Platform;
 
-namespace Hushwood.Platform;
+namespace Hushwood.Engine;
 
 /// <summary>Key times and values of one channel, sorted, in flat arrays so sampling is a search and a blend.</summary>
 internal sealed class KeyTrack

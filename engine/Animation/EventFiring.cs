@@ -1,4 +1,6 @@
-namespace Hushwood.Platform;
+using Hushwood.Platform;
+
+namespace Hushwood.Engine;
 
 /// <summary>Something whose playback an event may change (a call that plays another clip ends the current pass).</summary>
 internal interface IPlaybackOwner

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
+using Hushwood.Platform;
 
-namespace Hushwood.Platform;
+namespace Hushwood.Engine;
 
 /// <summary>
 /// Turns a clip's curves and events into delegates and cached references on a concrete object, once, when the
