@@ -10,7 +10,7 @@ namespace Hushwood.Desktop;
 /// </summary>
 public static class GameRegistration
 {
-    /// <summary>A catalogue filled with the game's sounds.</summary>
+    /// <summary>A catalogue filled with the game's sounds, textures and sprites.</summary>
     public static ContentCatalog CreateContent()
     {
         var content = new ContentCatalog();

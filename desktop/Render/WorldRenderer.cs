@@ -25,6 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private readonly Action<string> _log;
+    private readonly ImageLibrary _textureLibrary;
     private readonly SceneGather _gather = new();
     private readonly FrameLights _lights = new();
     private readonly MeshData[] _primitiveData;
@@ -50,9 +51,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 _eye, _forward, _right, _up;
     private float _tanHalfY, _tanHalfX, _far;
 
-    public WorldRenderer(Action<string> log, string? assetsDir = null)
+    /// <param name="textures">The textures mesh renderers name; each is drawn and uploaded the first time it is seen.</param>
+    public WorldRenderer(Action<string> log, ImageLibrary textures, string? assetsDir = null)
     {
         _log = log;
+        _textureLibrary = textures;
         var kinds = Enum.GetValues<PrimitiveMesh>();
         _primitiveData = new MeshData[kinds.Length];
         _primitives = new Mesh[kinds.Length];
@@ -303,14 +306,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(name)) return _white;
         if (_textures.TryGetValue(name, out var tex)) return tex;
-        var data = ProceduralTextures.Generate(name);
+        // Scene files are checked when they load; a name set by code at run time can still miss.
+        var data = _textureLibrary.Generate(name, out int size);
         if (data is null)
         {
             if (_unknownTextures.Add(name)) _log($"unknown texture \"{name}\": drawn plain");
             _textures[name] = _white;
             return _white;
         }
-        tex = GpuResources.Texture(data, ProceduralTextures.Size, ProceduralTextures.Size);
+        tex = GpuResources.Texture(data, size, size);
         _textures[name] = tex;
         return tex;
     }

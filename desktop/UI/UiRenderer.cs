@@ -11,8 +11,9 @@ namespace Hushwood.Desktop.UI;
 /// <summary>
 /// Draws the user interface over the 3D view: every canvas's controls in order, then the immediate-mode
 /// overlay. The 1280x720 reference is scaled into the window through <see cref="CanvasScaler"/>, the same
-/// mapping the pointer input uses. Sprites are made at start-up (<see cref="UiSprites"/>); a sprite name nobody
-/// made draws a plain rectangle. Drawing allocates nothing.
+/// mapping the pointer input uses. Every sprite the game registered is drawn and uploaded at start-up; a sprite
+/// name nobody registered (set by code: scene files are checked as they load) draws a plain rectangle. Drawing
+/// allocates nothing.
 /// </summary>
 public sealed unsafe class UiRenderer : IDisposable
 {
@@ -23,15 +24,15 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
     private readonly Action<string>? _log;
 
-    public UiRenderer(Action<string>? log = null)
+    public UiRenderer(ImageLibrary sprites, Action<string>? log = null)
     {
         _log = log;
         _font = new UiFont(log);
-        foreach (var name in UiSprites.Names)
+        foreach (var name in sprites.Names)
         {
-            var rgba = UiSprites.Generate(name);
+            var rgba = sprites.Generate(name, out int size);
             if (rgba is null) continue;
-            var tex = Render.GpuResources.Texture(rgba, UiSprites.Size, UiSprites.Size);
+            var tex = Render.GpuResources.Texture(rgba, size, size);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             _sprites[name] = tex;
         }

@@ -64,9 +64,9 @@ public sealed class RaylibFrontend : IFrontend
         _settings.VSync = false;
         ApplySettings();
 
-        _renderer = new WorldRenderer(line => world.Log.Warning(line), options.AssetsDir);
+        _renderer = new WorldRenderer(line => world.Log.Warning(line), world.Content.Textures, options.AssetsDir);
         _services = DesktopServices.Attach(options, world);
-        _ui = new UiRenderer(line => world.Log.Warning(line));
+        _ui = new UiRenderer(world.Content.Sprites, line => world.Log.Warning(line));
         _advert = new AdvertCard(_ui.Font);
         world.AddSystem(new RaylibPointerInput());
         _nextFrameTicks = _clock.ElapsedTicks;

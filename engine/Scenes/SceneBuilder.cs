@@ -248,6 +248,7 @@ internal sealed class SceneBuilder
                 var fw = p.Where with { Field = f.Name };
                 if (!members.TryGetValue(f.Name, out var member)) throw fw.Fail("unknown field");
                 var value = Convert(f.Value, member.Type, p.Scope, fw);
+                CheckContentName(member, value, fw);
                 try { member.Set(p.Target, value); }
                 catch (TargetInvocationException e) { throw fw.Fail($"cannot be set: {e.InnerException?.Message ?? e.Message}"); }
             }
@@ -330,6 +331,7 @@ internal sealed class SceneBuilder
                 var fw = w with { Field = $"{w.Field}.{f.Name}" };
                 if (!members.TryGetValue(f.Name, out var m)) throw fw.Fail("unknown field");
                 var value = Convert(f.Value, m.Type, scope, fw);
+                CheckContentName(m, value, fw);
                 try { m.Set(instance, value); }
                 catch (TargetInvocationException e) { throw fw.Fail($"cannot be set: {e.InnerException?.Message ?? e.Message}"); }
             }
@@ -337,6 +339,21 @@ internal sealed class SceneBuilder
         }
         throw w.Fail($"fields of type {TypeName(t)} cannot be set from a scene file");
     }
+
+    /// <summary>A member that names content (a texture, a sprite, a sound) must name one the game registered; "" is none.</summary>
+    private void CheckContentName(SceneMember member, object? value, Where w)
+    {
+        if (member.Names is not { } kind || value is not string name || name.Length == 0) return;
+        if (!_content.Contains(kind, name)) throw w.Fail($"unknown {KindName(kind)} \"{name}\"");
+    }
+
+    private static string KindName(ContentKind kind) => kind switch
+    {
+        ContentKind.Sound => "sound",
+        ContentKind.Texture => "texture",
+        ContentKind.Sprite => "sprite",
+        _ => kind.ToString(),
+    };
 
     internal static bool IsReference(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)

@@ -10,11 +10,26 @@ internal sealed class SceneMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
-    public SceneMember(FieldInfo field) { _field = field; Name = field.Name; Type = field.FieldType; }
-    public SceneMember(PropertyInfo property) { _property = property; Name = property.Name; Type = property.PropertyType; }
+    public SceneMember(FieldInfo field)
+    {
+        _field = field;
+        Name = field.Name;
+        Type = field.FieldType;
+        Names = field.GetCustomAttribute<ContentNameAttribute>()?.Kind;
+    }
+
+    public SceneMember(PropertyInfo property)
+    {
+        _property = property;
+        Name = property.Name;
+        Type = property.PropertyType;
+        Names = property.GetCustomAttribute<ContentNameAttribute>()?.Kind;
+    }
 
     public string Name { get; }
     public Type Type { get; }
+    /// <summary>The kind of content a string member names (a texture, a sprite, a sound), or null.</summary>
+    public ContentKind? Names { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 

@@ -11,5 +11,7 @@ public static class GameContent
     public static void Register(IContentRegistry content)
     {
         GameSounds.Register(content);
+        GameTextures.Register(content);
+        GameSprites.Register(content);
     }
 }

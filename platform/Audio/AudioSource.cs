@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
     /// <summary>The clip <see cref="Play"/> plays. Changing it while it plays stops the old one.</summary>
     public AudioClip? clip;
     /// <summary>A clip of the sound library by name, used when <see cref="clip"/> is not set (scene files name clips this way).</summary>
+    [ContentName(ContentKind.Sound)]
     public string clipName = "";
     /// <summary>0..1; also scales the one-shots of this source while they play.</summary>
     public float volume = 1f;

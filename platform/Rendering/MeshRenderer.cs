@@ -9,7 +9,8 @@ public sealed class MeshRenderer : Component
     public string model = "";
     /// <summary>Base colour of the material.</summary>
     public Color color = Color.White;
-    /// <summary>Name of a procedural texture ("wood", "wallpaper", "tiles", "plaster", "fabric", ...), or "".</summary>
+    /// <summary>Name of a texture the game registered ("wood", "wallpaper", "tiles", "plaster", "fabric", ...), or "".</summary>
+    [ContentName(ContentKind.Texture)]
     public string texture = "";
     /// <summary>How many times the texture repeats per world unit.</summary>
     public float textureScale = 1f;

@@ -2,12 +2,13 @@ namespace Hushwood.Platform;
 
 /// <summary>
 /// A coloured rectangle, or a sprite tinted by <see cref="Graphic.color"/>; a panel is an image too. Sprites are
-/// addressed by name ("" is a plain rectangle; the window makes "circle", "ring" and the icons at start-up).
+/// addressed by the names the game registered ("" is a plain rectangle); the window makes them at start-up.
 /// </summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    [ContentName(ContentKind.Sprite)]
     public string sprite = "";
     public FillMethod fillMethod = FillMethod.Horizontal;
     /// <summary>Where the fill starts; see <see cref="FillMethod"/>.</summary>

@@ -121,6 +121,8 @@ public sealed class HostRunTests : IDisposable
     [InlineData("UnknownComponent", new[] { "UnknownComponent.json", "Lamp", "Flickerer" })]
     [InlineData("UnknownField", new[] { "UnknownField.json", "Lamp", "brightness" })]
     [InlineData("DanglingReference", new[] { "DanglingReference.json", "Menu/Play", "targetGraphic", "Menu/Plya" })]
+    [InlineData("UnknownTexture", new[] { "UnknownTexture.json", "Table", "texture", "unknown texture \"wodo\"" })]
+    [InlineData("UnknownSprite", new[] { "UnknownSprite.json", "Canvas/Stick", "sprite", "unknown sprite \"rign\"" })]
     [InlineData("Nowhere", new[] { "Nowhere" })]
     public void A_scene_that_fails_to_load_exits_non_zero_with_its_one_line_error(string scene, string[] named)
     {

@@ -14,6 +14,8 @@ public class SceneLoadingTests
     {
         var content = new ContentCatalog();
         content.AddSound("DoorOpen", 1f, 0.8f, b => b[0] = 1f);
+        content.AddTexture("wood", 2, (rgba, _) => rgba.Fill(200));
+        content.AddSprite("ring", 2, (rgba, _) => rgba.Fill(255));
         return content;
     }
 
@@ -74,6 +76,17 @@ public class SceneLoadingTests
         var source = Get<AudioSource>(world, "Speaker");
         Assert.Equal("DoorOpen", source.clip?.name);
         Assert.True(source.clip!.length > 0f);
+    }
+
+    [Fact]
+    public void Textures_sprites_and_sound_names_that_the_game_registered_load_as_written()
+    {
+        var (world, scenes) = NewWorld();
+        Assert.Null(scenes.LoadNow("Names"));
+        Assert.Equal("wood", Get<MeshRenderer>(world, "Table").texture);
+        Assert.Equal("", Get<MeshRenderer>(world, "Plain").texture);
+        Assert.Equal("ring", Get<Image>(world, "Knob").sprite);
+        Assert.Equal("DoorOpen", Get<AudioSource>(world, "Speaker").clip?.name);
     }
 
     [Fact]
@@ -167,6 +180,9 @@ public class SceneLoadingTests
     [InlineData("Empty", "assets/scenes/Empty.json: empty file")]
     [InlineData("LateFailure", "object \"Late\": component \"NoSuchThing\": unknown component")]
     [InlineData("BadSound", "object \"Speaker\": component \"AudioSource\": field \"clip\": unknown AudioClip \"NoSuchSound\"")]
+    [InlineData("BadClipName", "assets/scenes/BadClipName.json: object \"Speaker\": component \"AudioSource\": field \"clipName\": unknown sound \"DoorOpn\"")]
+    [InlineData("BadTexture", "assets/scenes/BadTexture.json: object \"Table\": component \"MeshRenderer\": field \"texture\": unknown texture \"wodo\"")]
+    [InlineData("BadSprite", "assets/scenes/BadSprite.json: object \"Hud/Knob\": component \"Image\": field \"sprite\": unknown sprite \"rign\"")]
     [InlineData("Nowhere", "scene \"Nowhere\" is not known")]
     [InlineData("../scenes/Good", "scene \"../scenes/Good\" is not known")]
     public void Broken_scene_gives_one_line_and_keeps_the_running_scene(string name, string expected)

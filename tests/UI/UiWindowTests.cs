@@ -23,7 +23,8 @@ public class UiWindowTests
     [InlineData("pause")]
     public void Sprites_are_tintable_shapes_with_soft_edges(string name)
     {
-        var rgba = UiSprites.Generate(name)!;
+        var rgba = TestGame.Content.Sprites.Generate(name, out int size)!;
+        Assert.Equal(size * size * 4, rgba.Length);
         int opaque = 0, clear = 0, partial = 0;
         for (int i = 0; i < rgba.Length; i += 4)
         {
@@ -33,7 +34,7 @@ public class UiWindowTests
             else partial++;
         }
         Assert.True(opaque > 200 && clear > 2000 && partial > 50, $"{name}: {opaque} opaque, {clear} clear, {partial} edge pixels");
-        Assert.Null(UiSprites.Generate("no-such-sprite"));
+        Assert.Null(TestGame.Content.Sprites.Generate("no-such-sprite", out _));
     }
 
     /// <summary>

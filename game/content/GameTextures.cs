@@ -1,49 +1,47 @@
-namespace Hushwood.Desktop.Render;
+using Hushwood.Platform;
+
+namespace Hushwood.Game;
 
 /// <summary>
-/// Surface textures made by code at start-up (the repository ships no images). Each is a tileable RGBA
-/// image, mostly mid-grey to light so that a material's colour tints it. One texture covers one world unit
-/// at textureScale 1.
+/// The house's surfaces, drawn by code (the repository ships no images): tileable value noise shaped into wood
+/// grain, floorboards, wallpaper, tiles, plaster, fabric, brushed metal, carpet, concrete, brick and ruled paper.
 /// </summary>
-public static class ProceduralTextures
+public static class GameTextures
 {
     public const int Size = 128;
 
-    /// <summary>Names a scene may put in MeshRenderer.texture; anything else draws untextured.</summary>
-    public static readonly string[] Names =
-        { "wood", "planks", "wallpaper", "tiles", "plaster", "fabric", "metal", "carpet", "concrete", "brick", "paper" };
-
-    /// <summary>RGBA bytes (Size x Size x 4), or null for an unknown name.</summary>
-    public static byte[]? Generate(string name)
+    /// <summary>Lists every texture by the name scenes put in a mesh renderer's texture.</summary>
+    public static void Register(IContentRegistry content)
     {
-        Func<float, float, (float r, float g, float b)>? f = name switch
+        Add(content, "wood", Wood);
+        Add(content, "planks", Planks);
+        Add(content, "wallpaper", Wallpaper);
+        Add(content, "tiles", Tiles);
+        Add(content, "plaster", Plaster);
+        Add(content, "fabric", Fabric);
+        Add(content, "metal", Metal);
+        Add(content, "carpet", Carpet);
+        Add(content, "concrete", Concrete);
+        Add(content, "brick", Brick);
+        Add(content, "paper", Paper);
+    }
+
+    private static void Add(IContentRegistry content, string name, Func<float, float, (float r, float g, float b)> texel) =>
+        content.AddTexture(name, Size, (rgba, size) => Fill(rgba, size, texel));
+
+    /// <summary>Opaque pixels from a colour at each (u, v) in 0..1.</summary>
+    private static void Fill(Span<byte> data, int size, Func<float, float, (float r, float g, float b)> texel)
+    {
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
         {
-            "wood" => Wood,
-            "planks" => Planks,
-            "wallpaper" => Wallpaper,
-            "tiles" => Tiles,
-            "plaster" => Plaster,
-            "fabric" => Fabric,
-            "metal" => Metal,
-            "carpet" => Carpet,
-            "concrete" => Concrete,
-            "brick" => Brick,
-            "paper" => Paper,
-            _ => null,
-        };
-        if (f is null) return null;
-        var data = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            var (r, g, b) = f(x / (float)Size, y / (float)Size);
-            int i = (y * Size + x) * 4;
+            var (r, g, b) = texel(x / (float)size, y / (float)size);
+            int i = (y * size + x) * 4;
             data[i] = ToByte(r);
             data[i + 1] = ToByte(g);
             data[i + 2] = ToByte(b);
             data[i + 3] = 255;
         }
-        return data;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

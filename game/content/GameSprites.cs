@@ -1,82 +1,75 @@
 using System.Numerics;
+using Hushwood.Platform;
 
-namespace Hushwood.Desktop.UI;
+namespace Hushwood.Game;
 
 /// <summary>
-/// The user interface's sprites, drawn by code at start-up as white shapes on transparent ground so that an
-/// image's colour tints them: the sticks' circle, ring and knob, and the icons of the on-screen buttons. Each
-/// shape is a signed distance (in pixels, negative inside), turned into an anti-aliased alpha.
+/// The user interface's sprites, drawn by code as white shapes on clear ground so that an image's colour tints
+/// them: the sticks' circle, ring and knob, the icons of the on-screen buttons and the overlays' vignette. Each
+/// shape is a signed distance (in pixels of the 128-pixel sprite, negative inside), turned into an anti-aliased alpha.
 /// </summary>
-public static class UiSprites
+public static class GameSprites
 {
     public const int Size = 128;
 
-    public static readonly string[] Names =
+    /// <summary>Lists every sprite by the name scenes put in an image's sprite.</summary>
+    public static void Register(IContentRegistry content)
     {
-        "circle", "ring", "knob", "crouch", "stand", "hand", "drop", "flashlight", "pause", "eye", "heart",
-        "arrow-left", "arrow-right", "vignette",
-    };
+        content.AddSprite("circle", Size, Shape(p => Circle(p, C, 62f)));
+        content.AddSprite("ring", Size, Shape(Ring, faintDisc: true));
+        content.AddSprite("knob", Size, Shape(p => Circle(p, C, 60f), darkRim: true));
+        content.AddSprite("crouch", Size, Shape(Crouch));
+        content.AddSprite("stand", Size, Shape(Stand));
+        content.AddSprite("hand", Size, Shape(Hand));
+        content.AddSprite("drop", Size, Shape(Drop));
+        content.AddSprite("flashlight", Size, Shape(Flashlight));
+        content.AddSprite("pause", Size, Shape(p => MathF.Min(Box(p, new Vector2(44, 64), new Vector2(10, 34), 4), Box(p, new Vector2(84, 64), new Vector2(10, 34), 4))));
+        content.AddSprite("eye", Size, Shape(Eye));
+        content.AddSprite("heart", Size, Shape(Heart));
+        content.AddSprite("arrow-left", Size, Shape(p => Triangle(p, new Vector2(36, 64), new Vector2(88, 26), new Vector2(88, 102)) - 4f));
+        content.AddSprite("arrow-right", Size, Shape(p => Triangle(p, new Vector2(92, 64), new Vector2(40, 26), new Vector2(40, 102)) - 4f));
+        content.AddSprite("vignette", Size, Vignette);
+    }
 
-    /// <summary>RGBA bytes (Size x Size x 4, first row at the top), or null for an unknown name.</summary>
-    public static byte[]? Generate(string name)
+    private static readonly Vector2 C = new(64, 64);
+
+    /// <summary>
+    /// A shape's pixels. <paramref name="faintDisc"/>: the stick ring keeps a faint disc inside, so the reach of the
+    /// stick can be seen. <paramref name="darkRim"/>: the knob darkens a little towards its rim, so it reads as a
+    /// button on the ring.
+    /// </summary>
+    private static ImageGenerator Shape(Func<Vector2, float> shape, bool faintDisc = false, bool darkRim = false) => (data, size) =>
     {
-        if (name == "vignette") return Vignette();
-        Func<Vector2, float>? shape = name switch
-        {
-            "circle" => p => Circle(p, C, 62f),
-            "ring" => Ring,
-            "knob" => p => Circle(p, C, 60f),
-            "crouch" => Crouch,
-            "stand" => Stand,
-            "hand" => Hand,
-            "drop" => Drop,
-            "flashlight" => Flashlight,
-            "pause" => p => MathF.Min(Box(p, new Vector2(44, 64), new Vector2(10, 34), 4), Box(p, new Vector2(84, 64), new Vector2(10, 34), 4)),
-            "eye" => Eye,
-            "heart" => Heart,
-            "arrow-left" => p => Triangle(p, new Vector2(36, 64), new Vector2(88, 26), new Vector2(88, 102)) - 4f,
-            "arrow-right" => p => Triangle(p, new Vector2(92, 64), new Vector2(40, 26), new Vector2(40, 102)) - 4f,
-            _ => null,
-        };
-        if (shape is null) return null;
-        var data = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
         {
             float d = shape(new Vector2(x + 0.5f, y + 0.5f));
             float a = Math.Clamp(0.5f - d, 0f, 1f);
-            // The stick ring keeps a faint disc inside so the reach of the stick can be seen.
-            if (name == "ring" && Circle(new Vector2(x + 0.5f, y + 0.5f), C, 56f) < 0f) a = MathF.Max(a, 0.14f);
-            // The knob is a little darker towards its rim, so it reads as a button on the ring.
-            float shade = name == "knob" ? 1f - 0.25f * Math.Clamp(Vector2.Distance(new Vector2(x, y), C) / 60f, 0f, 1f) : 1f;
-            int i = (y * Size + x) * 4;
+            if (faintDisc && Circle(new Vector2(x + 0.5f, y + 0.5f), C, 56f) < 0f) a = MathF.Max(a, 0.14f);
+            float shade = darkRim ? 1f - 0.25f * Math.Clamp(Vector2.Distance(new Vector2(x, y), C) / 60f, 0f, 1f) : 1f;
+            int i = (y * size + x) * 4;
             byte v = (byte)(255 * shade);
             data[i] = v;
             data[i + 1] = v;
             data[i + 2] = v;
             data[i + 3] = (byte)(a * 255f + 0.5f);
         }
-        return data;
-    }
-
-    private static readonly Vector2 C = new(64, 64);
+    };
 
     /// <summary>Clear in the middle, darkening to opaque at the corners: the blood and fear overlays.</summary>
-    private static byte[] Vignette()
+    private static void Vignette(Span<byte> data, int size)
     {
-        var data = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
         {
             // Distance from the centre, 1 at the middle of each edge.
             var d = (new Vector2(x + 0.5f, y + 0.5f) - C) / 64f;
             float t = Math.Clamp((d.Length() - 0.45f) / 0.85f, 0f, 1f);
             float a = t * t * (3f - 2f * t);
-            int i = (y * Size + x) * 4;
+            int i = (y * size + x) * 4;
             data[i] = data[i + 1] = data[i + 2] = 255;
             data[i + 3] = (byte)(a * 255f + 0.5f);
         }
-        return data;
     }
 
     private static float Ring(Vector2 p) => MathF.Abs(Circle(p, C, 58f)) - 4f;
