@@ -7,14 +7,15 @@ using Hushwood.Platform;
 namespace Hushwood.Bench;
 
 /// <summary>
-/// Making the whole sound library (what the desktop does off the frame loop when a device opens), and the
-/// audio system's share of a frame with 40 positioned sources, footsteps and a voice-taking device.
-/// Budget: 0 bytes a frame in steady play.
+/// Making the whole sound library (what the desktop does off the frame loop when a device opens), the audio
+/// system's share of a frame with 40 positioned sources, footsteps and a voice-taking device, and the same
+/// frame mixed in software (what --audio-out does), with the mix on its own.
+/// Budgets: 0 bytes a frame in steady play; the software mix of 40 voices at most 0.2 ms a frame.
 /// </summary>
 public sealed class AudioBenchmark : IBenchmark
 {
     public string Name => "audio";
-    public string Description => "sound library synthesis, and the audio system's frame with 40 sources (budget 0 B a frame)";
+    public string Description => "sound library synthesis, the audio system's frame with 40 sources, and the software mix of 40 voices (budgets 0 B a frame, mix 0.2 ms a frame)";
 
     public void Run(TextWriter output)
     {
@@ -28,9 +29,36 @@ public sealed class AudioBenchmark : IBenchmark
         foreach (var n in library.Names) seconds += library.Get(n)!.length;
         output.WriteLine($"library: {library.Names.Count} clips, {seconds:0.0} s of sound; listed in {listMs:0.00} ms, synthesised in {synthMs:0} ms");
 
+        var counted = Measure(library, new CountingDevice(), out _);
+        output.WriteLine($"40 looping sources + footsteps, voices counted: frame median {counted.median:0.0} us, p95 {counted.p95:0.0} us " +
+                         $"(whole frame, audio included); {counted.bytes:0.##} bytes a frame");
+        var mixer = new SoftwareMixer(null);
+        var mixed = Measure(library, mixer, out var audio);
+        output.WriteLine($"the same, mixed in software at {mixer.SampleRate} Hz ({mixer.BusyVoices} voices sounding, {audio.OneShotCount} one-shots): " +
+                         $"frame median {mixed.median:0.0} us, p95 {mixed.p95:0.0} us; {mixed.bytes:0.##} bytes a frame");
+
+        // The mix alone: 40 voices rendered a 60th of a second at a time.
+        const int mixFrames = 20000;
+        var times = new double[mixFrames];
+        for (int f = 0; f < 600; f++) mixer.Update(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < mixFrames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            mixer.Update(1f / 60f);
+            times[f] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        output.WriteLine($"software mix alone, {mixer.BusyVoices} voices: median {times[mixFrames / 2]:0.0} us a frame, p95 {times[mixFrames * 95 / 100]:0.0} us " +
+                         $"(budget 200); {bytes / (double)mixFrames:0.##} bytes a frame");
+    }
+
+    private static (double median, double p95, double bytes) Measure(SoundLibrary library, IAudioDevice device, out AudioSystem audio)
+    {
         var world = new World(new WorldOptions { Seed = 1, Headless = true });
-        var audio = (AudioSystem)world.Audio;
-        audio.AttachDevice(new CountingDevice());
+        audio = (AudioSystem)world.Audio;
+        audio.AttachDevice(device);
         world.CreateObject("Listener").AddComponent<AudioListener>();
         var sources = new AudioSource[40];
         for (int i = 0; i < sources.Length; i++)
@@ -58,8 +86,7 @@ public sealed class AudioBenchmark : IBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        output.WriteLine($"40 looping sources + footsteps: frame median {times[frames / 2]:0.0} us, p95 {times[frames * 95 / 100]:0.0} us " +
-                         $"(whole frame, audio included); {bytes / (double)frames:0.##} bytes a frame; {audio.OneShotCount} one-shots now");
+        return (times[frames / 2], times[frames * 95 / 100], bytes / (double)frames);
     }
 
     private static void Frame(World world, AudioSource[] sources, AudioClip? step, int f)
@@ -77,7 +104,7 @@ public sealed class AudioBenchmark : IBenchmark
         public void Pause(int voice, bool paused) { }
         public void Stop(int voice) { }
         public bool IsPlaying(int voice) => true;
-        public void Update() { }
+        public void Update(float seconds) { }
         public void Dispose() { }
     }
 }

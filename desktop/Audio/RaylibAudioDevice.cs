@@ -9,7 +9,8 @@ namespace Hushwood.Desktop.Audio;
 /// Clips that play once are raylib sounds: each clip is uploaded on its first play and every voice is an alias
 /// that shares those samples. Loops are raylib music streams over an in-memory WAV, so they join without a gap.
 /// Voice handles carry a generation, so a handle kept after its voice finished never reaches the next sound
-/// that took the slot.
+/// that took the slot. raylib's finished mix passes through the game's <see cref="Limiter"/> on its audio
+/// thread, as the software mix does, so the card plays what --audio-out writes.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -56,6 +57,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 // Loudness is worked out per voice (master volume included), so raylib's own master stays at 1.
                 Raylib.SetMasterVolume(1f);
+                s_limiter = new Limiter(DeviceSampleRate);
+                Raylib.AttachAudioMixedProcessor(&LimitMix);
                 return new RaylibAudioDevice();
             }
         }
@@ -66,6 +69,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         log.Warning("no audio device could be opened: the game runs silent");
         return null;
+    }
+
+    // raylib mixes at the output's own rate; 48 kHz is what sound servers run at, and the release time barely
+    // depends on it.
+    private const int DeviceSampleRate = 48000;
+    private static Limiter? s_limiter;
+
+    /// <summary>raylib's finished mix (32-bit float stereo), on its audio thread: the only caller of the limiter there.</summary>
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        s_limiter?.Process(new Span<float>(buffer, (int)frames * 2));
     }
 
     /// <summary>raylib's pan runs 0..1 with 0.5 at the centre and 1 fully left; ours runs -1 (left) .. 1 (right).</summary>
@@ -138,7 +153,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     /// <summary>Feeds the loop streams and frees the voices whose sound has ended.</summary>
-    public void Update()
+    public void Update(float seconds)
     {
         for (int i = 0; i < _voices.Length; i++)
         {
@@ -255,6 +270,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             data.wave?.Dispose();
         }
         _clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
         _open = false;
     }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Hushwood.Engine;
 
 namespace Hushwood.Desktop.Audio;
 
@@ -9,7 +10,7 @@ namespace Hushwood.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class WaveFile : IDisposable
 {
-    private const int HeaderBytes = 44;
+    private const int HeaderBytes = WavHeader.Size;
 
     public WaveFile(ReadOnlySpan<short> pcm, int sampleRate)
     {
@@ -41,23 +42,7 @@ internal sealed unsafe class WaveFile : IDisposable
     public int Size { get; }
 
     /// <summary>The 44-byte RIFF header of a mono 16-bit PCM file.</summary>
-    internal static void WriteHeader(Span<byte> h, int samples, int sampleRate)
-    {
-        int dataBytes = samples * 2;
-        "RIFF"u8.CopyTo(h);
-        BinaryPrimitives.WriteInt32LittleEndian(h[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(h[8..]);
-        "fmt "u8.CopyTo(h[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(h[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(h[28..], sampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
-        "data"u8.CopyTo(h[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
-    }
+    internal static void WriteHeader(Span<byte> h, int samples, int sampleRate) => WavHeader.Write(h, 1, sampleRate, samples);
 
     public void Dispose()
     {

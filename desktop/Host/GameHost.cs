@@ -76,6 +76,17 @@ public sealed class GameHost
         if (script is not null) world.AddSystem(new InputScriptRunner(script));
         _installSystems?.Invoke(world, paths);
 
+        WavRecorder? recording = null;
+        if (o.AudioOut is not null)
+        {
+            try { recording = WavRecorder.Create(o.AudioOut, SoftwareMixer.DefaultSampleRate); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return Fail(ExitFailure, $"--audio-out: cannot write {o.AudioOut}: {e.Message}");
+            }
+            ((AudioSystem)world.Audio).AttachDevice(new SoftwareMixer(recording, recording.SampleRate));
+        }
+
         IFrontend? frontend = null;
         var stats = new FrameStats((int)Math.Clamp(o.Frames ?? FrameStats.DefaultCapacity, 1, 1 << 20));
         int code;
@@ -112,6 +123,8 @@ public sealed class GameHost
             code = Fail(ExitFailure, $"fatal: {e.GetType().Name}: {e.Message}");
         }
 
+        if (recording is not null) code = FinishRecording(world, recording, code);
+
         if (o.ReportPath is not null)
         {
             try { RunReport.Write(o.ReportPath, world, stats, FramesRun, seed, o.Dt, code); }
@@ -126,6 +139,33 @@ public sealed class GameHost
         prefs.Save();
         frontend?.Dispose();
         return code;
+    }
+
+    /// <summary>Puts the WAV in place once the run has ended (a run that failed keeps no recording).</summary>
+    private int FinishRecording(World world, WavRecorder recording, int code)
+    {
+        var audio = (AudioSystem)world.Audio;
+        var mixer = audio.Device as SoftwareMixer;
+        audio.AttachDevice(null);
+        if (code != ExitOk)
+        {
+            recording.Dispose();
+            return code;
+        }
+        try
+        {
+            recording.Complete();
+            double seconds = recording.Frames / (double)recording.SampleRate;
+            double peak = mixer is { Peak: > 0 } ? 20 * Math.Log10(mixer.Peak / 32768.0) : double.NegativeInfinity;
+            world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"audio: {seconds:0.###} s written to {recording.TargetPath}, peak {peak:0.0} dBFS, {mixer?.FullScaleSamples ?? 0} samples at full scale"));
+            return code;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _errors.WriteLine($"--audio-out: cannot write {recording.TargetPath}: {e.Message}");
+            return ExitFailure;
+        }
     }
 
     private string? LoadFirstScene(SceneManager scenes, out string name)

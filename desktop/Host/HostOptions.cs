@@ -39,11 +39,14 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     /// <summary>No advert cards between lives (also the "hushwood.adverts" setting at 0).</summary>
     public bool NoAdverts { get; private set; }
+    /// <summary>Mix the game's sound in software into this WAV file instead of sending it to a sound device.</summary>
+    public string? AudioOut { get; private set; }
 
     public const string Usage =
         "usage: Hushwood.Desktop [--scene NAME] [--headless] [--frames N] [--seconds S] [--dt S] [--seed N]\n" +
         "                        [--input FILE] [--data DIR] [--report FILE] [--uncapped] [--screenshot FILE]\n" +
-        "                        [--width W] [--height H] [--fullscreen] [--assets DIR] [--no-adverts]";
+        "                        [--width W] [--height H] [--fullscreen] [--assets DIR] [--no-adverts]\n" +
+        "                        [--audio-out FILE]";
 
     /// <summary>Parses the arguments; throws <see cref="HostOptionsException"/> on anything it does not understand.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -88,6 +91,7 @@ public sealed class HostOptions
                 case "--fullscreen": NoValue(); o.Fullscreen = true; break;
                 case "--no-adverts": NoValue(); o.NoAdverts = true; break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
+                case "--audio-out": o.AudioOut = NonEmpty(arg, Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     throw new HostOptionsException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");

@@ -22,7 +22,8 @@ public sealed class DesktopServices : IDisposable
     public static DesktopServices Attach(HostOptions options, World world)
     {
         var services = new DesktopServices();
-        if (world.Audio is AudioSystem audio)
+        // A software mix (--audio-out) stands in for the sound card: then no device is opened.
+        if (world.Audio is AudioSystem { Device: null } audio)
         {
             services._audio = audio;
             services._device = RaylibAudioDevice.TryOpen(world.Log);

@@ -5,11 +5,13 @@ namespace Hushwood.Engine;
 
 /// <summary>
 /// Keeps every playing sound: audio sources (main clip and one-shots) and one-shots at a world position.
-/// Play state advances on unscaled time at the start of each frame, so sounds go on through a pause (time scale 0)
-/// and every source reports <see cref="AudioSource.isPlaying"/> and <see cref="AudioSource.time"/> the same with
-/// or without a device. At the end of the frame, when a device is attached, each voice gets its volume
-/// (master × source × distance rolloff) and pan from the enabled <see cref="AudioListener"/>; with no listener
-/// every sound is heard as plain stereo.
+/// Play state advances on unscaled time at the start of each frame, and every source reports
+/// <see cref="AudioSource.isPlaying"/> and <see cref="AudioSource.time"/> the same with or without a device.
+/// While the game's clock stands still (time scale 0: the pause) every sound but an interface one holds where it
+/// is: the world is frozen, so its steps, voices, music and ambience wait with it and go on from the same place;
+/// what the world asks to play meanwhile starts when the clock runs again. At the end of the frame, when a
+/// device is attached, each voice gets its volume (master × kind × source × distance rolloff) and pan from the
+/// enabled <see cref="AudioListener"/>; with no listener every sound is heard as plain stereo.
 /// </summary>
 public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
 {
@@ -22,6 +24,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         public AudioClip clip;
         public float volumeScale;
         public Vector3 position;
+        public AudioKind kind;
         public float time;
         public int voice;
         public bool pending;
@@ -34,6 +37,8 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     private OneShot[] _shots = new OneShot[16];
     private int _shotCount;
     private float _master = 1f;
+    private readonly float[] _kindVolumes = { 1f, 1f, 1f, 1f };
+    private bool _holding;
     private IAudioDevice? _device;
 
     public AudioSystem(GameClock clock, SoundLibrary library)
@@ -56,6 +61,16 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    public float GetKindVolume(AudioKind kind) => (uint)kind < (uint)_kindVolumes.Length ? _kindVolumes[(int)kind] : 1f;
+
+    public void SetKindVolume(AudioKind kind, float volume)
+    {
+        if ((uint)kind < (uint)_kindVolumes.Length) _kindVolumes[(int)kind] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+    }
+
+    /// <summary>True while the pause holds the world's sounds.</summary>
+    public bool Holding => _holding;
+
     /// <summary>Sends sound to <paramref name="device"/> from the end of this frame on (null: run silent).</summary>
     public void AttachDevice(IAudioDevice? device)
     {
@@ -69,7 +84,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;
-        AddShot(null, clip, volume, position);
+        AddShot(null, clip, volume, position, AudioKind.Effects);
     }
 
     // ---- frame hooks ----
@@ -93,7 +108,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         {
             var s = _sources[i];
             if (s.playing && !ReferenceEquals(s.clip, s.playingClip)) StopMain(s); // a new clip was put in
-            if (s.playing && !s.paused)
+            if (s.playing && !Held(s))
             {
                 var len = s.playingClip!.length;
                 s.playTime += seconds * Pitch(s.pitch);
@@ -107,7 +122,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var shot = ref _shots[i];
-            if (shot.owner is { paused: true }) continue;
+            if (Held(shot)) continue;
             shot.time += seconds * (shot.owner is null ? 1f : Pitch(shot.owner.pitch));
             if (shot.time >= shot.clip.length) RemoveShot(i);
         }
@@ -121,6 +136,10 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     /// <summary>Brings the device's voices in line with what plays, with this frame's positions.</summary>
     internal void Mix()
     {
+        // The hold follows the clock as this frame left it; the voices follow the hold from now on.
+        bool hold = _clock.TimeScale == 0f;
+        bool holdChanged = hold != _holding;
+        _holding = hold;
         var device = _device;
         if (device is null) return;
         var listener = CurrentListener();
@@ -130,9 +149,13 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (!s.playing || s.paused) continue;
+            if (!s.playing) continue;
+            bool held = Held(s);
+            if (holdChanged && s.deviceVoice >= 0) device.Pause(s.deviceVoice, held);
+            // A held source keeps its voice where it is; one asked for meanwhile starts when the hold ends.
+            if (held) continue;
             GainPan(s, listener is not null, lp, lr, out var gain, out var pan);
-            gain *= _master;
+            gain *= _master * GetKindVolume(s.kind);
             float pitch = Pitch(s.pitch);
             if (s.deviceVoice >= 0) device.Set(s.deviceVoice, gain, pan, pitch);
             else if (s.voicePending || s.loop) s.deviceVoice = device.Play(s.playingClip!, gain, pan, pitch, s.loop);
@@ -142,7 +165,9 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         {
             ref var shot = ref _shots[i];
             var owner = shot.owner;
-            if (owner is { paused: true }) continue;
+            bool held = Held(shot);
+            if (holdChanged && shot.voice >= 0) device.Pause(shot.voice, held);
+            if (held) continue;
             float gain, pan, pitch = 1f;
             if (owner is not null)
             {
@@ -152,13 +177,19 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
             else if (listener is not null)
                 Spatialise(lp, lr, shot.position, 1f, PointMinDistance, PointMaxDistance, out gain, out pan);
             else { gain = 1f; pan = 0f; }
-            gain *= _master * Math.Clamp(shot.volumeScale, 0f, 1f);
+            gain *= _master * GetKindVolume(owner?.kind ?? shot.kind) * Math.Clamp(shot.volumeScale, 0f, 1f);
             if (shot.voice >= 0) device.Set(shot.voice, gain, pan, pitch);
             else if (shot.pending) shot.voice = device.Play(shot.clip, gain, pan, pitch, false);
             shot.pending = false;
         }
-        device.Update();
+        device.Update(_clock.UnscaledDeltaTime);
     }
+
+    /// <summary>A source's sound waits: paused by the game, or held by the pause (all kinds but interface sounds).</summary>
+    private bool Held(AudioSource s) => s.paused || (_holding && s.kind != AudioKind.Interface);
+
+    private bool Held(in OneShot shot) =>
+        shot.owner is { } owner ? Held(owner) : _holding && shot.kind != AudioKind.Interface;
 
     private static void GainPan(AudioSource s, bool spatial, Vector3 lp, Vector3 lr, out float gain, out float pan)
     {
@@ -235,15 +266,16 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         if (paused && !s.playing && s.oneShotCount == 0) return;
         s.paused = paused;
         if (_device is null) return;
-        if (s.deviceVoice >= 0) _device.Pause(s.deviceVoice, paused);
+        bool held = Held(s);
+        if (s.deviceVoice >= 0) _device.Pause(s.deviceVoice, held);
         for (int i = 0; i < _shotCount; i++)
-            if (ReferenceEquals(_shots[i].owner, s) && _shots[i].voice >= 0) _device.Pause(_shots[i].voice, paused);
+            if (ReferenceEquals(_shots[i].owner, s) && _shots[i].voice >= 0) _device.Pause(_shots[i].voice, held);
     }
 
     void IAudioHost.SourcePlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
     {
         if (s.paused) return;
-        AddShot(s, clip, volumeScale, default);
+        AddShot(s, clip, volumeScale, default, s.kind);
         s.oneShotCount++;
         Register(s);
     }
@@ -300,13 +332,13 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         if (s.deviceVoice >= 0) { _device?.Stop(s.deviceVoice); s.deviceVoice = -1; }
     }
 
-    private void AddShot(AudioSource? owner, AudioClip clip, float volumeScale, Vector3 position)
+    private void AddShot(AudioSource? owner, AudioClip clip, float volumeScale, Vector3 position, AudioKind kind)
     {
         if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
         _shots[_shotCount++] = new OneShot
         {
             owner = owner, clip = clip, volumeScale = float.IsFinite(volumeScale) ? volumeScale : 0f,
-            position = position, time = 0f, voice = -1, pending = true,
+            position = position, kind = kind, time = 0f, voice = -1, pending = true,
         };
     }
 

@@ -3,7 +3,7 @@ using Hushwood.Platform;
 namespace Hushwood.Engine;
 
 /// <summary>
-/// A sound output the audio system drives (the desktop's raylib device, or a test's fake). The audio system
+/// A sound output the audio system drives (the desktop's raylib device, the software mix, or a test's fake). The audio system
 /// keeps the truth about what plays; the device only follows it. Volume 0..1, pan -1 (left) .. 1 (right),
 /// pitch as a speed factor. Voice handles are the device's own; -1 means "no voice".
 /// </summary>
@@ -15,6 +15,6 @@ public interface IAudioDevice : IDisposable
     void Pause(int voice, bool paused);
     void Stop(int voice);
     bool IsPlaying(int voice);
-    /// <summary>Once a frame after the voices were set (restart loops, recycle finished voices).</summary>
-    void Update();
+    /// <summary>Once a frame after the voices were set, with the frame's real <paramref name="seconds"/> (recycle finished voices; a software mix renders them).</summary>
+    void Update(float seconds);
 }

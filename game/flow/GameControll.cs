@@ -203,6 +203,9 @@ public sealed class GameControll : Component
     private IEnumerator<Wait> WaitFadeAnim(string name)
     {
         yield return Wait.ForSeconds(fadeScreen.GetClipLength(name));
+        // The screen is black: the stalker leaves with the picture, as it is away at the level's start, so its
+        // chase music and scream do not go on over the lives screen or the game over. Respawn wakes it again.
+        if (enemy is not null) enemy.GameObject.SetActive(false);
         int before = lifeCount;
         if (before >= 2)
         {

@@ -3,7 +3,9 @@ namespace Hushwood.Platform;
 /// <summary>
 /// Plays clips from its object's position: the main clip (<see cref="Play"/>, optionally looping) and any number
 /// of overlapping one-shots. Its state (<see cref="isPlaying"/>, <see cref="time"/>) is kept by the audio system
-/// whether or not a sound device exists. Playback counts real time: sounds go on while the game is paused.
+/// whether or not a sound device exists. Playback counts real time; while the game's clock stands still (time
+/// scale 0, the pause) every <see cref="kind"/> but <see cref="AudioKind.Interface"/> holds where it is, still
+/// counted as playing, and goes on from there when the clock runs again.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -27,6 +29,8 @@ public sealed class AudioSource : Component
     public float minDistance = 1f;
     /// <summary>Silent from this distance on.</summary>
     public float maxDistance = 30f;
+    /// <summary>What this source plays, for the volume of its kind and for the pause.</summary>
+    public AudioKind kind;
 
     // Kept by the audio system.
     internal bool playing;
@@ -38,7 +42,7 @@ public sealed class AudioSource : Component
     internal bool voicePending;
     internal bool registered;
 
-    /// <summary>True while the main clip or a one-shot of this source plays (false while paused).</summary>
+    /// <summary>True while the main clip or a one-shot of this source plays (false after <see cref="Pause"/>; true while the game's pause holds it).</summary>
     public bool isPlaying => !paused && (playing || oneShotCount > 0);
 
     /// <summary>Seconds into the main clip.</summary>

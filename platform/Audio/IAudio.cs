@@ -8,6 +8,10 @@ public interface IAudio
     /// <summary>Master listener volume, 0..1.</summary>
     float MasterVolume { get; set; }
 
+    /// <summary>Volume of one kind of sound, 0..1, on top of the master volume (1 until a setting changes it).</summary>
+    float GetKindVolume(AudioKind kind) => 1f;
+    void SetKindVolume(AudioKind kind, float volume) { }
+
     /// <summary>Plays a clip once at a world position (a positioned sound that belongs to no object).</summary>
     void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) { }
 

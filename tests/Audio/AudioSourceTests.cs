@@ -26,7 +26,7 @@ public class AudioSourceTests
 
     [Theory]
     [InlineData(1f)]
-    [InlineData(0f)] // paused game: sounds go on
+    [InlineData(0.25f)] // slow motion: sounds keep their own speed
     public void Play_lasts_the_clip_length_with_no_device(float timeScale)
     {
         var (world, source) = Rig(0.5f);
@@ -123,7 +123,7 @@ public class AudioSourceTests
         public void Set(int voice, float volume, float pan, float pitch) { }
         public void Pause(int voice, bool paused) { }
         public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
-        public void Update() { }
+        public void Update(float seconds) { }
         public void Dispose() { }
     }
 

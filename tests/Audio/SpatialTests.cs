@@ -51,7 +51,7 @@ public class SpatialTests
         public void Pause(int voice, bool paused) { }
         public void Stop(int voice) { stopped.Add(voice); voices.Remove(voice); }
         public bool IsPlaying(int voice) => voices.ContainsKey(voice);
-        public void Update() { }
+        public void Update(float seconds) { }
         public void Dispose() { }
     }
 
