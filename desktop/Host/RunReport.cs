@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Hushwood.Engine;
 using Hushwood.Platform;
@@ -7,9 +6,9 @@ using Hushwood.Platform;
 namespace Hushwood.Desktop;
 
 /// <summary>
-/// The --report file: one JSON object with frames, gameTime, scene, lifeCount (when a level's controller is
-/// present), player and stalker positions (objects tagged "Player" and "Enemy"), the log lines and frameStats.
-/// Extra fields: seed, realTime, dt, exitCode, allocatedBytesSteadyMax.
+/// The --report file: one JSON object with frames, gameTime, scene, lifeCount, player and stalker positions (as
+/// the game's <see cref="IRunReportSource"/> components answer them; absent when none does), the log lines and
+/// frameStats. Extra fields: seed, realTime, dt, exitCode, allocatedBytesSteadyMax.
 /// Everything is read once, at exit; nothing here runs per frame.
 /// </summary>
 public static class RunReport
@@ -27,9 +26,10 @@ public static class RunReport
             w.WriteNumber("seed", seed);
             if (dt is { } fixedDt) w.WriteNumber("dt", fixedDt);
             w.WriteNumber("exitCode", exitCode);
-            if (LifeCount(world) is { } lives) w.WriteNumber("lifeCount", lives);
-            WritePosition(w, "player", world.FindWithTag("Player"));
-            WritePosition(w, "stalker", world.FindWithTag("Enemy"));
+            var scene = Read(world);
+            if (scene.LifeCount is { } lives) w.WriteNumber("lifeCount", lives);
+            WritePosition(w, "player", scene.Player);
+            WritePosition(w, "stalker", scene.Stalker);
             w.WriteStartArray("log");
             foreach (var line in world.Log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();
@@ -44,21 +44,26 @@ public static class RunReport
         });
     }
 
-    /// <summary>The public int <c>lifeCount</c> of the first "GameControll" component in the scene, or null.</summary>
-    public static int? LifeCount(World world)
+    /// <summary>What the scene's report sources say: for each value, the first answer that is not null.</summary>
+    public readonly record struct SceneFacts(int? LifeCount, GameObject? Player, GameObject? Stalker);
+
+    public static SceneFacts Read(World world)
     {
         var all = new List<GameObject>();
         world.CollectAll(all);
+        int? lives = null;
+        GameObject? player = null, stalker = null;
         foreach (var obj in all)
         {
             foreach (var c in obj.Components)
             {
-                if (c.GetType().Name != "GameControll") continue;
-                var field = c.GetType().GetField("lifeCount", BindingFlags.Public | BindingFlags.Instance);
-                if (field?.FieldType == typeof(int)) return (int)field.GetValue(c)!;
+                if (c is not IRunReportSource source || c.IsDestroyed) continue;
+                lives ??= source.ReportedLifeCount;
+                player ??= source.ReportedPlayer;
+                stalker ??= source.ReportedStalker;
             }
         }
-        return null;
+        return new SceneFacts(lives, player, stalker);
     }
 
     private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj)

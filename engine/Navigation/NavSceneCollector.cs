@@ -6,8 +6,9 @@ namespace Hushwood.Engine;
 /// <summary>
 /// Gathers the static level geometry the navigation mesh is built from: solid (non-trigger) box, sphere and
 /// capsule colliders, and mesh renderers marked static, on active objects. Sphere, capsule and non-box meshes
-/// count as their bounding boxes. Objects under a <see cref="NavMeshIgnore"/>, objects that carry an agent
-/// and anything that moves (and what hangs below it) stay out.
+/// count as their bounding boxes. Objects under a component that says it is excluded (<see cref="INavMeshExcluded"/>:
+/// <see cref="NavMeshIgnore"/>, a door), objects that carry an agent and anything that moves (and what hangs below
+/// it) stay out.
 /// </summary>
 public static class NavSceneCollector
 {
@@ -19,7 +20,7 @@ public static class NavSceneCollector
 
     private static void Visit(GameObject obj, List<NavSolid> solids, bool moving)
     {
-        if (obj.IsDestroyed || !obj.ActiveSelf || obj.GetComponent<NavMeshIgnore>() is not null) return;
+        if (obj.IsDestroyed || !obj.ActiveSelf || Excluded(obj)) return;
         if (obj.GetComponent<NavMeshAgent>() is not null) return;
         moving |= IsMovingBody(obj);
         if (!moving)
@@ -36,13 +37,17 @@ public static class NavSceneCollector
         for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, moving);
     }
 
-    /// <summary>
-    /// Rigid bodies move; so do objects swung by a clip player (doors, lids, hatches) and anything tagged
-    /// "Door": a doorway stays walkable, since doors open through their own triggers.
-    /// </summary>
+    private static bool Excluded(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is INavMeshExcluded { ExcludedFromNavMesh: true } && !comps[i].IsDestroyed) return true;
+        return false;
+    }
+
+    /// <summary>Rigid bodies move; so do objects swung by a clip player (doors, lids, hatches).</summary>
     private static bool IsMovingBody(GameObject obj)
     {
-        if (obj.CompareTag("Door")) return true;
         var body = obj.GetComponent<Rigidbody>();
         if (body is not null && body.Enabled) return true;
         var clips = obj.GetComponent<Animation>();

@@ -8,7 +8,7 @@ namespace Hushwood.Game;
 /// The level's controller: lives, the start of the level, the death and respawn sequence with adverts between
 /// lives, pause, game over, win, leaving for the menu, restart, the blood and fade overlays and the settings.
 /// </summary>
-public sealed class GameControll : Component
+public sealed class GameControll : Component, IRunReportSource
 {
     public IAdverts? Ads;
     public string levelSceneName = "";
@@ -37,6 +37,12 @@ public sealed class GameControll : Component
     public FirstPersonLook FPLook = null!;
 
     public bool IsPaused => pause;
+
+    int? IRunReportSource.ReportedLifeCount => lifeCount;
+    GameObject? IRunReportSource.ReportedPlayer => InPlay(player);
+    GameObject? IRunReportSource.ReportedStalker => InPlay(enemy);
+
+    private static GameObject? InPlay(Component? c) => c is not null && c.GameObject.ActiveInHierarchy ? c.GameObject : null;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushwood.Platform;
 
 namespace Hushwood.Game;
 
@@ -8,10 +9,12 @@ namespace Hushwood.Game;
 /// "Horizontal" or "Vertical" axis, as the on-screen pad does, so the keyboard, game pad and a published stick
 /// walk it while the pad rests.
 /// </summary>
-public sealed class RigidbodyFirstPersonController : PlayerMuvment
+public sealed class RigidbodyFirstPersonController : PlayerMuvment, IRunReportSource
 {
     /// <summary>The movement input, set from outside every frame.</summary>
     public Vector2 RunAxis;
+
+    GameObject? IRunReportSource.ReportedPlayer => GameObject.ActiveInHierarchy ? GameObject : null;
 
     protected override Vector2 ReadStick() => new(
         RunAxis.X != 0f ? RunAxis.X : Input.GetAxis("Horizontal"),

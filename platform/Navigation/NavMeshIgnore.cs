@@ -1,11 +1,11 @@
 namespace Hushwood.Platform;
 
 /// <summary>
-/// Keeps the colliders of its object and all its children out of the navigation mesh: doors (which open
-/// through their own triggers, so their doorway must stay walkable), pick-ups and anything that moves.
-/// Colliders on a rigid body or under a clip player, triggers, character capsules, agents and objects tagged
-/// "Door" are left out without it.
+/// Keeps the colliders of its object and all its children out of the navigation mesh: pick-ups and anything
+/// else that must not shape the floor. Colliders on a rigid body or under a clip player, triggers, character
+/// capsules, agents and objects with another <see cref="INavMeshExcluded"/> component (doors) are left out without it.
 /// </summary>
-public sealed class NavMeshIgnore : Component
+public sealed class NavMeshIgnore : Component, INavMeshExcluded
 {
+    public bool ExcludedFromNavMesh => true;
 }

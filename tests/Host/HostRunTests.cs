@@ -41,10 +41,8 @@ public sealed class HostRunTests : IDisposable
         Assert.Equal(10.0, r.GetProperty("gameTime").GetDouble(), 3);
         Assert.Equal("Loop", r.GetProperty("scene").GetString());
         Assert.Equal(3, r.GetProperty("seed").GetInt32());
-        Assert.False(r.TryGetProperty("lifeCount", out _)); // no level controller in this scene
-        var player = r.GetProperty("player");
-        Assert.Equal((1f, 0.5f, -2f), (player.GetProperty("x").GetSingle(), player.GetProperty("y").GetSingle(), player.GetProperty("z").GetSingle()));
-        Assert.Equal(6f, r.GetProperty("stalker").GetProperty("z").GetSingle());
+        // Objects merely tagged "Player" and "Enemy": no game component answers for them, so the report leaves them out.
+        foreach (var absent in new[] { "lifeCount", "player", "stalker" }) Assert.False(r.TryGetProperty(absent, out _), absent);
         Assert.Equal(JsonValueKind.Array, r.GetProperty("log").ValueKind);
         var stats = r.GetProperty("frameStats");
         foreach (var name in new[] { "workMs", "simulationMs", "drawMs" })

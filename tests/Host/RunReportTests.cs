@@ -1,5 +1,8 @@
+using System.Numerics;
+using System.Text.Json;
 using Hushwood.Desktop;
 using Hushwood.Engine;
+using Hushwood.Game;
 using Hushwood.Platform;
 using Xunit;
 
@@ -7,21 +10,51 @@ namespace Hushwood.Tests.Host;
 
 public class RunReportTests
 {
-    // Named like the level controller: the report finds it by name, not by type.
-    private sealed class GameControll : Component
+    [Fact]
+    public void Lives_player_and_stalker_come_from_the_level_controller_and_the_stalker_only_while_in_play()
     {
-        public int lifeCount = 4;
+        var world = new World();
+        world.CreateObject("Tagged").Tag = "Enemy"; // a tag alone means nothing to the report
+        Assert.Equal(default, RunReport.Read(world));
+
+        var player = world.CreateObject("Player");
+        player.Transform.Position = new Vector3(1f, 0.5f, -2f);
+        player.AddComponent<CharacterController>();
+        var stalker = world.CreateObject("Stalker");
+        stalker.Transform.Position = new Vector3(4f, 0f, 6f);
+        stalker.AddComponent<AudioSource>();
+        stalker.AddComponent<NavMeshAgent>();
+        stalker.AddComponent<Animator>();
+        // The controller stays switched off, so none of its steps run: the report reads it all the same.
+        var holder = world.CreateObject("GameController");
+        holder.SetActive(false);
+        var game = holder.AddComponent<GameControll>();
+        game.lifeCount = 2;
+        game.player = player.AddComponent<PlayerController>();
+        game.enemy = stalker.AddComponent<AI>();
+
+        Assert.Equal(new RunReport.SceneFacts(2, player, stalker), RunReport.Read(world));
+
+        stalker.SetActive(false); // between lives
+        var path = Path.Combine(Path.GetTempPath(), $"hushwood-report-{Guid.NewGuid():N}.json");
+        try
+        {
+            RunReport.Write(path, world, new FrameStats(capacity: 4), frames: 0, seed: 1, dt: null, exitCode: 0);
+            var r = JsonDocument.Parse(File.ReadAllText(path)).RootElement;
+            Assert.Equal(2, r.GetProperty("lifeCount").GetInt32());
+            var p = r.GetProperty("player");
+            Assert.Equal((1f, 0.5f, -2f), (p.GetProperty("x").GetSingle(), p.GetProperty("y").GetSingle(), p.GetProperty("z").GetSingle()));
+            Assert.False(r.TryGetProperty("stalker", out _));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]
-    public void Life_count_comes_from_the_level_controller_when_there_is_one()
+    public void Outside_a_level_the_rigid_body_walker_answers_for_the_player()
     {
         var world = new World();
-        world.CreateObject("Nothing");
-        Assert.Null(RunReport.LifeCount(world));
-        var holder = world.CreateObject("GameController");
-        holder.AddComponent<GameControll>().lifeCount = 2;
-        Assert.Equal(2, RunReport.LifeCount(world));
+        var walker = world.CreateObject("Player").AddComponent<RigidbodyFirstPersonController>();
+        Assert.Equal(new RunReport.SceneFacts(null, walker.GameObject, null), RunReport.Read(world));
     }
 
     [Fact]

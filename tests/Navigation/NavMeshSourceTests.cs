@@ -16,7 +16,8 @@ public class NavMeshSourceTests
         { "ignored door", true },
         { "rigid body", true },
         { "swinging door", true },
-        { "tagged door", true },
+        { "game door", true },
+        { "tagged door", false }, // a tag means nothing to the mesh: the door says itself that it stays out
         { "static mesh", false },
         { "moving mesh", true },
         { "low step", true },
@@ -56,6 +57,7 @@ public class NavMeshSourceTests
                 Fill(0, 2.2f).Transform.SetParent(hinge.Transform);
                 break;
             }
+            case "game door": Fill(0, 2.2f).AddComponent<Hushwood.Game.Door>(); break;
             case "tagged door": Fill(0, 2.2f).Tag = "Door"; break;
             case "static mesh":
             case "moving mesh":

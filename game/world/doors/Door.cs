@@ -8,8 +8,9 @@ namespace Hushwood.Game;
 /// lock (<see cref="locked"/>, undone with item <see cref="keyID"/>) and any number of padlocks
 /// (<see cref="locksCount"/>) keep it shut; a shut door only rattles. Its two <see cref="DoorSiders"/> pass on the
 /// player's presses and the stalker's approach. No per-frame step: a door costs nothing until it is used.
+/// It stays out of the navigation mesh, so the stalker's paths run through its doorway.
 /// </summary>
-public sealed class Door : Component
+public sealed class Door : Component, INavMeshExcluded
 {
     public const int Closed = 0;
     public const int OpenFromA = 1;
@@ -43,6 +44,8 @@ public sealed class Door : Component
 
     /// <summary>Creation step: every door starts closed, whatever the scene says.</summary>
     protected override void Awake() => state = Closed;
+
+    public bool ExcludedFromNavMesh => true;
 
     /// <summary>Opens, closes or refuses. A door in mid-swing ignores the press, so it cannot be reversed.</summary>
     public void InteractDoor(int sideID)
