@@ -67,25 +67,38 @@ internal sealed class HeardRun : IDisposable
 /// </summary>
 public sealed class CatchRecording : IDisposable
 {
-    internal readonly HeardRun Run = new();
-    public long SeenFrame = -1, CaughtFrame = -1, RespawnFrame = -1;
-    public readonly List<(long frame, float distance)> Closing = new();
+    /// <summary>Where in the mix, in sample frames, the catch's moments fell.</summary>
+    public sealed class Moments
+    {
+        public long SeenFrame = -1, CaughtFrame = -1, RespawnFrame = -1;
+        public readonly List<(long frame, float distance)> Closing = new();
+    }
 
-    public CatchRecording()
+    internal readonly HeardRun Run = new();
+    public readonly Moments At = new();
+    public long SeenFrame => At.SeenFrame;
+    public long CaughtFrame => At.CaughtFrame;
+    public long RespawnFrame => At.RespawnFrame;
+    public List<(long frame, float distance)> Closing => At.Closing;
+
+    public CatchRecording() => Record(Run, At);
+
+    /// <summary>Plays the catch into <paramref name="run"/>, noting its moments in <paramref name="into"/>.</summary>
+    internal static void Record(HeardRun run, Moments into)
     {
         bool placed = false, hit = false;
         double caughtAt = -1;
-        Run.Run(14, "", (w, mixer) =>
+        run.Run(14, "", (w, mixer) =>
         {
             HeardRun.MeetAtTheDoor(w, ref placed);
             var ai = LevelRun.Find<AI>(w);
             long now = mixer.FramesWritten;
-            if (SeenFrame < 0 && ai.seePlayer) SeenFrame = now;
-            if (SeenFrame >= 0 && CaughtFrame < 0)
-                Closing.Add((now, Vector3.Distance(ai.Transform.Position, ai.player.Transform.Position)));
-            if (CaughtFrame < 0 && ai.catchPlayerState == 2)
+            if (into.SeenFrame < 0 && ai.seePlayer) into.SeenFrame = now;
+            if (into.SeenFrame >= 0 && into.CaughtFrame < 0)
+                into.Closing.Add((now, Vector3.Distance(ai.Transform.Position, ai.player.Transform.Position)));
+            if (into.CaughtFrame < 0 && ai.catchPlayerState == 2)
             {
-                CaughtFrame = now;
+                into.CaughtFrame = now;
                 caughtAt = w.Clock.GameTime;
             }
             if (!hit && caughtAt > 0 && w.Clock.GameTime >= caughtAt + 0.8)
@@ -93,7 +106,7 @@ public sealed class CatchRecording : IDisposable
                 ai.PlayAnimationSound();
                 hit = true;
             }
-            if (CaughtFrame >= 0 && RespawnFrame < 0 && ai.catchPlayerState == 0 && ai.GameObject.ActiveSelf) RespawnFrame = now;
+            if (into.CaughtFrame >= 0 && into.RespawnFrame < 0 && ai.catchPlayerState == 0 && ai.GameObject.ActiveSelf) into.RespawnFrame = now;
         }, new[] { new[] { "ChaseMusic" }, new[] { "Growl" }, new[] { "AttackCry" }, new[] { "Impact" } });
     }
 
@@ -179,5 +192,125 @@ public sealed class CatchHeardTests : IClassFixture<CatchRecording>
         Assert.InRange(Run.Wav.LongestRunAtOrAbove(32767f / 32768f), 0, 2);
         Assert.True(Run.Wav.Rms(_catch.CaughtFrame / (double)Run.Wav.SampleRate, _catch.CaughtFrame / (double)Run.Wav.SampleRate + 1.5) > 0.05,
             "the catch is too quiet to say anything about clipping");
+    }
+}
+
+/// <summary>Runs of the first level heard for one thing each: losing the stalker, its side, the volume setting, the pause.</summary>
+public sealed class LevelHeardTests : IDisposable
+{
+    private readonly HeardRun _run = new();
+    public void Dispose() => _run.Dispose();
+
+    private static AudioClip Clip(string name) => TestGame.Content.Sounds.Get(name)!;
+
+    [Fact]
+    public void The_chase_music_falls_once_the_stalker_has_lost_the_player_under_the_bed()
+    {
+        // Turned west, a step to the bed and under it, while the stalker comes in at the door behind.
+        const string toTheBed = "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n";
+        bool placed = false;
+        long seen = -1, hidden = -1, lost = -1;
+        _run.Run(11, toTheBed, (w, mixer) =>
+        {
+            HeardRun.MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            long now = mixer.FramesWritten;
+            if (seen < 0 && ai.seePlayer) seen = now;
+            if (hidden < 0 && ai.player.hidePlace is not null) hidden = now;
+            if (hidden > 0 && lost < 0 && !ai.chasePlayer) lost = now;
+        }, new[] { new[] { "ChaseMusic" } });
+        Assert.True(_run.Code == 0, _run.Errors);
+        Assert.True(seen > 0 && hidden > seen && lost > hidden, $"seen {seen}, hidden {hidden}, lost {lost}");
+        var music = _run.Voices("ChaseMusic", seen - 2000);
+        Assert.Single(music);
+        double rate = _run.Wav.SampleRate;
+        long start = music[0].StartFrame;
+        double Heard(double at) => Audio.Heard.Gain(_run.Stems["ChaseMusic"], _run.Wav.SampleRate, start, Clip("ChaseMusic"), at, at + 0.25);
+        double sighted = 0, atHiding = (hidden - start) / rate, atLoss = (lost - start) / rate;
+        Assert.True(atLoss + 2.3 < Clip("ChaseMusic").length, "the music ends before its fall could be heard");
+        Assert.True(Heard(atHiding - 0.25) > 1.5 * Heard(sighted), $"rising: {Heard(sighted):0.###} then {Heard(atHiding - 0.25):0.###}");
+        double before = Heard(atLoss), after = Heard(atLoss + 2);
+        Assert.True(after < 0.85 * before, $"after the stalker gave up: {before:0.###}, two seconds on {after:0.###}");
+    }
+
+    [Fact]
+    public void Steps_of_a_stalker_on_the_players_left_are_louder_on_the_left()
+    {
+        // Turned to face south: the walkway outside the door, where the stalker comes from, is on the left.
+        bool placed = false;
+        long seen = -1, caught = -1;
+        _run.Run(7, "3.2 look 450 0\n", (w, mixer) =>
+        {
+            HeardRun.MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            if (seen < 0 && ai.seePlayer) seen = mixer.FramesWritten;
+            if (caught < 0 && ai.catchPlayerState != 0) caught = mixer.FramesWritten;
+        }, new[] { HeardRun.Footsteps });
+        Assert.True(_run.Code == 0, _run.Errors);
+        Assert.True(seen > 0, "never seen");
+        Assert.NotEmpty(_run.Voices("Footstep1").Concat(_run.Voices("Footstep2")).Concat(_run.Voices("Footstep3")).Concat(_run.Voices("Footstep4")));
+        var (left, right) = Audio.Heard.Sides(_run.Stems["Footstep1"], seen, caught > 0 ? caught : long.MaxValue);
+        Assert.True(left > 0.01, $"steps too quiet to tell: {left}");
+        Assert.True(left > 3 * right, $"left {left:0.###}, right {right:0.###}");
+    }
+
+    [Fact]
+    public void The_volume_setting_scales_the_whole_mix()
+    {
+        using var loud = new HeardRun();
+        var loudMoments = new CatchRecording.Moments();
+        CatchRecording.Record(loud, loudMoments);
+        // The same catch with the setting at a half, stored as the settings panel stores it.
+        var prefs = new PreferenceStore(_run.DataDir, new EngineLog());
+        prefs.SetFloat("Volume", 0.5f);
+        prefs.Save();
+        var quietMoments = new CatchRecording.Moments();
+        CatchRecording.Record(_run, quietMoments);
+        Assert.True(loud.Code == 0 && _run.Code == 0, loud.Errors + _run.Errors);
+        Assert.Equal(loudMoments.CaughtFrame, quietMoments.CaughtFrame);
+
+        // Up to the scream (where the full-volume mix meets the limiter) every sample is half.
+        var a = loud.Wav.Samples;
+        var b = _run.Wav.Samples;
+        Assert.Equal(a.Length, b.Length);
+        int end = (int)(2 * loudMoments.CaughtFrame);
+        double worst = 0, sum = 0;
+        for (int i = 0; i < end; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(b[i] - 0.5 * a[i]));
+            sum += Math.Abs(a[i]);
+        }
+        Assert.True(sum / end > 0.005, "nothing to compare");
+        Assert.True(worst <= 1.5 / 32768, $"a sample off by {worst * 32768:0.#} steps");
+        Assert.True(_run.Wav.Rms(loudMoments.CaughtFrame / 44100.0, a.Length / 2 / 44100.0) < 0.7 * loud.Wav.Rms(loudMoments.CaughtFrame / 44100.0, a.Length / 2 / 44100.0));
+    }
+
+    [Fact]
+    public void The_pause_holds_the_chase_and_its_music_goes_on_from_where_it_stood()
+    {
+        bool placed = false;
+        long seen = -1, paused = -1, resumed = -1;
+        // Script times are real time: the pause lasts 2 s while the game's clock stands still.
+        _run.Run(6, "3.8 press Pause\n5.8 press Pause\n", (w, mixer) =>
+        {
+            HeardRun.MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            long now = mixer.FramesWritten;
+            if (seen < 0 && ai.seePlayer) seen = now;
+            if (paused < 0 && w.Clock.TimeScale == 0f) paused = now - (long)Math.Round(LevelRun.Dt * 44100);
+            if (paused > 0 && resumed < 0 && w.Clock.TimeScale == 1f) resumed = now - (long)Math.Round(LevelRun.Dt * 44100);
+        }, new[] { new[] { "ChaseMusic" } });
+        Assert.True(_run.Code == 0, _run.Errors);
+        Assert.True(seen > 0 && paused > seen && resumed > paused, $"seen {seen}, paused {paused}, resumed {resumed}");
+        double rate = _run.Wav.SampleRate;
+        // Every sound of the level holds: the pause is silent.
+        Assert.Equal(0, _run.Wav.Rms(paused / rate + 0.02, resumed / rate - 0.02));
+        Assert.True(_run.Wav.Rms(paused / rate - 0.3, paused / rate) > 0.01 && _run.Wav.Rms(resumed / rate + 0.02, resumed / rate + 0.3) > 0.01);
+        // The same voice of music, on from the sample it stood at.
+        var music = _run.Voices("ChaseMusic", seen - 2000);
+        Assert.Single(music);
+        long held = paused - music[0].StartFrame;
+        double matched = Audio.Heard.SecondsMatched(_run.Stems["ChaseMusic"], _run.Wav.SampleRate, resumed + 1, Clip("ChaseMusic"), held + 1);
+        Assert.True(matched > 0.1, $"after the pause the music matched its clip for {matched:0.###} s only");
     }
 }

@@ -23,11 +23,12 @@ internal static class Heard
     /// at some slowly changing loudness: the seconds of clip whose every window matches (normalised correlation
     /// above 0.95). A voice cut and started again shows as a match that ends where the first cut fell.
     /// </summary>
-    public static double SecondsMatched(MixStem stem, int rate, long startFrame, AudioClip clip)
+    /// <param name="clipOffset">Where in the clip, in mix frames, the stem's <paramref name="startFrame"/> is (a voice held and let go).</param>
+    public static double SecondsMatched(MixStem stem, int rate, long startFrame, AudioClip clip, long clipOffset = 0)
     {
         var pcm = clip.Pcm;
         var s = stem.Samples;
-        long length = (long)((double)pcm.Length * rate / clip.frequency);
+        long length = (long)((double)pcm.Length * rate / clip.frequency) - clipOffset;
         long from = startFrame - stem.StartFrame;
         for (long w = 0; w + Window <= length; w += Window)
         {
@@ -37,7 +38,7 @@ internal static class Heard
                 long f = from + w + k;
                 if (f < 0 || f >= stem.Frames) return w / (double)rate;
                 float m = s[(int)(2 * f)] + s[(int)(2 * f + 1)];
-                float c = ClipAt(pcm, clip.frequency, rate, w + k);
+                float c = ClipAt(pcm, clip.frequency, rate, clipOffset + w + k);
                 sm += m * c;
                 ss += m * m;
                 cc += c * c;

@@ -139,4 +139,23 @@ public sealed class HostRunTests : IDisposable
         Assert.Equal(GameHost.ExitNoWindow, code);
         Assert.Contains("--headless", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
+
+    [Fact]
+    public void Audio_out_writes_the_runs_sound_as_a_wav_of_frames_times_dt_and_a_path_it_cannot_write_fails_in_one_line()
+    {
+        string wav = Path.Combine(_dir, "out", "run.wav");
+        var (code, errors) = Run("--scene", "Loop", "--frames", "120", "--dt", "0.02", "--audio-out", wav);
+        Assert.True(code == 0, string.Join("\n", errors));
+        var heard = Hushwood.Tests.Audio.Recording.Load(wav);
+        Assert.Equal(44100, heard.SampleRate);
+        Assert.Equal((long)Math.Round(120 * (double)0.02f * 44100), heard.Frames);
+        Assert.Equal(new[] { "run.wav" }, Directory.GetFiles(Path.GetDirectoryName(wav)!).Select(Path.GetFileName));
+
+        // A file where its folder should be.
+        string blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "");
+        (code, errors) = Run("--scene", "Loop", "--frames", "5", "--audio-out", Path.Combine(blocked, "run.wav"));
+        Assert.Equal(GameHost.ExitFailure, code);
+        Assert.StartsWith("--audio-out: cannot write", Assert.Single(errors));
+    }
 }
