@@ -43,25 +43,15 @@ public sealed partial class AI
         }
     }
 
-    /// <summary>Called by the game controller's respawn, after it has switched the stalker on and placed it.</summary>
-    public void RestartEnemyStats()
+    /// <summary>Also ends the chase and the scream and puts the kill light out; the search's point stays.</summary>
+    public override void RestartEnemyStats()
     {
-        StopAllSequences();
-        GetComponent<IKControl>()!.ikActive = false;
-        agent.Enabled = true;
-        catchPlayerState = 0;
+        base.RestartEnemyStats();
         animator.SetBool("Scream", false);
         SpotLight.SetActive(false);
         seePlayer = false;
         chasePlayer = false;
         wpID = -1;
         searchPlayer = false;
-    }
-
-    /// <summary>The hit: its sound at the stalker and the player's struck look (for animation or scene events).</summary>
-    public void PlayAnimationSound()
-    {
-        Audio.PlayClipAtPoint(hitSound, Transform.Position);
-        player.CatchPlayer(4, null);
     }
 }

@@ -84,20 +84,4 @@ public sealed partial class Enemy
             place.hidePlaceAnimation?.Play(place.hidePlaceUnhideAnimationName);
         }
     }
-
-    /// <summary>Called by the game controller's respawn.</summary>
-    public void RestartEnemyStats()
-    {
-        StopAllSequences();
-        GetComponent<IKControl>()!.ikActive = false;
-        agent.Enabled = true;
-        catchPlayerState = 0;
-    }
-
-    /// <summary>The hit: its sound at the stalker and the player's struck look (for animation or scene events).</summary>
-    public void PlayAnimationSound()
-    {
-        Audio.PlayClipAtPoint(hitSound, Transform.Position);
-        player.CatchPlayer(4, null);
-    }
 }

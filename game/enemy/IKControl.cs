@@ -13,8 +13,8 @@ public sealed class IKControl : Component, IAnimatorIK
     protected override void Start()
     {
         animator = GetComponent<Animator>()!;
-        // The older stalker class has no AI component; its own player reference serves the same purpose.
-        lookObj = GetComponent<AI>()?.player?.Transform ?? GetComponent<Enemy>()?.player?.Transform;
+        // Either stalker class: the older twin's own player reference serves as well as the AI's.
+        lookObj = GetComponent<Stalker>()?.player?.Transform;
     }
 
     /// <summary>Look-at pass of the animator, after the pose.</summary>

@@ -121,56 +121,43 @@ internal sealed class StalkerWorld
         KillLight.SetActive(false);
         UnlockArea = World.CreateObject("UnlockArea");
 
-        var steps = new[] { new AudioClip("Step0", 0.3f), new AudioClip("Step1", 0.3f), new AudioClip("Step2", 0.3f) };
+        // The twin differs in its catch sound only; the AI adds its voice, music, halt distances and kill light.
+        Hushwood.Game.Stalker stalker;
         if (o.Twin)
         {
-            Twin = StalkerObject.AddComponent<Hushwood.Game.Enemy>();
-            Twin.player = Player;
-            Twin.head = Head;
-            Twin.seeDistance = 20f;
-            Twin.enemyFOV = new Vector2(0f, 60f);
-            Twin.closeDistance = 4f;
-            Twin.lostTime = 2f;
-            Twin.patrolTime = 1f;
-            Twin.walkSpeed = 1.5f;
-            Twin.footSteps = steps;
+            stalker = Twin = StalkerObject.AddComponent<Hushwood.Game.Enemy>();
             Twin.catchSound = new AudioClip("Catch", 1f);
-            Twin.hitSound = new AudioClip("Hit", 0.5f);
-            Twin.wayPoints = WayPoints;
-            Twin.wayPointWaitTime = 2f;
-            Twin.playerLookSpeed = 90f;
-            Twin.catchDistance = 1.5f;
-            o.ConfigureTwin?.Invoke(Twin);
         }
         else
         {
-            Stalker = StalkerObject.AddComponent<AI>();
-            Stalker.player = Player;
-            Stalker.head = Head;
-            Stalker.seeDistance = 20f;
-            Stalker.enemyFOV = new Vector2(0f, 60f);
-            Stalker.closeDistance = 4f;
-            Stalker.lostTime = 2f;
-            Stalker.patrolTime = 1f;
-            Stalker.walkSpeed = 1.5f;
-            Stalker.footSteps = steps;
-            Stalker.hitSound = new AudioClip("Hit", 0.5f);
+            stalker = Stalker = StalkerObject.AddComponent<AI>();
             Stalker.voiceMonst = new AudioClip("Voice", 2f);
             Stalker.voiceM = Voice;
             Stalker.FootStep = Steps;
             Stalker.musicMonst = new AudioClip("Chase", 8f);
             Stalker.attackMonst = new AudioClip("Attack", 1.5f);
             Stalker.musicM = Music;
-            Stalker.wayPoints = WayPoints;
-            Stalker.wayPointWaitTime = 2f;
-            Stalker.playerLookSpeed = 90f;
-            Stalker.catchDistance = 1.5f;
             Stalker.DistanceStop = 1f;
             Stalker.DistanceStart = 6f;
             Stalker.SpotLight = KillLight;
             Stalker.UnclockArea = UnlockArea;
-            o.ConfigureAI?.Invoke(Stalker);
         }
+        stalker.player = Player;
+        stalker.head = Head;
+        stalker.seeDistance = 20f;
+        stalker.enemyFOV = new Vector2(0f, 60f);
+        stalker.closeDistance = 4f;
+        stalker.lostTime = 2f;
+        stalker.patrolTime = 1f;
+        stalker.walkSpeed = 1.5f;
+        stalker.footSteps = new[] { new AudioClip("Step0", 0.3f), new AudioClip("Step1", 0.3f), new AudioClip("Step2", 0.3f) };
+        stalker.hitSound = new AudioClip("Hit", 0.5f);
+        stalker.wayPoints = WayPoints;
+        stalker.wayPointWaitTime = 2f;
+        stalker.playerLookSpeed = 90f;
+        stalker.catchDistance = 1.5f;
+        if (Twin is not null) o.ConfigureTwin?.Invoke(Twin);
+        if (Stalker is not null) o.ConfigureAI?.Invoke(Stalker);
         Ik = StalkerObject.AddComponent<IKControl>();
 
         // The game controller and the overlays and panels it drives; the settings controls never update here.

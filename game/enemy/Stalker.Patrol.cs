@@ -3,7 +3,7 @@ using Hushwood.Platform;
 
 namespace Hushwood.Game;
 
-public sealed partial class AI
+public abstract partial class Stalker
 {
     // Patrol waits pending now. Standing at a waypoint asks for one more wait every frame, but a later wait of
     // the same length can never end first, and the choice the first one leads to cancels the rest; so while one
@@ -11,7 +11,7 @@ public sealed partial class AI
     private int patrolWaits;
 
     /// <summary>Chooses a waypoint when free (never entry 0), walks to it and stands there.</summary>
-    private void PatrolWayPoints()
+    private protected void PatrolWayPoints()
     {
         if (!seePlayer && !searchPlayer && wpID == -1)
         {
@@ -41,10 +41,8 @@ public sealed partial class AI
             patrolWaits--;
         }
         if (state == 1) lastSawPoint = Vector3.Zero;
-        wpID = -1;
-        searchState = 0;
-        searchPlayer = false;
-        agent.speed = walkSpeed;
+        ResetSearchStates();
+        PatrolWaitEnded();
     }
 
     /// <summary>A noise at <paramref name="pos"/>: the stalker goes to look, unless it has the player in sight.</summary>
