@@ -1,0 +1,139 @@
+using Hushwood.Game;
+using Hushwood.Platform;
+using static Hushwood.LevelGen.House;
+
+namespace Hushwood.LevelGen;
+
+/// <summary>The stalker: the tall figure, its senses, its voices, its patrol round both floors and its catch.</summary>
+internal static class Stalker
+{
+    public const string Name = "Stalker";
+    public const string PathName = "StalkerPath";
+    /// <summary>The kitchen, behind the table.</summary>
+    public static readonly Vec3 Spawn = (13.0, 0.0, 10.35);
+    public const double SpawnYaw = 180;
+
+    // Waypoints stand on the floors (the agent's root is at its feet); entry 0 is never picked by the patrol. None
+    // lies behind a door that starts locked (the box room is padlocked): the agent would walk through it. Each stands
+    // on open floor: a point under furniture is never reached, and the patrol would wait there for ever.
+    private static readonly (string Name, Vec3 At)[] Waypoints =
+    [
+        ("Kitchen", (13.0, 0.0, 10.35)),
+        ("Dining", (5.0, 0.0, 10.8)), ("Living", (3.5, 0.0, 2.2)), ("Hall", (8.2, 0.0, 4.6)),
+        ("Study", (12.5, 0.0, 2.4)), ("Bath", (12.2, 0.0, 5.0)), ("Larder", (12.0, 0.0, 10.6)),
+        ("Gallery", (8.4, SlabTop, 10.0)), ("Bedroom2", (3.2, SlabTop, 9.0)), ("Nursery", (13.2, SlabTop, 9.6)),
+        ("EnSuite", (12.4, SlabTop, 5.4)), ("Walkway", (6.5, SlabTop, 4.6)), ("Bedroom1", (2.8, SlabTop, 4.2)),
+    ];
+
+    private static readonly string[] Footsteps = ["Footstep3", "Footstep1", "Footstep2", "Footstep3", "Footstep4"];
+
+    public static SceneObject Build(Humanoid humanoid) => new(Name)
+    {
+        Tag = "Enemy",
+        Position = Spawn,
+        Rotation = Vec3.Yaw(SpawnYaw),
+        Components =
+        [
+            // The first audio source is its own: breath and growls while it walks.
+            new Comp<AudioSource>
+            {
+                [nameof(AudioSource.clip)] = "Growl",
+                [nameof(AudioSource.volume)] = 0.8,
+                [nameof(AudioSource.minDistance)] = 1.5,
+                [nameof(AudioSource.maxDistance)] = 18,
+            },
+            humanoid.Rig(),
+            humanoid.Animator(),
+            new Comp<NavMeshAgent>
+            {
+                [nameof(NavMeshAgent.speed)] = 1.4,
+                [nameof(NavMeshAgent.angularSpeed)] = 240,
+                [nameof(NavMeshAgent.acceleration)] = 6,
+                [nameof(NavMeshAgent.stoppingDistance)] = 0.5,
+            },
+            Mind(),
+            new Comp<IKControl> { [nameof(IKControl.animator)] = new Ref(Name), [nameof(IKControl.lookObj)] = new Ref(Player.HeadPath) },
+            // A body for trigger volumes only (door sides open for it): a trigger, so it neither blocks nor is seen.
+            new Comp<CapsuleCollider>
+            {
+                [nameof(CapsuleCollider.isTrigger)] = true,
+                [nameof(CapsuleCollider.radius)] = 0.3,
+                [nameof(CapsuleCollider.height)] = 2.0,
+                [nameof(CapsuleCollider.center)] = new Vec3(0, 1.0, 0),
+            },
+            new Comp<Rigidbody> { [nameof(Rigidbody.isKinematic)] = true, [nameof(Rigidbody.useGravity)] = false },
+        ],
+        Children =
+        [
+            new SceneObject("Eyes") { Position = (0, 1.9, 0.08) },
+            Voice("Voice", 1.0), Voice("Steps", 0.9), Voice("Music", 0.0),
+            KillLight(),
+        ],
+    };
+
+    public static SceneObject Path() => new(PathName)
+    {
+        Children = [.. Waypoints.Select(w => new SceneObject(w.Name) { Position = w.At })],
+    };
+
+    private static Comp Mind() => new Comp<AI>
+    {
+        [nameof(AI.player)] = new Ref(Player.Name),
+        [nameof(AI.head)] = new Ref(Name + "/Eyes"),
+        [nameof(AI.seeDistance)] = 14,
+        [nameof(AI.enemyFOV)] = new Vec2(0, 65),
+        [nameof(AI.closeDistance)] = 6,
+        [nameof(AI.lostTime)] = 4,
+        [nameof(AI.patrolTime)] = 5,
+        [nameof(AI.walkSpeed)] = 1.4,
+        [nameof(AI.footSteps)] = Footsteps,
+        [nameof(AI.hitSound)] = "Impact",
+        [nameof(AI.voiceMonst)] = "Growl",
+        [nameof(AI.voiceM)] = new Ref(Name + "/Voice"),
+        [nameof(AI.FootStep)] = new Ref(Name + "/Steps"),
+        [nameof(AI.musicMonst)] = "ChaseMusic",
+        [nameof(AI.attackMonst)] = "AttackCry",
+        [nameof(AI.musicM)] = new Ref(Name + "/Music"),
+        [nameof(AI.wayPoints)] = Waypoints.Select(w => new Ref(PathName + "/" + w.Name)),
+        [nameof(AI.wayPointWaitTime)] = 4,
+        [nameof(AI.playerLookSpeed)] = 240,
+        [nameof(AI.catchDistance)] = 1.4,
+        [nameof(AI.DistanceStop)] = 0.9,
+        [nameof(AI.DistanceStart)] = 9,
+        [nameof(AI.SpotLight)] = new Ref(Name + "/KillLight"),
+        [nameof(AI.UnclockArea)] = new Ref(Hud.UnlockArea),
+    };
+
+    /// <summary>A positioned source for one of its sounds; the script gives it the clip.</summary>
+    private static SceneObject Voice(string name, double volume) => new(name)
+    {
+        Components =
+        [
+            new Comp<AudioSource>
+            {
+                [nameof(AudioSource.volume)] = volume,
+                [nameof(AudioSource.minDistance)] = 1.5,
+                [nameof(AudioSource.maxDistance)] = 22,
+            },
+        ],
+    };
+
+    /// <summary>The red light on the player's face when it catches them.</summary>
+    private static SceneObject KillLight() => new("KillLight")
+    {
+        Active = false,
+        Position = (0, 1.1, 1.0),
+        Rotation = (-25, 180, 0),
+        Components =
+        [
+            new Comp<Light>
+            {
+                [nameof(Light.type)] = LightType.Spot,
+                [nameof(Light.color)] = new Rgb(1.0, 0.35, 0.3),
+                [nameof(Light.intensity)] = 3.0,
+                [nameof(Light.range)] = 5.0,
+                [nameof(Light.spotAngle)] = 70,
+            },
+        ],
+    };
+}

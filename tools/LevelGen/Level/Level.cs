@@ -1,0 +1,107 @@
+using Hushwood.Game;
+using Hushwood.Platform;
+
+namespace Hushwood.LevelGen;
+
+/// <summary>
+/// The first level, "Scene": the house, the garden and the way out, the player, the controller and its HUD, the
+/// stalker, and what each subsystem puts in the house. The zombie house is the same level with zombies instead.
+/// </summary>
+internal static class Level
+{
+    public const string Controller = "GameControll";
+
+    /// <param name="scene">The level's own scene name, which a restart loads again.</param>
+    /// <param name="stalker">Whether the stalker and its patrol are in the house.</param>
+    /// <param name="hudExtra">Controls added over the HUD.</param>
+    public static List<SceneNode> Objects(Humanoid humanoid, string scene, bool stalker, params SceneNode[] hudExtra)
+    {
+        List<SceneNode> objects =
+        [
+            new Placement(House.TemplateName, "House"),
+            Garden(), PorchLight(),
+            new SceneObject("PlayerSpawn") { Position = Player.Spawn, Rotation = Vec3.Yaw(Player.SpawnYaw) },
+            new SceneObject("EnemySpawn") { Position = Stalker.Spawn, Rotation = Vec3.Yaw(Stalker.SpawnYaw) },
+            Player.Build(), GameController(scene, stalker), Exit(), Hud.Build(hudExtra),
+        ];
+        if (stalker) objects.AddRange([Stalker.Build(humanoid), Stalker.Path()]);
+        objects.AddRange(
+        [
+            Props.LevelObjects(),
+            HidingPlaces.LevelObjects(),
+            .. Items.LevelObjects(),
+            Doors.LevelObjects(),
+            .. Ambience.LevelObjects(), .. Notes.LevelObjects(), Flashlight.Batteries(),
+            Diagnostics.Readout(),
+            .. ScriptedMoments.LevelObjects(),
+            Health.Hazards(),
+            .. SlidingPuzzle.LevelObjects(),
+        ]);
+        SaveIds.Assign(objects);
+        return objects;
+    }
+
+    /// <summary>A call of one of the level controller's operations.</summary>
+    public static Call Call(string operation, object? arg = null) => LevelGen.Call.On<GameControll>(Controller, operation, arg);
+
+    private static SceneObject GameController(string scene, bool stalker)
+    {
+        const string hud = Hud.Name + "/";
+        var controller = new Comp<GameControll>
+        {
+            [nameof(GameControll.levelSceneName)] = scene,
+            [nameof(GameControll.lifeCount)] = 3,
+            [nameof(GameControll.player)] = new Ref(Player.Name),
+            [nameof(GameControll.inventory)] = new Ref(Player.Name),
+            [nameof(GameControll.playerSpawnPoint)] = new Ref("PlayerSpawn"),
+        };
+        if (stalker) controller[nameof(GameControll.enemy)] = new Ref(Stalker.Name);
+        controller[nameof(GameControll.enemySpawnPoint)] = new Ref("EnemySpawn");
+        controller[nameof(GameControll.hideCursor)] = true;
+        controller[nameof(GameControll.fadeScreen)] = new Ref(hud + "Fade");
+        controller[nameof(GameControll.bloodScreen)] = new Ref(hud + "Blood");
+        controller[nameof(GameControll.lifesCountScreen)] = new Ref(hud + "Lives");
+        controller[nameof(GameControll.bloodPulsingAnimName)] = "BloodPulse";
+        controller[nameof(GameControll.bloodFadeAnimName)] = "BloodFade";
+        controller[nameof(GameControll.fadeOutAnimName)] = "FadeOut";
+        controller[nameof(GameControll.fadeInAnimName)] = "FadeIn";
+        controller[nameof(GameControll.gameControllPanel)] = new Ref(Hud.Controls);
+        controller[nameof(GameControll.pausePanel)] = new Ref(hud + "PausePanel");
+        controller[nameof(GameControll.gameOverPanel)] = new Ref(hud + "GameOverPanel");
+        controller[nameof(GameControll.gameWinPanel)] = new Ref(hud + "GameWinPanel");
+        controller[nameof(GameControll.volumeSlider)] = new Ref(hud + "PausePanel/VolumeSlider");
+        controller[nameof(GameControll.sensitivitySlider)] = new Ref(hud + "PausePanel/SensitivitySlider");
+        controller[nameof(GameControll.FPLook)] = new Ref(Player.CameraPath);
+        return new SceneObject(Controller) { Components = [controller, new Comp<SaveGameManager>()] };
+    }
+
+    /// <summary>Beyond the front door: reaching it wins the level.</summary>
+    private static SceneObject Exit() => new("LevelExit")
+    {
+        Position = (8.0, 1.1, -0.8),
+        Layer = Interaction.IgnoreRaycastLayer,
+        Components =
+        [
+            new Comp<BoxCollider> { [nameof(BoxCollider.isTrigger)] = true, [nameof(BoxCollider.size)] = new Vec3(1.6, 2.2, 1.0) },
+            new Comp<LevelExit> { [nameof(LevelExit.gameControll)] = new Ref(Controller) },
+        ],
+    };
+
+    /// <summary>A dim porch light outside the front door: the way out glows faintly from the hall.</summary>
+    private static SceneObject PorchLight() => new("PorchLight")
+    {
+        Position = (8.0, 2.6, -1.2),
+        Components = [Render.PointLight((0.55, 0.65, 0.9), 0.9, 6)],
+    };
+
+    private static SceneObject Garden() => new("Garden")
+    {
+        Position = (8, -0.15, -6),
+        Scale = (30, 0.1, 12),
+        Components =
+        [
+            Render.Mesh(PrimitiveMesh.Box, (0.12, 0.16, 0.1), "concrete", isStatic: true),
+            new Comp<BoxCollider>(),
+        ],
+    };
+}

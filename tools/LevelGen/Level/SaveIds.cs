@@ -1,0 +1,69 @@
+using System.IO.Hashing;
+using System.Text;
+using Hushwood.Game;
+
+namespace Hushwood.LevelGen;
+
+/// <summary>
+/// Save identities: every door, padlock, carriable item, puzzle piece and scripted trigger of a level gets an
+/// <see cref="ObjectSaveID"/>, so a kept game brings it back as it was. An id is derived from the object's path in
+/// the scene, so adding an object elsewhere does not renumber the others and an older save still finds its records.
+/// </summary>
+internal static class SaveIds
+{
+    // Component that marks a kind of saved state, and the identity's kind; the first that an object carries counts.
+    private static readonly (Type Component, ObjectType Kind)[] Kinds =
+    [
+        (typeof(Door), ObjectType.door), (typeof(Lock), ObjectType.locks), (typeof(Item), ObjectType.item),
+        (typeof(TriggerEvents), ObjectType.triggerEvent), (typeof(PuzzleBlock), ObjectType.puzzle),
+    ];
+
+    // Templates that carry an identity of their own; a placement overrides its number.
+    private static readonly Dictionary<string, ObjectType> TemplateKinds = new() { [Doors.TemplateName] = ObjectType.door };
+
+    public static Comp Identity(ObjectType kind, int objectId = 0) => new Comp<ObjectSaveID>
+    {
+        [nameof(ObjectSaveID.objectID)] = objectId,
+        [nameof(ObjectSaveID.objectType)] = kind,
+    };
+
+    /// <summary>Gives every object that needs one its identity, in place.</summary>
+    public static void Assign(IEnumerable<SceneNode> roots)
+    {
+        var taken = new Dictionary<int, string>();
+        foreach (var root in roots) Walk(root, "", taken);
+    }
+
+    private static void Walk(SceneNode node, string parentPath, Dictionary<int, string> taken)
+    {
+        string path = parentPath.Length == 0 ? node.Name : parentPath + "/" + node.Name;
+        switch (node)
+        {
+            case Placement placed when TemplateKinds.ContainsKey(placed.Template):
+                placed.Overrides.Add(new Comp<ObjectSaveID> { [nameof(ObjectSaveID.objectID)] = Id(path, taken) });
+                break;
+            case SceneObject obj:
+                if (!obj.Components.Any(c => c.Fields.Type == typeof(ObjectSaveID)))
+                {
+                    foreach (var (component, kind) in Kinds)
+                    {
+                        if (!obj.Components.Any(c => c.Fields.Type == component)) continue;
+                        obj.Components.Add(Identity(kind, Id(path, taken)));
+                        break;
+                    }
+                }
+                foreach (var child in obj.Children) Walk(child, path, taken);
+                break;
+        }
+    }
+
+    /// <summary>The CRC-32 of the path's UTF-8 bytes, kept positive; two paths with one id stop the generator.</summary>
+    private static int Id(string path, Dictionary<int, string> taken)
+    {
+        int id = (int)(Crc32.HashToUInt32(Encoding.UTF8.GetBytes(path)) & 0x7FFFFFFF);
+        if (taken.TryGetValue(id, out var other))
+            throw new InvalidOperationException($"save id of {path} collides with {other}; rename one of them");
+        taken[id] = path;
+        return id;
+    }
+}

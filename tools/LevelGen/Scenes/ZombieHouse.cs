@@ -1,0 +1,20 @@
+using Hushwood.Game;
+using static Hushwood.LevelGen.Ui;
+
+namespace Hushwood.LevelGen;
+
+/// <summary>"Zombie": the level's house and player without the stalker, with two zombies and a way back to the menu.</summary>
+internal static class ZombieHouse
+{
+    public const string Name = "Zombie";
+
+    public static Scene Build(Humanoid humanoid)
+    {
+        // Under the frame-rate readout in the top left corner.
+        var back = Ui.Button("Back", "Back to menu", Rect((0, 1), (24, -96), (250, 54), pivot: (0, 1)),
+            [Call.On<SceneLink>(Hud.Name + "/Back", nameof(SceneLink.Open))], 24);
+        back.Components.Add(Screens.Link(PrefKeys.MainMenuSceneName));
+        var objects = Level.Objects(humanoid, Name, stalker: false, back);
+        return new Scene([.. objects, .. Zombies.All(humanoid)]);
+    }
+}
