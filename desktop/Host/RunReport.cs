@@ -8,7 +8,9 @@ namespace Hushwood.Desktop;
 /// <summary>
 /// The --report file: one JSON object with frames, gameTime, scene, lifeCount, player and stalker positions (as
 /// the game's <see cref="IRunReportSource"/> components answer them; absent when none does), the log lines and
-/// frameStats. Extra fields: seed, realTime, dt, exitCode, allocatedBytesSteadyMax.
+/// frameStats. Extra fields: seed, realTime, dt, exitCode, allocatedBytesSteadyMax, and "world": the number of
+/// objects and a digest of their names, flags and exact poses, so two runs that should agree can be compared bit
+/// for bit.
 /// Everything is read once, at exit; nothing here runs per frame.
 /// </summary>
 public static class RunReport
@@ -30,6 +32,7 @@ public static class RunReport
             if (scene.LifeCount is { } lives) w.WriteNumber("lifeCount", lives);
             WritePosition(w, "player", scene.Player);
             WritePosition(w, "stalker", scene.Stalker);
+            WriteWorld(w, world);
             w.WriteStartArray("log");
             foreach (var line in world.Log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();
@@ -64,6 +67,49 @@ public static class RunReport
             }
         }
         return new SceneFacts(lives, player, stalker);
+    }
+
+    private static void WriteWorld(Utf8JsonWriter w, World world)
+    {
+        var all = new List<GameObject>();
+        world.CollectAll(all);
+        var digest = new WorldDigest();
+        foreach (var obj in all)
+        {
+            digest.Add(obj.Name);
+            digest.Add(obj.ActiveInHierarchy ? 1 : 0);
+            var t = obj.Transform;
+            digest.Add(t.Position);
+            var r = t.Rotation;
+            digest.Add(new Vector3(r.X, r.Y, r.Z));
+            digest.Add(BitConverter.SingleToInt32Bits(r.W));
+        }
+        w.WriteStartObject("world");
+        w.WriteNumber("objects", all.Count);
+        w.WriteString("digest", digest.Hex);
+        w.WriteEndObject();
+    }
+
+    /// <summary>FNV-1a over exact bits: any difference in any pose changes it.</summary>
+    private struct WorldDigest
+    {
+        private ulong _h;
+        public WorldDigest() => _h = 14695981039346656037UL;
+        public void Add(int v)
+        {
+            for (int i = 0; i < 4; i++) { _h = (_h ^ (byte)(v >> (8 * i))) * 1099511628211UL; }
+        }
+        public void Add(Vector3 v)
+        {
+            Add(BitConverter.SingleToInt32Bits(v.X));
+            Add(BitConverter.SingleToInt32Bits(v.Y));
+            Add(BitConverter.SingleToInt32Bits(v.Z));
+        }
+        public void Add(string s)
+        {
+            foreach (char c in s) Add(c);
+        }
+        public readonly string Hex => _h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj)

@@ -74,6 +74,7 @@ public sealed partial class PhysicsSystem
 
     private void DeliverContacts()
     {
+        SortContacts();
         for (int i = 0; i < _contactCount; i++)
         {
             ref var e = ref _contacts[i];
@@ -87,6 +88,33 @@ public sealed partial class PhysicsSystem
             e.A = e.B = null!;
         }
         _contactCount = 0;
+    }
+
+    /// <summary>
+    /// Jitter2 reports new contacts in its broad phase's hash order, which differs from process to process; the
+    /// callbacks go out in the order of our own shape ids instead, so a seeded run reacts the same every time.
+    /// Insertion sort: a step starts a handful of contacts, and this allocates nothing.
+    /// </summary>
+    private void SortContacts()
+    {
+        for (int i = 1; i < _contactCount; i++)
+        {
+            var e = _contacts[i];
+            long key = ContactOrder(e);
+            int j = i - 1;
+            while (j >= 0 && ContactOrder(_contacts[j]) > key)
+            {
+                _contacts[j + 1] = _contacts[j];
+                j--;
+            }
+            _contacts[j + 1] = e;
+        }
+    }
+
+    private static long ContactOrder(in ContactEvent e)
+    {
+        int a = e.A.Id, b = e.B.Id;
+        return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     }
 
     private void SendCollision(ColliderShape self, ColliderShape other)

@@ -38,6 +38,10 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         _world = new JWorld();
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.AllowDeactivation = true;
+        // The regular solver takes contacts in the order the broad phase's hash set yields them, and that set
+        // hashes with a seed that changes from process to process: the same seed would give a different game in
+        // every run. This mode sorts contacts and constraints by their ids first.
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _pairFilter = new PairFilter();
         _world.BroadPhaseFilter = _pairFilter;
         var level = _world.CreateRigidBody();

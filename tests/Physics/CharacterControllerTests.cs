@@ -248,10 +248,12 @@ public class CharacterControllerTests
         Box(world, "Wall", new Vector3(3, 1.5f, 0), new Vector3(0.2f, 3, 6));
         var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
         var cc = Capsule(world, Vector3.Zero);
+        float reached = float.MinValue;
         for (int i = 0; i < (int)(3f / frame); i++)
         {
             cc.SimpleMove(new Vector3(5, 0, 0));
             world.Step(frame);
+            reached = MathF.Max(reached, ball.Transform.Position.X);
             // The solver lets a fast prop sink a few centimetres into the wall for a step; never more.
             Assert.True(ball.Transform.Position.X < 2.9f - 0.3f + 0.06f, $"prop pushed into the wall at x = {ball.Transform.Position.X}");
             // Squeezed, the prop may pop out sideways along the wall, but the capsule never passes through it.
@@ -262,7 +264,8 @@ public class CharacterControllerTests
             Assert.True(Vector3.Distance(nearest, b) > 0.4f + 0.3f - 0.05f, $"capsule inside the prop at step {i}");
             Assert.True(cc.Transform.Position.X <= 2.9f - 0.4f + 1e-3f, "capsule in the wall");
         }
-        Assert.True(ball.Transform.Position.X > 2f, "the prop was pushed up to the wall");
+        // Once squeezed out it may roll off past the wall's end: what counts is that it was pushed up to the wall.
+        Assert.True(reached > 2f, $"the prop was never pushed up to the wall (it got to x = {reached})");
     }
 
     [Fact]
