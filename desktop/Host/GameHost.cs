@@ -16,6 +16,7 @@ public sealed class GameHost
     public const int ExitBadArguments = 2;
     public const int ExitSceneFailed = 3;
     public const int ExitNoWindow = 4;
+    public const int ExitNoDisplay = 5;
 
     /// <summary>Tried in order when no --scene is given.</summary>
     public static readonly string[] StartScenes = { "Start", "MainMenu" };
@@ -117,6 +118,11 @@ public sealed class GameHost
                 code = ExitOk;
                 if (frontend is not null && o.ScreenshotPath is not null) frontend.SaveScreenshot(o.ScreenshotPath);
             }
+        }
+        catch (NoDisplayException e)
+        {
+            frontend = null; // nothing was opened
+            code = Fail(ExitNoDisplay, $"no display: {e.Message}; use --headless or start an X server");
         }
         catch (Exception e)
         {

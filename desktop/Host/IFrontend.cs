@@ -2,6 +2,9 @@ using Hushwood.Engine;
 
 namespace Hushwood.Desktop;
 
+/// <summary>The window cannot be opened because there is no display to open it on; the message says why.</summary>
+public sealed class NoDisplayException(string reason) : Exception(reason);
+
 /// <summary>
 /// The window side of the host: a window, its renderer, audio and input devices. The host calls, per frame,
 /// <see cref="World.Step"/>, then <see cref="Draw"/>, then <see cref="Present"/>; frame statistics time
@@ -11,7 +14,8 @@ namespace Hushwood.Desktop;
 public interface IFrontend : IDisposable
 {
     /// <summary>Opens the window and adds the frontend's systems (input devices, UI, audio) to the world.
-    /// Called before the scene-change system is added, which must stay last.</summary>
+    /// Called before the scene-change system is added, which must stay last. Throws
+    /// <see cref="NoDisplayException"/>, having touched nothing, when there is no display.</summary>
     void Open(HostOptions options, World world);
 
     /// <summary>The user closed the window.</summary>

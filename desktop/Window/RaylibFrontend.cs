@@ -45,13 +45,16 @@ public sealed class RaylibFrontend : IFrontend
         _uncapped = options.Uncapped;
         _screenshotFolder = ScreenshotFolder(options.DataDir);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        // Vertical sync stays off: Present does the pacing, and --uncapped must run flat out.
-        Raylib.SetConfigFlags(flags);
-        InitWindowAwayFromWorkingFolder(options.Width, options.Height);
+        using (var display = X11Display.TryOpen(out string problem) ?? throw new NoDisplayException(problem))
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            // Vertical sync stays off: Present does the pacing, and --uncapped must run flat out.
+            Raylib.SetConfigFlags(flags);
+            InitWindowAwayFromWorkingFolder(options.Width, options.Height);
+        }
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("could not open a window (is there a display?)");
+            throw new InvalidOperationException("could not open a window");
         _open = true;
         Raylib.SetTargetFPS(0);
         // Escape is the game's "Pause" button, not a way out.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Hushwood.Desktop.Window;
 using Xunit;
 
 namespace Hushwood.Tests.Desktop;
@@ -12,10 +13,22 @@ public static class Display
 {
     private static readonly Lazy<string?> Reason = new(Acquire);
     private static Process? _xvfb;
+    // An X server resets itself whenever its last client leaves, and a window opened during that reset fails.
+    // Window tests open and close a window each, one after another: this connection, held for the whole run,
+    // keeps the server from ever being left without a client.
+    private static X11Display? _held;
 
     public static string? SkipReason => Reason.Value;
 
     private static string? Acquire()
+    {
+        string? reason = Find();
+        if (reason is not null || !OperatingSystem.IsLinux()) return reason;
+        _held = X11Display.TryOpen(out string problem);
+        return _held is null ? "no display: " + problem : null;
+    }
+
+    private static string? Find()
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -24,7 +37,7 @@ public static class Display
         for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
         {
             if (HeldByLiveServer($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
