@@ -27,6 +27,8 @@ internal sealed class SceneBuilder
     private static readonly HashSet<string> PlacementKeys = new(StringComparer.Ordinal)
         { "template", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides" };
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "enabled", "fields" };
+    /// <summary>Marks a generated file: a scene's first entry, or a key of a template's root object.</summary>
+    internal const string GeneratedKey = "generated";
     private static readonly HashSet<string> CallKeys = new(StringComparer.Ordinal) { "object", "component", "operation", "arg" };
 
     private readonly IWorld _world;
@@ -80,9 +82,29 @@ internal sealed class SceneBuilder
         }
         if (objects.ValueKind != JsonValueKind.Array) throw where.Fail("\"objects\" must be an array of objects");
         var scope = new Scope();
-        foreach (var e in objects.EnumerateArray()) scope.Roots.Add(BuildObject(e, null, file, null, scope));
+        int index = 0;
+        foreach (var e in objects.EnumerateArray())
+        {
+            // A generated file says so in its first entry, for whoever opens it; it makes no object.
+            if (IsGeneratedNote(e, where with { Key = $"objects[{index}]" }, first: index++ == 0)) continue;
+            scope.Roots.Add(BuildObject(e, null, file, null, scope));
+        }
         ApplyFields();
         return scope.Roots;
+    }
+
+    /// <summary>
+    /// True for <c>{ "generated": "how to rerun the generator" }</c> as a scene's first entry; anywhere else, or with
+    /// anything beside its text, it is a mistake in the file.
+    /// </summary>
+    private static bool IsGeneratedNote(JsonElement e, Where where, bool first)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(GeneratedKey, out var note)) return false;
+        if (!first) throw where.Fail($"\"{GeneratedKey}\" belongs in the first entry only");
+        foreach (var p in e.EnumerateObject())
+            if (!p.NameEquals(GeneratedKey)) throw where.Fail($"unknown key \"{p.Name}\" beside \"{GeneratedKey}\"");
+        if (note.ValueKind != JsonValueKind.String) throw where.Fail($"\"{GeneratedKey}\" must be a string");
+        return true;
     }
 
     /// <summary>Builds one copy of a template (an unknown or broken template throws).</summary>
@@ -106,14 +128,15 @@ internal sealed class SceneBuilder
         _templateStack.Add(name);
         try
         {
-            var obj = BuildObject(found.Value.root, parent, found.Value.file, null, scope);
+            var obj = BuildObject(found.Value.root, parent, found.Value.file, null, scope, templateRoot: true);
             scope.TemplateRoot = obj;
             return obj;
         }
         finally { _templateStack.RemoveAt(_templateStack.Count - 1); }
     }
 
-    private GameObject BuildObject(JsonElement e, Transform? parent, string file, string? parentPath, Scope scope)
+    private GameObject BuildObject(JsonElement e, Transform? parent, string file, string? parentPath, Scope scope,
+        bool templateRoot = false)
     {
         var at = new Where(file, parentPath is null ? "(unnamed)" : parentPath + "/(unnamed)");
         if (e.ValueKind != JsonValueKind.Object) throw at.Fail($"expected an object, got {SceneJson.Kind(e)}");
@@ -124,7 +147,12 @@ internal sealed class SceneBuilder
         string path = parentPath is null ? name : parentPath + "/" + name;
         var where = new Where(file, path);
         foreach (var p in e.EnumerateObject())
-            if (!ObjectKeys.Contains(p.Name)) throw where.Fail($"unknown key \"{p.Name}\"");
+        {
+            if (ObjectKeys.Contains(p.Name)) continue;
+            // A generated template says so at its root.
+            if (templateRoot && p.NameEquals(GeneratedKey) && p.Value.ValueKind == JsonValueKind.String) continue;
+            throw where.Fail($"unknown key \"{p.Name}\"");
+        }
 
         var obj = new GameObject(_world, name);
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);

@@ -69,6 +69,17 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void Generated_note_makes_no_object_in_a_scene_or_a_template()
+    {
+        var (world, scenes) = NewWorld();
+        Assert.Null(scenes.LoadNow("Generated"));
+
+        Assert.Equal(new[] { "Root", "Crate" }, world.Roots.Select(r => r.Name));
+        Assert.Equal(2, Get<FixtureProbe>(world, "Root").Count);
+        Assert.Equal("crate", Get<FixtureProbe>(world, "Crate").Label);
+    }
+
+    [Fact]
     public void Sounds_are_named_from_the_sound_library()
     {
         var (world, scenes) = NewWorld();
@@ -183,6 +194,9 @@ public class SceneLoadingTests
     [InlineData("BadClipName", "assets/scenes/BadClipName.json: object \"Speaker\": component \"AudioSource\": field \"clipName\": unknown sound \"DoorOpn\"")]
     [InlineData("BadTexture", "assets/scenes/BadTexture.json: object \"Table\": component \"MeshRenderer\": field \"texture\": unknown texture \"wodo\"")]
     [InlineData("BadSprite", "assets/scenes/BadSprite.json: object \"Hud/Knob\": component \"Image\": field \"sprite\": unknown sprite \"rign\"")]
+    [InlineData("BadGeneratedPlace", "assets/scenes/BadGeneratedPlace.json: objects[1]: \"generated\" belongs in the first entry only")]
+    [InlineData("BadGeneratedNote", "assets/scenes/BadGeneratedNote.json: objects[0]: unknown key \"name\" beside \"generated\"")]
+    [InlineData("BadGeneratedKey", "assets/scenes/BadGeneratedKey.json: object \"Root/Kid\": unknown key \"generated\"")]
     [InlineData("Nowhere", "scene \"Nowhere\" is not known")]
     [InlineData("../scenes/Good", "scene \"../scenes/Good\" is not known")]
     public void Broken_scene_gives_one_line_and_keeps_the_running_scene(string name, string expected)

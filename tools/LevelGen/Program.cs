@@ -32,8 +32,8 @@ if (assets is null || !Directory.Exists(assets))
 var humanoid = Humanoid.Read(assets);
 (string File, Func<JsonNode> Build)[] files =
 [
-    (Path.Combine("templates", House.TemplateName + ".json"), () => House.Template().ToJson()),
-    (Path.Combine("templates", Doors.TemplateName + ".json"), () => Doors.Template().ToJson()),
+    (Path.Combine("templates", House.TemplateName + ".json"), () => Generated.Template(House.Template())),
+    (Path.Combine("templates", Doors.TemplateName + ".json"), () => Generated.Template(Doors.Template())),
     (Scene(PrefKeys.FirstLevelSceneName), () => new Scene(Level.Objects(humanoid, PrefKeys.FirstLevelSceneName, stalker: true)).ToJson()),
     (Scene(PrefKeys.MainMenuSceneName), () => MainMenuScene.Build().ToJson()),
     (Scene(PrefKeys.LoadSceneName), () => LoadingScene.Build(start: false).ToJson()),

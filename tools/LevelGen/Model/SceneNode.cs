@@ -70,8 +70,9 @@ internal sealed class Placement(string template, string name) : SceneNode(name)
     }
 }
 
-/// <summary>A scene file: its objects in order.</summary>
+/// <summary>A scene file: the note that it is generated, then its objects in order.</summary>
 internal sealed record Scene(IReadOnlyList<SceneNode> Objects) : IJson
 {
-    public JsonNode ToJson() => new JsonObject { ["objects"] = new JsonArray([.. Objects.Select(o => o.ToJson())]) };
+    public JsonNode ToJson() =>
+        new JsonObject { ["objects"] = new JsonArray([Generated.SceneEntry(), .. Objects.Select(o => o.ToJson())]) };
 }
