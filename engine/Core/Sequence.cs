@@ -13,6 +13,8 @@ internal sealed class Sequence
     public long sinceFrame;
     public Func<bool>? condition;
     public bool live;
+    /// <summary>Inside its iterator's MoveNext: a stop then waits for the step to finish before disposing it.</summary>
+    public bool running;
 
     public void Clear()
     {
@@ -20,5 +22,6 @@ internal sealed class Sequence
         routine = null;
         condition = null;
         live = false;
+        running = false;
     }
 }

@@ -65,7 +65,9 @@ public sealed partial class World
     private void End(Sequence s)
     {
         s.live = false;
-        s.routine?.Dispose();
+        // A sequence that stops itself (its step switched its own object off) finishes that step first: disposing
+        // the iterator under its own feet would clear the locals the rest of the step still uses.
+        if (!s.running) s.routine?.Dispose();
         _sequencesDirty = true;
     }
 
@@ -73,13 +75,20 @@ public sealed partial class World
     private bool Advance(Sequence s)
     {
         bool more;
+        s.running = true;
         try { more = s.routine!.MoveNext(); }
         catch (Exception e)
         {
             HookFailed(s.owner!, "timed sequence", e);
             more = false;
         }
-        if (!more || !s.live) return false;
+        finally { s.running = false; }
+        if (!s.live)
+        {
+            s.routine?.Dispose();
+            return false;
+        }
+        if (!more) return false;
         var w = s.routine!.Current;
         s.kind = w.Kind;
         s.sinceFrame = Clock.FrameCount;

@@ -58,6 +58,35 @@ public class TimedWaitTests
         Assert.Equal(new[] { "start a", "start b" }, w.marks);
     }
 
+    private sealed class SelfStopper : Component
+    {
+        public readonly List<string> marks = new();
+        public IEnumerator<Wait> Run()
+        {
+            var label = "kept";
+            yield return Wait.NextFrame;
+            GameObject.SetActive(false);
+            marks.Add(label);
+            yield return Wait.NextFrame;
+            marks.Add("resumed");
+        }
+    }
+
+    [Fact]
+    public void A_sequence_that_switches_its_own_object_off_finishes_that_step_with_its_locals_and_goes_no_further()
+    {
+        var world = new World();
+        var s = world.CreateObject("s").AddComponent<SelfStopper>();
+        world.Step(0.1f);
+        s.StartSequence(s.Run());
+        for (int i = 0; i < 4; i++) world.Step(0.1f);
+        s.GameObject.SetActive(true);
+        world.Step(0.1f);
+        Assert.Equal(new[] { "kept" }, s.marks);
+        Assert.Equal(0, world.RunningSequenceCount);
+        Assert.DoesNotContain(world.EngineLog.Lines, l => l.Contains("timed sequence"));
+    }
+
     [Fact]
     public void Stopping_all_sequences_ends_every_pending_wait_of_that_component_only()
     {

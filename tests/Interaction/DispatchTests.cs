@@ -74,9 +74,10 @@ public class DispatchTests
     }
 
     [Fact]
-    public void A_latch_is_taken_out_of_the_world_with_its_sound()
+    public void A_latch_is_taken_out_of_the_world_with_its_sound_and_gives_two_lock_picks()
     {
         var w = new HidingWorld();
+        w.Picks.amountMultools = 1;
         var obj = w.Thing("Latch", w.Ahead(1.5f));
         obj.AddComponent<Latch>().pickupSound = new AudioClip("Pickup", 0.3f);
         w.Step();
@@ -84,6 +85,7 @@ public class DispatchTests
         w.Step();
         Assert.True(obj.IsDestroyed);
         Assert.Equal("Pickup", w.Sounds.played[^1].clip?.name);
+        Assert.Equal(3, w.Picks.amountMultools);
     }
 
     public enum Hand { Empty, Key, OtherThing }

@@ -21,6 +21,7 @@ internal sealed class HidingWorld
     public readonly RecordingAudio Sounds = new();
     public readonly Interact Interact;
     public readonly Image Button, ExitImage, StandImage, CrouchImage;
+    public readonly LV_PlayerItems Picks;
 
     public PlayerController Player => Level.Player;
     public Hushwood.Engine.World World => Level.World;
@@ -41,6 +42,7 @@ internal sealed class HidingWorld
         Level.Ground();
         Player.lockedMovement = false;
         Player.GameObject.AddComponent<Inventory>();
+        Picks = Player.GameObject.AddComponent<LV_PlayerItems>();
         StandImage = ImageObject("Stand", true);
         CrouchImage = ImageObject("Crouched", false);
         ExitImage = ImageObject("Unhide", false);
@@ -57,6 +59,7 @@ internal sealed class HidingWorld
         Interact.interactTag = Tag;
         Interact.inventory = Player.GetComponent<Inventory>()!;
         Interact.interactButton = Button;
+        Interact.playerItems = Picks;
         camera.SetActive(true);
         Step();
     }

@@ -20,7 +20,10 @@ public sealed class Interact : Component
     public Inventory inventory = null!;
     public Image interactButton = null!;
     private PlayerController? player;
+    /// <summary>Control images hidden while a lock-picking area opened from a container is up.</summary>
     public Image[] UIButton = Array.Empty<Image>();
+    /// <summary>The kit's lock picks.</summary>
+    public LV_PlayerItems playerItems = null!;
 
     /// <summary>The player whose hand this is (found beside the inventory).</summary>
     public PlayerController? Player => player;
@@ -71,6 +74,7 @@ public sealed class Interact : Component
         {
             Audio.PlayClipAtPoint(latch.pickupSound, Transform.Position);
             Destroy(target);
+            playerItems.MultoolsPlus();
             return;
         }
         if (target.GetComponent<ItemOsmotr>() is { } examined)
@@ -91,7 +95,33 @@ public sealed class Interact : Component
             padlock.UnlockLock();
             return;
         }
-        if (target.GetComponent<DoorSiders>() is { } side) UseDoor(side);
+        if (target.GetComponent<DoorSiders>() is { } side)
+        {
+            UseDoor(side);
+            return;
+        }
+        if (target.GetComponent<LV_LootBox>() is { } box) OpenBox(box);
+    }
+
+    // A kit container: its lock's area opens with the controls hidden, if the player has a pick where it needs
+    // one; without, the lock-pick hint. The manager is filled before the area shows, since the mini-game reads it
+    // as it starts. Taking a pick is the mini-game's business.
+    private void OpenBox(LV_LootBox box)
+    {
+        if (box.isOpen) return;
+        var kit = LV_Lockvane.instance;
+        if (box.isLockPick && LV_PlayerItems.instance.amountMultools < 1)
+        {
+            if (textLatch is not null) textLatch.invisibility = true;
+            return;
+        }
+        kit.currentActiveLockType = box.lvType;
+        kit.LootBoxReference = box;
+        kit.Door = box.door;
+        kit.Chest = box.chest;
+        kit.ActivateUnlockArea(true);
+        for (int i = 0; i < UIButton.Length; i++)
+            if (UIButton[i] is not null) UIButton[i].Enabled = false;
     }
 
     // Unlocked: open or close from this side. Locked with its key in hand: the key is used up and the lock
