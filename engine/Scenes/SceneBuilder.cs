@@ -22,6 +22,12 @@ internal sealed class SceneBuilder
 {
     private const int MaxTemplateNesting = 16;
 
+    /// <summary>
+    /// Objects one scene (or one template copy) may build. The first level has a few hundred; nesting and
+    /// cycles are bounded above, but templates that each place the next ten times multiply without end.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
         { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly HashSet<string> PlacementKeys = new(StringComparer.Ordinal)
@@ -37,6 +43,8 @@ internal sealed class SceneBuilder
     private readonly ITemplateFiles _templates;
     private readonly List<Pending> _pending = new();
     private readonly List<string> _templateStack = new();
+    private string _requestedBy = "";
+    private int _built;
 
     public SceneBuilder(World world, ComponentRegistry registry, ITemplateFiles templates)
     {
@@ -73,6 +81,7 @@ internal sealed class SceneBuilder
     public List<GameObject> BuildScene(JsonElement root, string file)
     {
         var where = new Where(file);
+        _requestedBy = file;
         if (root.ValueKind != JsonValueKind.Object) throw where.Fail($"expected an object with \"objects\", got {SceneJson.Kind(root)}");
         JsonElement objects = default;
         foreach (var p in root.EnumerateObject())
@@ -111,6 +120,7 @@ internal sealed class SceneBuilder
     public GameObject BuildTemplate(string name, string requestedBy)
     {
         var scope = new Scope();
+        _requestedBy = requestedBy;
         var obj = Instance(name, null, new Where(requestedBy), scope);
         ApplyFields();
         return obj;
@@ -154,6 +164,8 @@ internal sealed class SceneBuilder
             throw where.Fail($"unknown key \"{p.Name}\"");
         }
 
+        if (++_built > MaxObjects)
+            throw new Where(_requestedBy).Fail($"more than {MaxObjects} objects (templates placed within templates multiply them)");
         var obj = new GameObject(_world, name);
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
         ReadCommon(e, obj, where);

@@ -184,6 +184,7 @@ public class SceneLoadingTests
     [InlineData("BadEventOperation", "field \"OnUse[0]\": unknown operation \"Explode\" on FixtureTarget")]
     [InlineData("BadTemplate", "assets/scenes/BadTemplate.json: object \"Gate\": unknown template \"NoDoor\"")]
     [InlineData("BadTemplateLoop", "template \"FixtureLoop\" contains itself")]
+    [InlineData("TemplateBomb", "assets/scenes/TemplateBomb.json: more than 100000 objects")]
     [InlineData("BadTemplateFile", "assets/scenes/BadTemplateFile.json: object \"Crate\": template \"FixtureBroken\": assets/templates/FixtureBroken.json: not valid JSON at line 2")]
     [InlineData("BadOverride", "object \"Gate\": component \"FixtureProbe\": field \"Count\": wrong type")]
     [InlineData("Malformed", "assets/scenes/Malformed.json: not valid JSON at line 1, column 33: ")]
