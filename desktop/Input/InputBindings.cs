@@ -62,25 +62,12 @@ public sealed class InputBindings
     public static InputBindings Load(string assetsFolder, ILog log)
     {
         var path = Path.Combine(assetsFolder, "input", FileName);
-        string text;
-        try
+        string? text = BoundedFile.TryReadText(path, MaxFileBytes, out string problem, out var failure);
+        if (text is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                log.Warning($"input bindings {path} not found: using the built-in controls");
-                return Defaults;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                log.Warning($"input bindings {path} is too large ({info.Length} bytes): using the built-in controls");
-                return Defaults;
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"input bindings {path} unreadable ({e.Message}): using the built-in controls");
+            log.Warning(failure == BoundedFile.Failure.Missing
+                ? $"input bindings {path} not found: using the built-in controls"
+                : $"input bindings {path} unreadable ({problem}): using the built-in controls");
             return Defaults;
         }
         var bindings = Parse(text, out var problems);

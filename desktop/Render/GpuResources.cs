@@ -112,22 +112,9 @@ public static unsafe class GpuResources
     private static string? ReadAsset(string? assetsDir, string name, Action<string> log)
     {
         var path = Path.Combine(AssetsFolder(assetsDir), "shaders", name);
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > 256 * 1024)
-            {
-                log($"shader {name} is too large; using the built-in copy");
-                return null;
-            }
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"shader {name} unreadable ({e.Message}); using the built-in copy");
-            return null;
-        }
+        string? text = Hushwood.Platform.BoundedFile.TryReadText(path, 256 * 1024, out string problem, out var failure);
+        if (text is null && failure != Hushwood.Platform.BoundedFile.Failure.Missing) log($"shader {name} unreadable ({problem}); using the built-in copy");
+        return text;
     }
 
     /// <summary>The assets folder: the one given (--assets), else the one beside the program, else ./assets.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Hushwood.Platform;
 
 namespace Hushwood.Engine;
 
@@ -66,18 +67,9 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new InputScriptException($"{path}: input script not found");
-            if (info.Length > MaxBytes) throw new InputScriptException($"{path}: input script larger than {MaxBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputScriptException($"{path}: cannot read input script: {e.Message}");
-        }
+        string? text = BoundedFile.TryReadText(path, MaxBytes, out string problem, out var failure);
+        if (failure == BoundedFile.Failure.Missing) throw new InputScriptException($"{path}: input script not found");
+        if (text is null) throw new InputScriptException($"{path}: cannot read input script: {problem}");
         return Parse(text, name);
     }
 

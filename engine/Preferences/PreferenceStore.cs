@@ -82,19 +82,9 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
 
     private void Load()
     {
-        string? problem;
-        try
-        {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return;
-            problem = info.Length > MaxFileBytes
-                ? $"larger than {MaxFileBytes} bytes"
-                : Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        var bytes = BoundedFile.TryRead(FilePath, MaxFileBytes, out string? problem, out var failure);
+        if (failure == BoundedFile.Failure.Missing) return;
+        if (bytes is not null) problem = Parse(bytes);
         if (problem is null) return;
 
         values.Clear();
@@ -115,7 +105,8 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
     private string? Parse(byte[] bytes)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 }); }
+        // A byte-order mark is not JSON, but editors write one; scene files accept it too.
+        try { doc = JsonDocument.Parse(BoundedFile.WithoutByteOrderMark(bytes).ToArray(), new JsonDocumentOptions { MaxDepth = 4 }); }
         catch (JsonException e) { return "not valid JSON: " + e.Message; }
         using (doc)
         {

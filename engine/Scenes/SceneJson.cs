@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hushwood.Platform;
 
 namespace Hushwood.Engine;
 
@@ -9,7 +10,7 @@ public sealed class SceneLoadException(string message) : Exception(message);
 internal static class SceneJson
 {
     /// <summary>Larger files are refused before they are read.</summary>
-    public const long MaxFileBytes = 16L * 1024 * 1024;
+    public const int MaxFileBytes = 16 * 1024 * 1024;
     public const int MaxDepth = 64;
 
     private static readonly JsonDocumentOptions Options = new()
@@ -21,28 +22,20 @@ internal static class SceneJson
 
     public static byte[] ReadBytes(string path, string display)
     {
-        try
+        var bytes = BoundedFile.TryRead(path, MaxFileBytes, out string problem, out var failure);
+        if (bytes is not null) return bytes;
+        throw new SceneLoadException(failure switch
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new SceneLoadException($"{display}: file not found");
-            if (info.Length > MaxFileBytes) throw new SceneLoadException($"{display}: file too large ({info.Length} bytes, at most {MaxFileBytes})");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // The file may grow between the check and the read: never take more than the cap.
-            var buffer = new byte[Math.Min(info.Length, MaxFileBytes) + 1];
-            int total = 0, n;
-            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            if (total > MaxFileBytes) throw new SceneLoadException($"{display}: file too large (more than {MaxFileBytes} bytes)");
-            return buffer.AsSpan(0, total).ToArray();
-        }
-        catch (IOException e) { throw new SceneLoadException($"{display}: cannot read: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { throw new SceneLoadException($"{display}: cannot read: {e.Message}"); }
+            BoundedFile.Failure.Missing => $"{display}: file not found",
+            BoundedFile.Failure.TooLarge => $"{display}: file too large ({problem})",
+            _ => $"{display}: cannot read: {problem}",
+        });
     }
 
     /// <summary>Parses the bytes into a self-contained element (the document is released at once).</summary>
     public static JsonElement Parse(byte[] bytes, string display)
     {
-        var span = bytes.AsSpan();
-        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        var span = BoundedFile.WithoutByteOrderMark(bytes);
         bool blank = true;
         foreach (var b in span) if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) { blank = false; break; }
         if (blank) throw new SceneLoadException($"{display}: empty file");

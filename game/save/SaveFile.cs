@@ -22,26 +22,32 @@ public static class SaveFile
     /// <summary>The parsed document's root, or null with the reason in <paramref name="problem"/>.</summary>
     public static XElement? Read(string path, out string problem)
     {
+        var bytes = BoundedFile.TryRead(path, MaxBytes, out problem, out _);
+        return bytes is null ? null : Parse(bytes, out problem);
+    }
+
+    /// <summary>The root of a save file's bytes, or null with the reason in <paramref name="problem"/>.</summary>
+    public static XElement? Parse(byte[] bytes, out string problem)
+    {
         problem = "";
+        if (bytes.Length > MaxBytes)
+        {
+            problem = $"larger than {MaxBytes} bytes";
+            return null;
+        }
+        var settings = new XmlReaderSettings
+        {
+            DtdProcessing = DtdProcessing.Prohibit,
+            XmlResolver = null,
+            MaxCharactersInDocument = MaxBytes,
+            CloseInput = false,
+            MaxCharactersFromEntities = 0,
+            IgnoreComments = true,
+            IgnoreProcessingInstructions = true,
+        };
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-            {
-                problem = $"larger than {MaxBytes} bytes";
-                return null;
-            }
-            var settings = new XmlReaderSettings
-            {
-                DtdProcessing = DtdProcessing.Prohibit,
-                XmlResolver = null,
-                MaxCharactersInDocument = MaxBytes,
-                CloseInput = false,
-                MaxCharactersFromEntities = 0,
-                IgnoreComments = true,
-                IgnoreProcessingInstructions = true,
-            };
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new MemoryStream(bytes, writable: false);
             // A first streaming pass checks the nesting: building a tree thousands of levels deep takes seconds.
             using (var scan = XmlReader.Create(stream, settings))
             {
@@ -56,7 +62,7 @@ public static class SaveFile
             using var reader = XmlReader.Create(stream, settings);
             return XDocument.Load(reader, LoadOptions.None).Root;
         }
-        catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
+        catch (XmlException e)
         {
             problem = e.Message;
             return null;

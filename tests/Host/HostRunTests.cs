@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hushwood.Desktop;
+using Hushwood.Tests.IO;
 using Xunit;
 
 namespace Hushwood.Tests.Host;
@@ -113,6 +114,25 @@ public sealed class HostRunTests : IDisposable
         var (code, errors) = Run("--scene", "Loop", "--frames", "5", "--input", Path.Combine(Fixtures, "bad-line.txt"));
         Assert.Equal(GameHost.ExitBadArguments, code);
         Assert.StartsWith("bad-line.txt:2: ", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void An_input_script_that_is_a_device_or_a_pipe_exits_2_at_once()
+    {
+        // A device reports no length and never ends: once it was read whole, until memory ran out, so this
+        // one runs in a process of its own.
+        var (code, errors) = Executable.Run(new[] { "--headless", "--scene", "Loop", "--frames", "5", "--assets", Assets,
+            "--data", Path.Combine(_dir, "data"), "--input", "/dev/zero" });
+        Assert.Equal(GameHost.ExitBadArguments, code);
+        Assert.Equal("/dev/zero: cannot read input script: not a regular file", Assert.Single(errors));
+
+        var pipe = Path.Combine(_dir, "moves.txt");
+        NamedPipe.Make(pipe);
+        (int code, string[] errors) run = (0, []);
+        Assert.True(NamedPipe.ReturnsWithoutAWriter(pipe, () => run = Run("--scene", "Loop", "--frames", "5", "--input", pipe)),
+            "the run waited for a writer on the pipe");
+        Assert.Equal(GameHost.ExitBadArguments, run.code);
+        Assert.EndsWith("moves.txt: cannot read input script: not a regular file", Assert.Single(run.errors));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Hushwood.Engine;
+using Hushwood.Tests.IO;
 using Xunit;
 
 namespace Hushwood.Tests.Preferences;
@@ -109,6 +110,30 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(prefs.HasKey("x"));
         Assert.Single(log.Lines);
         Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_file_is_kept_aside_without_waiting_for_a_writer()
+    {
+        Directory.CreateDirectory(_dir);
+        NamedPipe.Make(FilePath);
+        var log = new EngineLog();
+        PreferenceStore? prefs = null;
+        Assert.True(NamedPipe.ReturnsWithoutAWriter(FilePath, () => prefs = Open(log)), "the store waited on the pipe");
+        Assert.False(prefs!.HasKey("Volume"));
+        Assert.Contains("not a regular file", Assert.Single(log.Lines));
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "preferences.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_file_is_read_past_as_scene_files_do()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"float\": { \"Volume\": 0.5 } }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(FilePath)[0]);
+        var log = new EngineLog();
+        Assert.Equal(0.5f, Open(log).GetFloat("Volume"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

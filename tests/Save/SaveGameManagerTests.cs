@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Xml.Linq;
 using Hushwood.Game;
 using Hushwood.Platform;
+using Hushwood.Tests.IO;
 using Xunit;
 
 namespace Hushwood.Tests.Save;
@@ -158,6 +159,18 @@ public sealed class SaveGameManagerTests : IDisposable
         var aside = Assert.Single(_w.KeptAside());
         Assert.Equal(text, File.ReadAllText(aside));
         Assert.True(_w.Logged("the level starts as new"), what);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_place_of_the_save_is_kept_aside_without_waiting_for_a_writer()
+    {
+        NamedPipe.Make(_w.SavePath);
+        Assert.True(NamedPipe.ReturnsWithoutAWriter(_w.SavePath, _w.Manager.Load), "the load waited on the pipe");
+        _w.Step(1);
+        Assert.False(_w.Key.IsDestroyed);
+        Assert.Single(_w.KeptAside());
+        Assert.True(_w.Logged("not a regular file"));
+        Assert.True(_w.Logged("the level starts as new"));
     }
 
     [Fact]
