@@ -8,12 +8,20 @@ namespace Hushwood.Engine;
 
 /// <summary>
 /// Ray, line and sphere casts and sphere overlaps. A cast that starts inside a collider does not report that
-/// collider (it finds what lies beyond, as the usual engines do); overlaps do report it. The filters are cached
-/// delegates reading the fields of the query in flight, so nothing is allocated per query.
+/// collider (it finds what lies beyond, as the usual engines do); overlaps do report it. A ray that starts on a
+/// face (or within <see cref="RayStartSlack"/> inside it) and heads into the collider meets it at distance 0: a
+/// sight line from someone's feet never passes the floor they stand on. The filters are cached delegates reading
+/// the fields of the query in flight, so nothing is allocated per query.
 /// </summary>
 public sealed partial class PhysicsSystem
 {
     private const float Unbounded = 1e7f;
+
+    /// <summary>
+    /// Rays are cast from this far behind their origin: a start on a face, or a rounding hair inside it (a point
+    /// the navigation mesh put on the floor), then counts as outside, and the collider is met as the ray enters.
+    /// </summary>
+    internal const float RayStartSlack = 1e-3f;
 
     private int _qMask;
     private bool _qTriggers;
@@ -59,14 +67,16 @@ public sealed partial class PhysicsSystem
         float len = direction.Length();
         if (len < 1e-8f || !(maxDistance > 0f) || float.IsNaN(len)) return false;
         BeginQuery(layerMask, triggers, ray: true);
-        var o = J(origin);
-        var d = J(direction / len);
+        var unit = direction / len;
+        var o = J(origin - unit * RayStartSlack);
+        var d = J(unit);
         float max = float.IsPositiveInfinity(maxDistance) ? Unbounded : maxDistance;
-        if (!_world.DynamicTree.RayCast(o, d, max, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
+        if (!_world.DynamicTree.RayCast(o, d, max + RayStartSlack, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
         if (proxy is not ColliderShape s) return false;
+        float distance = MathF.Max(0f, lambda - RayStartSlack);
         hit.Collider = s.Collider;
-        hit.Distance = lambda;
-        hit.Point = origin + direction / len * lambda;
+        hit.Distance = distance;
+        hit.Point = origin + unit * distance;
         hit.Normal = N(normal);
         return true;
     }

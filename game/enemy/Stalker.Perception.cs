@@ -42,9 +42,12 @@ public abstract partial class Stalker
         Chasing(d);
     }
 
-    /// <summary>Line of sight from the stalker's root to the player's, within <see cref="seeDistance"/>.</summary>
+    /// <summary>
+    /// Line of sight from the stalker's head to the player's root, within <see cref="seeDistance"/>. From the eyes,
+    /// not the feet: a ray from the feet skims the floor it stands on and looks over nothing a person would.
+    /// </summary>
     private bool PlayerRaycast() =>
-        StalkerSenses.RayReachesPlayer(Physics, Transform.Position, player, seeDistance);
+        StalkerSenses.RayReachesPlayer(Physics, head.Position, player, seeDistance);
 
     /// <summary>The player lies within the field-of-view angles off the head's forward direction.</summary>
     private bool PlayerFOV() => StalkerSenses.InView(head, player.Transform.Position, enemyFOV);

@@ -137,4 +137,45 @@ public class PerceptionTests
         Assert.Equal(0.5f * StalkerWorld.Dt, w.Music.volume, 5);
         Assert.Equal(w.Player.Transform.Position, w.Agent.Destination);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stalker_standing_on_an_upper_floor_does_not_see_through_it_until_the_floor_is_gone(bool twin)
+    {
+        var w = new StalkerWorld(new StalkerWorld.Options
+        {
+            Twin = twin,
+            ConfigureAI = ai => ai.walkSpeed = 0f,
+            ConfigureTwin = e => e.walkSpeed = 0f,
+        });
+        var stalker = (Hushwood.Game.Stalker?)w.Stalker ?? w.Twin!;
+        // Its feet exactly on the gallery's boards, the player on the floor below and well inside its view.
+        var gallery = w.World.CreateObject("Gallery");
+        gallery.Transform.Position = new Vector3(12f, 3.9f, 0f);
+        gallery.AddComponent<BoxCollider>().size = new Vector3(12f, 0.2f, 8f);
+        w.StalkerObject.Transform.Position = new Vector3(10f, 4f, 0f);
+        w.PutPlayer(new Vector3(14f, 1f, 0f));
+        w.Player.playerMoving = true;
+
+        w.Step(5);
+        Assert.False(stalker.seePlayer);
+        Assert.True(StalkerSenses.IsNoPoint(stalker.lastSawPoint), "heard through the floor");
+
+        gallery.SetActive(false);
+        w.Step();
+        Assert.True(stalker.seePlayer);
+    }
+
+    [Fact]
+    public void Sight_starts_from_the_head_so_a_table_between_hides_nothing()
+    {
+        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
+        // Table top 0.3 above the level the stalker's and the player's roots stand at, a metre in front of it.
+        var table = w.World.CreateObject("Table");
+        table.Transform.Position = new Vector3(11f, 0.65f, 0f);
+        table.AddComponent<BoxCollider>().size = new Vector3(0.8f, 1.3f, 2f);
+        w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 5f);
+        w.Step();
+        Assert.True(w.Stalker!.seePlayer);
+    }
 }

@@ -84,6 +84,43 @@ public class QueryTests
         Assert.Equal("Around", found[0].Name);
     }
 
+    public static TheoryData<string, float, Vector3, float> StartsOnAFace() => new()
+    {
+        // Where the ray starts (height over the floor's top face), its direction, and the distance at which it must
+        // meet the floor (NaN: it must not).
+        { "on the face, straight down", 0f, -Vector3.UnitY, 0f },
+        { "on the face, slanting down", 0f, new Vector3(3, -1, 0), 0f },
+        { "a hair inside, down", -2e-4f, -Vector3.UnitY, 0f },
+        { "a hair above, down", 2e-4f, -Vector3.UnitY, 2e-4f },
+        { "on the face, up", 0f, Vector3.UnitY, float.NaN },
+        { "a hair inside, up", -2e-4f, Vector3.UnitY, float.NaN },
+        { "deep inside, down", -0.3f, -Vector3.UnitY, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartsOnAFace))]
+    public void A_ray_that_starts_on_a_face_and_heads_into_the_collider_meets_it(string start, float height, Vector3 direction, float expected)
+    {
+        var world = new World();
+        Box(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        // Below the floor, where a ray that passed through it would end.
+        Box(world, "Cellar", new Vector3(0, -3.5f, 0), new Vector3(40, 1, 40));
+        var origin = new Vector3(1.3f, height, -0.7f);
+
+        bool hitSomething = world.Physics.Raycast(origin, direction, out var hit, 100f);
+        if (float.IsNaN(expected))
+        {
+            Assert.True(!hitSomething || hit.GameObject.Name != "Floor", start);
+            return;
+        }
+        Assert.True(hitSomething, start);
+        Assert.Equal("Floor", hit.GameObject.Name);
+        Assert.Equal(expected, hit.Distance, 3);
+        // A line from the same start to a point under the floor is stopped by it too.
+        Assert.True(world.Physics.Linecast(origin, origin + Vector3.Normalize(direction) * 5f, out hit));
+        Assert.Equal("Floor", hit.GameObject.Name);
+    }
+
     [Theory]
     [InlineData(QueryTriggers.Ignore, "Wall")]
     [InlineData(QueryTriggers.Collide, "Zone")]
