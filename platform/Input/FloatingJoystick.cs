@@ -48,10 +48,14 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IPointerU
         if (background is not null && area is not null
             && RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.position, null, out var p))
         {
-            // The ring's pivot goes to the press: anchored position is measured from its anchor point.
+            // The ring's centre goes to the press, wherever its pivot is: a press held still then reads zero.
+            // The anchored position places the pivot from the anchors' reference point; the centre sits
+            // (scaled) off the pivot by the rectangle's own centre.
             var r = area.rect;
-            var anchor = r.min + background.anchorMin * r.size;
-            background.anchoredPosition = p - anchor - new Vector2(background.Transform.LocalPosition.X, background.Transform.LocalPosition.Y);
+            var anchor = r.min + (background.anchorMin + (background.anchorMax - background.anchorMin) * background.pivot) * r.size;
+            var t = background.Transform;
+            var centre = background.rect.center * new Vector2(t.LocalScale.X, t.LocalScale.Y);
+            background.anchoredPosition = p - anchor - new Vector2(t.LocalPosition.X, t.LocalPosition.Y) - centre;
         }
         ShowRing(true);
         Follow(eventData);

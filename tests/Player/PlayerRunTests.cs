@@ -40,6 +40,26 @@ public sealed class PlayerRunTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_up_on_the_on_screen_stick_walks_the_player_forward()
+    {
+        // The player wakes facing +X. The finger lands in the stick's area and slides 120 px up over 2 s.
+        Vector3 start = default, end = default;
+        float heldStill = float.NaN;
+        int code = _run.Run("Scene", 6, "3.5 drag 200 560 200 440 2\n", w =>
+        {
+            var p = LevelRun.Find<PlayerController>(w);
+            double t = w.Clock.GameTime;
+            if (Math.Abs(t - 3.5) < LevelRun.Dt / 2) start = p.Transform.Position;
+            if (Math.Abs(t - 3.52) < LevelRun.Dt / 2) heldStill = p.floatingJoystick!.Direction.Length();
+            if (Math.Abs(t - 5.4) < LevelRun.Dt / 2) end = p.Transform.Position;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.InRange(heldStill, 0f, 0.05f);
+        Assert.InRange(end.X - start.X, 0.8f, 4f);
+        Assert.InRange(MathF.Abs(end.Z - start.Z), 0f, 0.05f);
+    }
+
+    [Fact]
     public void Crouching_eases_the_capsule_and_the_camera_down_and_back_up()
     {
         var heights = new List<(double t, float capsule, float camera)>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hushwood.Platform;
+using Hushwood.Engine;
 using Xunit;
 
 namespace Hushwood.Tests.UI;
@@ -120,5 +121,45 @@ public class TouchControlTests
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.Equal(new Vector2(200, 200), ring.anchoredPosition);
         Assert.Equal(Vector2.Zero, stick.handle.anchoredPosition);
+    }
+}
+
+/// <summary>The movement sticks of the scenes the game ships, pressed and dragged through the user interface.</summary>
+public class ShippedStickTests
+{
+    private const int Finger = 1;
+
+    /// <summary>Presses at <paramref name="press"/> (reference pixels, top left), moves by <paramref name="drag"/> and reads the stick.</summary>
+    [Theory]
+    [InlineData("Scene", 190, 540, 0, 0, 0f, 0f)]     // held still where the ring rests
+    [InlineData("Scene", 320, 420, 0, 0, 0f, 0f)]     // held still anywhere else in the area
+    [InlineData("Scene", 200, 560, 0, -95, 0f, 1f)]   // straight up by the ring's radius
+    [InlineData("Scene", 200, 560, 0, -300, 0f, 1f)]  // far beyond the ring
+    [InlineData("Scene", 200, 560, 47.5f, 0, 0.5f, 0f)] // half way right
+    [InlineData("Zombie", 190, 540, 0, 0, 0f, 0f)]
+    [InlineData("Zombie", 200, 560, 0, -95, 0f, 1f)]
+    public void A_press_reads_from_where_it_landed(string scene, float x, float y, float dx, float dy, float h, float v)
+    {
+        var world = new World(TestGame.Options());
+        var scenes = new SceneManager(world, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), TestGame.Components());
+        world.AddSystem(scenes);
+        Assert.Null(scenes.LoadNow(scene));
+        // Past the lives screen of the level's start, which covers the controls.
+        for (int i = 0; i < 170; i++) world.Step(0.02f);
+        var ui = (UiSystem)world.UI;
+        FloatingJoystick? stick = null;
+        foreach (var root in world.Roots) stick ??= root.GetComponentInChildren<FloatingJoystick>();
+        Assert.NotNull(stick);
+
+        ui.PointerDown(Finger, new Vector2(x, y));
+        world.Step(0.02f);
+        if (dx != 0f || dy != 0f) ui.PointerMove(Finger, new Vector2(x + dx, y + dy));
+        world.Step(0.02f);
+        Assert.True(stick.Pressed);
+        Assert.Equal(h, stick.Horizontal, 3);
+        Assert.Equal(v, stick.Vertical, 3);
+
+        ui.PointerUp(Finger, new Vector2(x + dx, y + dy));
+        Assert.Equal(Vector2.Zero, stick.Direction);
     }
 }
