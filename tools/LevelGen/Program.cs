@@ -51,7 +51,7 @@ foreach (var (file, build) in files)
     if (check)
     {
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) continue;
-        Console.Error.WriteLine($"{path}: {(File.Exists(path) ? "differs from" : "missing from")} what the generator writes");
+        Console.Error.WriteLine($"{path}: {(File.Exists(path) ? "differs from what the generator writes" : "missing")}");
         stale++;
         continue;
     }
