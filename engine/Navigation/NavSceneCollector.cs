@@ -8,21 +8,24 @@ namespace Hushwood.Engine;
 /// capsule colliders, and mesh renderers marked static, on active objects. Sphere, capsule and non-box meshes
 /// count as their bounding boxes. Objects under a component that says it is excluded (<see cref="INavMeshExcluded"/>:
 /// <see cref="NavMeshIgnore"/>, a door), objects that carry an agent and anything that moves (and what hangs below
-/// it) stay out.
+/// it) stay out. What moves is a rigid body, and the parts a clip player's clips move, show or hide; the rest of
+/// an object with a clip player (a bed whose blanket end lifts, a chest whose lid opens) stands still and blocks.
 /// </summary>
 public static class NavSceneCollector
 {
     public static void Collect(IWorld world, List<NavSolid> solids)
     {
+        var animated = new HashSet<GameObject>();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], solids, false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], solids, animated, false);
     }
 
-    private static void Visit(GameObject obj, List<NavSolid> solids, bool moving)
+    private static void Visit(GameObject obj, List<NavSolid> solids, HashSet<GameObject> animated, bool moving)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf || Excluded(obj)) return;
         if (obj.GetComponent<NavMeshAgent>() is not null) return;
-        moving |= IsMovingBody(obj);
+        MarkAnimated(obj, animated);
+        moving |= IsMovingBody(obj) || animated.Contains(obj);
         if (!moving)
         {
             var comps = obj.Components;
@@ -34,7 +37,7 @@ public static class NavSceneCollector
             }
         }
         var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, moving);
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, animated, moving);
     }
 
     private static bool Excluded(GameObject obj)
@@ -45,14 +48,36 @@ public static class NavSceneCollector
         return false;
     }
 
-    /// <summary>Rigid bodies move; so do objects swung by a clip player (doors, lids, hatches).</summary>
     private static bool IsMovingBody(GameObject obj)
     {
         var body = obj.GetComponent<Rigidbody>();
-        if (body is not null && body.Enabled) return true;
-        var clips = obj.GetComponent<Animation>();
-        return clips is not null && clips.Enabled;
+        return body is not null && body.Enabled;
     }
+
+    /// <summary>
+    /// The objects the clips of <paramref name="obj"/>'s clip player move (a transform curve), switch on or off
+    /// ("active") or enable and disable parts of ("Type.enabled"); they and what hangs below them count as moving.
+    /// Curves on colours, lights and the like change no shape. A path that names nothing marks nothing.
+    /// </summary>
+    private static void MarkAnimated(GameObject obj, HashSet<GameObject> animated)
+    {
+        var player = obj.GetComponent<Animation>();
+        if (player is null || !player.Enabled || player.clips is null) return;
+        foreach (var clip in player.clips)
+        {
+            if (clip?.curves is null) continue;
+            foreach (var curve in clip.curves)
+            {
+                if (curve is null || !MovesShape(curve.property ?? "")) continue;
+                var target = string.IsNullOrEmpty(curve.path) ? obj.Transform : obj.Transform.Find(curve.path);
+                if (target is not null) animated.Add(target.GameObject);
+            }
+        }
+    }
+
+    private static bool MovesShape(string property) =>
+        property.StartsWith("local", StringComparison.Ordinal) || property == "active"
+        || property.EndsWith(".enabled", StringComparison.Ordinal);
 
     private static bool Solid(Component c, out NavSolid solid)
     {

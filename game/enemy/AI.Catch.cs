@@ -5,6 +5,9 @@ namespace Hushwood.Game;
 
 public sealed partial class AI
 {
+    // The halt rule switched the agent off; it switches it on again, and nothing else does in between.
+    private bool halted;
+
     /// <summary>The catch test, the halt rule, and while a kill is on the turns and the scream.</summary>
     private void CatchingPlayer2()
     {
@@ -18,8 +21,18 @@ public sealed partial class AI
             s = 1;
         }
 
-        // Too close to walk on, caught or not; only a restart lets it move again.
-        if (d < DistanceStop) agent.Enabled = false;
+        // Too close to walk on while it goes for the player (a chase, a pursuit, a catch): it stands. The halt lasts
+        // only as long as that: a player hiding an arm's length away, or one who steps back, never freezes it.
+        if (d < DistanceStop && (s != 0 || seePlayer || chasePlayer))
+        {
+            agent.Enabled = false;
+            halted = true;
+        }
+        else if (halted)
+        {
+            agent.Enabled = true;
+            halted = false;
+        }
 
         if (s == 1)
         {
@@ -47,6 +60,7 @@ public sealed partial class AI
     public override void RestartEnemyStats()
     {
         base.RestartEnemyStats();
+        halted = false;
         animator.SetBool("Scream", false);
         SpotLight.SetActive(false);
         seePlayer = false;

@@ -56,30 +56,33 @@ public class CatchTests
     }
 
     [Fact]
-    public void Coming_closer_than_the_stop_distance_halts_the_stalker_even_with_the_player_hidden_until_it_restarts()
+    public void Closer_than_the_stop_distance_it_halts_while_it_goes_for_the_player_and_walks_on_after()
     {
         var w = new StalkerWorld();
         var ai = w.Stalker!;
-        w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 0.8f);
+        var spot = StalkerWorld.StalkerStart + Vector3.UnitX * 2.2f;
+        w.PutPlayer(spot);
         w.Ground();
-        w.Player.hidePlace = w.MakeHidePlace(HidePlaceType.bed, new Vector3(12f, 1f, 2f));
         w.Step();
-        Assert.False(w.Agent.Enabled);
-        Assert.Equal(0, ai.catchPlayerState);
-
-        // Out of hiding and in sight, but too far to catch: it chases without moving a step.
-        w.Player.hidePlace = null;
-        w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 4f);
-        w.Ground();
-        var at = w.StalkerObject.Transform.Position;
-        w.Step(20);
         Assert.True(ai.seePlayer);
+        // Seen, the player hides where they stand: the pursuit walks up to the bed and halts there.
+        w.Player.hidePlace = w.MakeHidePlace(HidePlaceType.bed, spot + new Vector3(-1.5f, 0f, 0f));
+        w.StepSeconds(1.5f);
+        Assert.True(ai.chasePlayer);
         Assert.False(w.Agent.Enabled);
-        Assert.Equal(at, w.StalkerObject.Transform.Position);
+        Assert.InRange(w.DistanceToPlayer, 0.9f, 1f);
 
-        ai.RestartEnemyStats();
+        // The pursuit ends; the stalker stands at the point, then patrols off, the player still hidden.
+        w.StepSeconds(4f);
         Assert.True(w.Agent.Enabled);
-        w.Step(5);
+        Assert.Equal(0, ai.catchPlayerState);
+        Assert.True(w.DistanceToPlayer > 2f, $"still {w.DistanceToPlayer} from the bed");
+
+        // A player hidden within the stop distance of a stalker that walks by stops nothing.
+        w.StalkerObject.Transform.Position = spot - Vector3.UnitX * 0.8f;
+        var at = w.StalkerObject.Transform.Position;
+        w.Step(10);
+        Assert.True(w.Agent.Enabled);
         Assert.NotEqual(at, w.StalkerObject.Transform.Position);
     }
 

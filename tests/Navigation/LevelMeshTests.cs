@@ -20,15 +20,46 @@ public class LevelMeshTests
         return null;
     }
 
-    [Fact]
-    public void Every_sizeable_floor_area_of_the_level_is_reachable_from_every_other()
+    private static World Level(string scene = "Scene")
     {
         var assets = RepoAssets();
         Assert.NotNull(assets);
         var world = new World(TestGame.Options());
         var scenes = new SceneManager(world, assets!, TestGame.Components());
         world.AddSystem(scenes);
-        Assert.Null(scenes.LoadNow("Scene"));
+        Assert.Null(scenes.LoadNow(scene));
+        return world;
+    }
+
+    [Fact]
+    public void No_floor_under_a_hiding_place_is_walkable()
+    {
+        var world = Level();
+        var mesh = world.NavigationSystem.Mesh;
+        var places = new List<Hushwood.Game.HidePlace>();
+        foreach (var root in world.Roots) root.GetComponentsInChildren(places, includeInactive: false);
+        Assert.Equal(4, places.Count);
+        foreach (var place in places)
+        {
+            // The piece's own collider covers it; test a grid over its footprint, a little inside the edges.
+            var box = place.GetComponent<BoxCollider>()!;
+            var t = place.Transform;
+            int walkable = 0;
+            for (float u = -0.45f; u <= 0.451f; u += 0.15f)
+                for (float v = -0.45f; v <= 0.451f; v += 0.15f)
+                {
+                    var local = box.center + new Vector3(u * box.size.X, -box.center.Y, v * box.size.Z);
+                    var p = t.TransformPoint(local);
+                    if (mesh.SamplePosition(p, 0.05f, out _, out _)) walkable++;
+                }
+            Assert.True(walkable == 0, $"{place.Name}: {walkable} points of its footprint are on the mesh");
+        }
+    }
+
+    [Fact]
+    public void Every_sizeable_floor_area_of_the_level_is_reachable_from_every_other()
+    {
+        var world = Level();
         var nav = world.NavigationSystem;
         Assert.True(nav.HasMesh);
         var mesh = nav.Mesh;

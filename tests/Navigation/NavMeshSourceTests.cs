@@ -16,6 +16,8 @@ public class NavMeshSourceTests
         { "ignored door", true },
         { "rigid body", true },
         { "swinging door", true },
+        { "furniture with a lid", false }, // a clip player moves its lid; the rest of the piece stands
+        { "clip player that moves nothing", false },
         { "game door", true },
         { "tagged door", false }, // a tag means nothing to the mesh: the door says itself that it stays out
         { "static mesh", false },
@@ -53,8 +55,27 @@ public class NavMeshSourceTests
             case "swinging door":
             {
                 var hinge = world.CreateObject("Door");
-                hinge.AddComponent<Hushwood.Platform.Animation>();
+                hinge.AddComponent<Hushwood.Platform.Animation>().clips.Add(Swing("", "localEulerAngles.y"));
                 Fill(0, 2.2f).Transform.SetParent(hinge.Transform);
+                break;
+            }
+            case "furniture with a lid":
+            {
+                var chest = world.CreateObject("Chest");
+                var clips = chest.AddComponent<Hushwood.Platform.Animation>();
+                clips.clips.Add(Swing("Lid", "localEulerAngles.x"));
+                clips.clips.Add(Swing("", "Light.intensity")); // a glow keyed on the piece itself moves nothing
+                Fill(0, 2.5f).Transform.SetParent(chest.Transform);
+                var lid = house.Box("Lid", 2.4f, 3.6f, 2.5f, 2.6f, 2.9f, 3.1f);
+                lid.Name = "Lid";
+                lid.Transform.SetParent(chest.Transform);
+                break;
+            }
+            case "clip player that moves nothing":
+            {
+                var piece = world.CreateObject("Piece");
+                piece.AddComponent<Hushwood.Platform.Animation>().clips.Add(Swing("Missing/Part", "localPosition"));
+                Fill(0, 2.5f).Transform.SetParent(piece.Transform);
                 break;
             }
             case "game door": Fill(0, 2.2f).AddComponent<Hushwood.Game.Door>(); break;
@@ -89,6 +110,13 @@ public class NavMeshSourceTests
         Assert.Equal(passable ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial, path.Status);
         if (passable) Assert.Equal(2, path.CornerCount);
     }
+
+    private static AnimationClip Swing(string path, string property) => new()
+    {
+        name = "Swing",
+        length = 1f,
+        curves = new[] { new AnimationCurve { path = path, property = property, keys = new[] { new Keyframe(0f, 0f), new Keyframe(1f, 90f) } } },
+    };
 
     [Theory]
     [InlineData(0.3f, 1.8f, true)]
