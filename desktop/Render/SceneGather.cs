@@ -13,7 +13,10 @@ public sealed class SceneGather
     public readonly List<MeshRenderer> DynamicRenderers = new();
     public readonly List<Light> Lights = new();
     public readonly List<Collider> Colliders = new();
+    /// <summary>The main view: the first enabled camera that is not an overlay.</summary>
     public Camera? Camera { get; private set; }
+    /// <summary>Enabled overlay cameras, in drawing order (rising depth, scene order among equals).</summary>
+    public readonly List<Camera> Overlays = new();
 
     /// <summary>Changes whenever the set of static renderers or anything about them changes.</summary>
     public int StaticSignature { get; private set; }
@@ -24,12 +27,21 @@ public sealed class SceneGather
         DynamicRenderers.Clear();
         Lights.Clear();
         Colliders.Clear();
+        Overlays.Clear();
         Camera = null;
         _signature = new HashCode();
         _wantColliders = colliders;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         _signature.Add(StaticRenderers.Count);
         StaticSignature = _signature.ToHashCode();
+        // Insertion sort: stable, allocation-free, and there are one or two.
+        for (int i = 1; i < Overlays.Count; i++)
+        {
+            var c = Overlays[i];
+            int j = i - 1;
+            for (; j >= 0 && Overlays[j].depth > c.depth; j--) Overlays[j + 1] = Overlays[j];
+            Overlays[j + 1] = c;
+        }
     }
 
     private HashCode _signature;
@@ -57,11 +69,15 @@ public sealed class SceneGather
                         _signature.Add(r.texture);
                         _signature.Add(r.textureScale);
                         _signature.Add(r.emission);
+                        _signature.Add(r.GameObject.Layer);
                     }
                     else DynamicRenderers.Add(r);
                     break;
                 case Light l:
                     Lights.Add(l);
+                    break;
+                case Camera cam when cam.overlay:
+                    Overlays.Add(cam);
                     break;
                 case Camera cam:
                     Camera ??= cam;

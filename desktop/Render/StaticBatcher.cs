@@ -8,6 +8,8 @@ public sealed class StaticChunk
 {
     public required string Texture { get; init; }
     public required MeshData Mesh { get; init; }
+    /// <summary>The layer of every mesh in it (cameras draw by layer).</summary>
+    public int Layer { get; init; }
     public Vector3 Min, Max;
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
@@ -15,8 +17,8 @@ public sealed class StaticChunk
 
 /// <summary>
 /// Merges static mesh renderers into few meshes in world coordinates, so a room of boxes costs a handful of
-/// draw calls. Geometry is grouped by texture and by a square grid cell (so each piece still gets only the
-/// lights near it and can be culled), and split before it outgrows 16-bit indices. Colour and emission go
+/// draw calls. Geometry is grouped by layer, texture and a square grid cell (so each piece still gets only the
+/// lights near it, can be culled, and is drawn only by cameras that draw its layer), and split before it outgrows 16-bit indices. Colour and emission go
 /// into the vertex colours, texture repeats are baked into the coordinates.
 /// </summary>
 public static class StaticBatcher
@@ -27,12 +29,12 @@ public static class StaticBatcher
 
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<PrimitiveMesh, MeshData> meshes)
     {
-        var byKey = new Dictionary<(int, int, string), List<MeshRenderer>>();
-        var order = new List<(int, int, string)>();
+        var byKey = new Dictionary<(int, int, string, int), List<MeshRenderer>>();
+        var order = new List<(int, int, string, int)>();
         foreach (var r in renderers)
         {
             var p = r.Transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.texture ?? "");
+            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.texture ?? "", r.GameObject.Layer);
             if (!byKey.TryGetValue(key, out var list))
             {
                 byKey[key] = list = new List<MeshRenderer>();
@@ -51,20 +53,20 @@ public static class StaticBatcher
                 if (source.VertexCount == 0) continue;
                 if (merged is null || merged.VertexCount + source.VertexCount > MaxVertices)
                 {
-                    if (merged is not null) chunks.Add(Finish(key.Item3, merged));
+                    if (merged is not null) chunks.Add(Finish(key.Item3, key.Item4, merged));
                     merged = new MeshData();
                 }
                 Append(merged, source, r);
             }
-            if (merged is not null && merged.VertexCount > 0) chunks.Add(Finish(key.Item3, merged));
+            if (merged is not null && merged.VertexCount > 0) chunks.Add(Finish(key.Item3, key.Item4, merged));
         }
         return chunks;
     }
 
-    private static StaticChunk Finish(string texture, MeshData mesh)
+    private static StaticChunk Finish(string texture, int layer, MeshData mesh)
     {
         var (min, max) = mesh.Bounds();
-        return new StaticChunk { Texture = texture, Mesh = mesh, Min = min, Max = max };
+        return new StaticChunk { Texture = texture, Layer = layer, Mesh = mesh, Min = min, Max = max };
     }
 
     /// <summary>Adds <paramref name="source"/> placed by the renderer's transform, with baked colour and texture repeats.</summary>

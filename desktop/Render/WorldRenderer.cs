@@ -11,7 +11,8 @@ namespace Hushwood.Desktop.Render;
 /// Draws the 3D world of a scene: static geometry merged into chunks, dynamic meshes one draw each, front to
 /// back, lit by the few lights that reach each draw, fogged, through the first enabled camera. With a render
 /// scale below 1 or depth of field on, the view goes through an off-screen target first (see
-/// <see cref="PostEffects"/>). Needs an open raylib window.
+/// <see cref="PostEffects"/>). Overlay cameras follow, each over a backdrop that darkens what is drawn, through
+/// a target of its own (<see cref="OverlayTarget"/>). Each camera draws only its layers. Needs an open raylib window.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -37,6 +38,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LitShader _lit;
     private Material _material;
     private readonly PostEffects _post;
+    private readonly OverlayTarget _overlay = new();
+    private int _cullingMask = -1;
 
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<Mesh> _chunkMeshes = new();
@@ -128,6 +131,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         float scale = (float.IsFinite(renderScale) ? renderScale : 1f) * (float.IsFinite(camera.renderScale) ? camera.renderScale : 1f);
+        var overlays = _gather.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+            if (float.IsFinite(overlays[i].behindScale)) scale = MathF.Min(scale, overlays[i].behindScale);
         scale = Math.Clamp(scale, RenderSettings.MinScale, 1f);
         int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
         camera.pixelWidth = w;
@@ -138,10 +144,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.background, 1f));
         DrawView(camera, w, h);
         if (offscreen) _post.End(camera, screenWidth, screenHeight);
+
+        for (int i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i], screenWidth, screenHeight);
     }
 
-    private void DrawView(Camera camera, int w, int h)
+    /// <summary>An overlay camera: the backdrop over the frame so far, then its own view laid on top.</summary>
+    private void DrawOverlay(Camera camera, int screenWidth, int screenHeight)
     {
+        var b = camera.backdrop;
+        if (b.A > 0f) Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, ToRaylib(b, b.A));
+        Rlgl.DrawRenderBatchActive();
+        float scale = Math.Clamp(float.IsFinite(camera.renderScale) ? camera.renderScale : 1f, RenderSettings.MinScale, 1f);
+        int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
+        camera.pixelWidth = w;
+        camera.pixelHeight = h;
+        _overlay.Begin(w, h);
+        DrawView(camera, w, h, coverage: true);
+        _overlay.End(screenWidth, screenHeight);
+    }
+
+    /// <summary>
+    /// One camera's view into the current target. With <paramref name="coverage"/> the surfaces write full alpha
+    /// (the shader's alpha is view distance over the far value it is given), so the view can be laid over another.
+    /// </summary>
+    private void DrawView(Camera camera, int w, int h, bool coverage = false)
+    {
+        _cullingMask = camera.cullingMask;
         var ct = camera.Transform;
         var position = ct.Position;
         var rotation = ct.Rotation;
@@ -171,7 +199,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Opaque surfaces write view distance into alpha for the depth-of-field pass: no blending here.
         Rlgl.DisableColorBlend();
 
-        SetFrameUniforms(camera, position);
+        SetFrameUniforms(camera, position, coverage);
         CollectLights();
         BuildDrawList();
 
@@ -186,19 +214,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        if (DebugDraw) DebugDrawer.Draw(_debugPhysics, _gather.Colliders, _debugNav);
+        if (DebugDraw && !coverage) DebugDrawer.Draw(_debugPhysics, _gather.Colliders, _debugNav);
 
         Raylib.EndMode3D();
         Rlgl.EnableColorBlend();
     }
 
-    private void SetFrameUniforms(Camera camera, Vector3 position)
+    private void SetFrameUniforms(Camera camera, Vector3 position, bool coverage)
     {
         var amb = camera.ambientLight;
         var fog = camera.background;
         _lit.BeginFrame(new Vector3(amb.R, amb.G, amb.B), new Vector3(fog.R, fog.G, fog.B), camera.fogDensity,
-            RenderSpace.Point(position), _far);
+            RenderSpace.Point(position), coverage ? CoverageFar : _far);
     }
+
+    /// <summary>A far value so small that every surface's distance over it saturates: alpha 1 wherever something is drawn.</summary>
+    private const float CoverageFar = 1e-6f;
 
     private void CollectLights()
     {
@@ -214,6 +245,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
+            if (!LayerMask.Contains(_cullingMask, c.Layer)) continue;
             var centre = c.Centre;
             float radius = c.Radius;
             if (!Visible(centre, radius)) continue;
@@ -223,6 +255,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < dynamic.Count; i++)
         {
             var r = dynamic[i];
+            if (!LayerMask.Contains(_cullingMask, r.GameObject.Layer)) continue;
             var t = r.Transform;
             var centre = t.Position;
             var s = t.LossyScale;
@@ -346,6 +379,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_white);
         _post.Dispose();
+        _overlay.Dispose();
         _lit.Dispose();
         // The material's map array is ours; its shader and textures were unloaded above.
         Raylib.MemFree(_material.Maps);

@@ -26,6 +26,7 @@ public sealed class InputLayer : IInput
     private long _frame;
     private bool _inInputPass;
     private float _lookX, _lookY;
+    private float _dragX, _dragY;
 
     public InputLayer()
     {
@@ -61,9 +62,10 @@ public sealed class InputLayer : IInput
     {
         LookDeltaX = _lookX;
         LookDeltaY = _lookY;
-        _axes["Mouse X"] = _lookX * MouseAxisPerPixel;
-        _axes["Mouse Y"] = _lookY * MouseAxisPerPixel;
+        _axes["Mouse X"] = (_lookX + _dragX) * MouseAxisPerPixel;
+        _axes["Mouse Y"] = (_lookY + _dragY) * MouseAxisPerPixel;
         _lookX = _lookY = 0f;
+        _dragX = _dragY = 0f;
         _inInputPass = false;
     }
 
@@ -118,5 +120,15 @@ public sealed class InputLayer : IInput
     {
         if (float.IsFinite(dx)) _lookX += dx;
         if (float.IsFinite(dy)) _lookY += dy;
+    }
+
+    /// <summary>
+    /// A pointer dragged where no control took it, in pixels, y up: it moves the "Mouse X"/"Mouse Y" axes as a
+    /// finger does on a phone, but not the look (the look field has its own drag).
+    /// </summary>
+    internal void AddPointerDrag(float dx, float dy)
+    {
+        if (float.IsFinite(dx)) _dragX += dx;
+        if (float.IsFinite(dy)) _dragY += dy;
     }
 }

@@ -8,13 +8,15 @@ namespace Hushwood.Engine;
 /// there up its parents, to the first down, drag, up and click handler of each kind; those handlers keep the
 /// pointer until it comes up, wherever it moves. A click needs the pointer to come up over the same click
 /// handler it went down on. The mouse (pointer 0) also highlights the button under it while no button is held.
+/// A press on no control goes on into the world through the cameras' raycasters (<see cref="WorldRaycast"/>);
+/// one that nothing takes at all is a free drag, handed to <see cref="FreeDrag"/> as it moves.
 /// </summary>
 internal sealed class PointerRouter
 {
     private sealed class Pointer
     {
         public int id;
-        public bool down, overlay;
+        public bool down, overlay, free;
         public readonly PointerEventData data = new();
         public IPointerDownHandler? downHandler;
         public IDragHandler? dragHandler;
@@ -34,6 +36,12 @@ internal sealed class PointerRouter
         _overlay = overlay;
         _log = log;
     }
+
+    /// <summary>The object seen under a canvas point through a camera that takes the pointer, or null.</summary>
+    public Func<Vector2, GameObject?>? WorldRaycast { get; set; }
+
+    /// <summary>Movement (canvas pixels, y up) of a pointer whose press nothing took.</summary>
+    public Action<Vector2>? FreeDrag { get; set; }
 
     /// <summary>The mouse position, in overlay pixels (top left origin); (-1, -1) before the mouse moved.</summary>
     public Vector2 Mouse { get; private set; } = new(-1f, -1f);
@@ -67,11 +75,13 @@ internal sealed class PointerRouter
         d.delta = Vector2.Zero;
         d.frame = frame;
         var hit = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject;
+        hit ??= WorldRaycast?.Invoke(pos);
         p.downHandler = CanvasSet.FindHandler<IPointerDownHandler>(hit);
         p.dragHandler = CanvasSet.FindHandler<IDragHandler>(hit);
         p.upHandler = CanvasSet.FindHandler<IPointerUpHandler>(hit);
         p.clickHandler = CanvasSet.FindHandler<IPointerClickHandler>(hit);
         d.pointerPress = (p.downHandler as Component)?.GameObject ?? (p.clickHandler as Component)?.GameObject;
+        p.free = p.downHandler is null && p.dragHandler is null && p.upHandler is null && p.clickHandler is null;
         if (p.downHandler is { } h && Live(h))
         {
             try { h.OnPointerDown(d); }
@@ -107,6 +117,7 @@ internal sealed class PointerRouter
         d.delta = pos - d.position;
         d.position = pos;
         d.frame = frame;
+        if (p.free && d.delta != Vector2.Zero) FreeDrag?.Invoke(d.delta);
         if (d.delta == Vector2.Zero || p.dragHandler is not { } h || !Live(h)) return;
         try { h.OnDrag(d); }
         catch (Exception e) { Failed(h, "OnDrag", e); }
@@ -127,6 +138,7 @@ internal sealed class PointerRouter
         var pos = ToCanvas(topLeft);
         // The last stretch of movement is still a drag (a look field would lose it otherwise).
         DragTo(p, pos, frame);
+        p.free = false;
         if (p.upHandler is { } up && Live(up))
         {
             try { up.OnPointerUp(d); }
@@ -135,7 +147,8 @@ internal sealed class PointerRouter
         var click = p.clickHandler;
         if (click is not null)
         {
-            var over = CanvasSet.FindHandler<IPointerClickHandler>(CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject);
+            var under = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject ?? WorldRaycast?.Invoke(pos);
+            var over = CanvasSet.FindHandler<IPointerClickHandler>(under);
             if (ReferenceEquals(over, click) && Live(click))
             {
                 try { click.OnPointerClick(d); }
@@ -155,7 +168,7 @@ internal sealed class PointerRouter
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
-            p.down = p.overlay = false;
+            p.down = p.overlay = p.free = false;
             p.downHandler = null;
             p.dragHandler = null;
             p.upHandler = null;

@@ -16,6 +16,8 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     private readonly CanvasSet _canvases = new();
     private readonly ImmediateOverlay _overlay = new();
     private readonly PointerRouter _router;
+    private readonly List<PhysicsRaycaster> _raycasters = new();
+    private readonly List<PhysicsRaycaster> _ordered = new();
     private bool _inputOpen;
 
     static UiSystem()
@@ -29,8 +31,42 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     public UiSystem(World world)
     {
         _world = world;
-        _router = new PointerRouter(_canvases, _overlay, world.EngineLog);
+        _router = new PointerRouter(_canvases, _overlay, world.EngineLog)
+        {
+            WorldRaycast = RaycastWorld,
+            FreeDrag = d => world.InputLayer.AddPointerDrag(d.X, d.Y),
+        };
     }
+
+    /// <summary>
+    /// The object under a canvas point through the cameras that take the pointer: overlays first (higher depth
+    /// first), then the main view; the first camera whose ray meets something decides.
+    /// </summary>
+    public GameObject? RaycastWorld(Vector2 canvasPoint)
+    {
+        if (_raycasters.Count == 0) return null;
+        var settings = _world.RenderSettings;
+        var pixel = new CanvasScaler(settings.ScreenWidth, settings.ScreenHeight).CanvasToWindow(canvasPoint);
+        // Presses are rare: order a reused list each time, by insertion (stable, no allocation).
+        _ordered.Clear();
+        for (int i = 0; i < _raycasters.Count; i++)
+        {
+            var r = _raycasters[i];
+            if (r.Camera is not { } c) continue;
+            int at = _ordered.Count;
+            while (at > 0 && Before(c, _ordered[at - 1].Camera!)) at--;
+            _ordered.Insert(at, r);
+        }
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            var r = _ordered[i];
+            r.Camera!.ScreenPointToRay(pixel, settings.ScreenWidth, settings.ScreenHeight, out var origin, out var direction);
+            if (_world.Physics.Raycast(origin, direction, out var hit, r.maxDistance, r.eventMask)) return hit.GameObject;
+        }
+        return null;
+    }
+
+    private static bool Before(Camera a, Camera b) => a.overlay != b.overlay ? a.overlay : a.depth > b.depth;
 
     public int CanvasCount => _canvases.Count;
 
@@ -58,6 +94,12 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
 
     public void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    public void AddRaycaster(PhysicsRaycaster raycaster)
+    {
+        if (!_raycasters.Contains(raycaster)) _raycasters.Add(raycaster);
+    }
+
+    public void RemoveRaycaster(PhysicsRaycaster raycaster) => _raycasters.Remove(raycaster);
     public void AddOverlay(IOverlayGui gui) => _overlay.Add(gui);
     public void RemoveOverlay(IOverlayGui gui) => _overlay.Remove(gui);
 

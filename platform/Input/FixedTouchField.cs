@@ -6,13 +6,15 @@ namespace Hushwood.Platform;
 /// The touch look field: a screen area (an image, usually transparent) that reports how far the finger that
 /// pressed it dragged in this frame. <see cref="TouchDist"/> is that drag in reference pixels with y up, plus the
 /// look the input layer took this frame (locked mouse, right stick, scripted "look"), so every device turns the
-/// view through the same field.
+/// view through the same field. While the field's own image is hidden (a panel put the game's controls away and
+/// takes the look itself, as the lock-picking kit's pick does) it reports nothing.
 /// </summary>
 public sealed class FixedTouchField : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     private Vector2 _drag;
     private long _dragFrame = -1;
     private int _pointer = -1;
+    private Image? _area;
 
     /// <summary>A finger (or the mouse button) is held on the field.</summary>
     public bool Pressed { get; private set; }
@@ -22,10 +24,13 @@ public sealed class FixedTouchField : Component, IPointerDownHandler, IPointerUp
     {
         get
         {
+            if (_area is { Enabled: false }) return Vector2.Zero;
             var drag = _dragFrame == Time.FrameCount ? _drag : Vector2.Zero;
             return drag + Input.LookDelta;
         }
     }
+
+    protected override void Awake() => _area = GetComponent<Image>();
 
     protected override void OnDisable()
     {

@@ -7,7 +7,8 @@ namespace Hushwood.Platform;
 /// a child of the area with meeting anchors, and <see cref="handle"/> the knob inside the ring. A press in the
 /// area moves the ring there; dragging sets <see cref="Horizontal"/> and <see cref="Vertical"/> from the knob's
 /// offset (length at most 1, y up); releasing puts ring and knob back. While no finger is on it the stick reports
-/// the input layer's "Horizontal" and "Vertical" axes, so keyboard, game pad and scripts drive it.
+/// the input layer's "Horizontal" and "Vertical" axes, so keyboard, game pad and scripts drive it. While its area
+/// image is hidden (a panel put the game's controls away) it reports nothing, so those keys are free for the panel.
 /// </summary>
 public sealed class FloatingJoystick : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
@@ -32,10 +33,17 @@ public sealed class FloatingJoystick : Component, IPointerDownHandler, IPointerU
     public bool Pressed => _pointer >= 0;
     /// <summary>The stick's own value (zero while released).</summary>
     public Vector2 Direction => _input;
-    public float Horizontal => Pressed ? Snap(_input.X, snapX) : Input.GetAxis(horizontalAxisName);
-    public float Vertical => Pressed ? Snap(_input.Y, snapY) : Input.GetAxis(verticalAxisName);
+    public float Horizontal => Hidden ? 0f : Pressed ? Snap(_input.X, snapX) : Input.GetAxis(horizontalAxisName);
+    public float Vertical => Hidden ? 0f : Pressed ? Snap(_input.Y, snapY) : Input.GetAxis(verticalAxisName);
 
-    protected override void Awake() => ShowRing(!hideWhenIdle);
+    private Image? _area;
+    private bool Hidden => _area is { Enabled: false };
+
+    protected override void Awake()
+    {
+        _area = GetComponent<Image>();
+        ShowRing(!hideWhenIdle);
+    }
 
     protected override void OnDisable() => Release(showRing: false);
 

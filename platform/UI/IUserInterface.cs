@@ -10,6 +10,10 @@ public interface IUserInterface
     void AddCanvas(Canvas canvas) { }
     void RemoveCanvas(Canvas canvas) { }
 
+    /// <summary>A camera's raycaster came on: presses that no control takes may reach what it sees.</summary>
+    void AddRaycaster(PhysicsRaycaster raycaster) { }
+    void RemoveRaycaster(PhysicsRaycaster raycaster) { }
+
     /// <summary>Starts calling <paramref name="gui"/>'s overlay pass every frame (twice adds it once).</summary>
     void AddOverlay(IOverlayGui gui) { }
     void RemoveOverlay(IOverlayGui gui) { }

@@ -23,6 +23,22 @@ public class ControlEventTests
     }
 
     [Fact]
+    public void A_shortcut_clicks_the_button_once_per_press_of_its_key_and_not_while_it_is_not_interactable()
+    {
+        var (f, button, calls) = MakeButton();
+        button.GameObject.AddComponent<ButtonShortcut>().buttonName = "LeaveLock";
+        f.world.Input.PressButton("LeaveLock");
+        f.Step(3);
+        Assert.Equal(new[] { "scene", "code" }, calls);
+        f.world.Input.ReleaseButton("LeaveLock");
+        button.interactable = false;
+        f.Step();
+        f.world.Input.TapButton("LeaveLock");
+        f.Step(2);
+        Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
     public void Down_and_up_on_the_button_clicks_once_scene_calls_first()
     {
         var (f, button, calls) = MakeButton();

@@ -104,6 +104,48 @@ public class TouchControlTests
     }
 
     [Fact]
+    public void Hidden_controls_take_no_input_and_a_drag_that_no_control_takes_moves_the_mouse_axes()
+    {
+        var (f, stick) = MakeStick();
+        var look = f.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
+        var lookImage = f.With<Image>(look);
+        var field = f.With<FixedTouchField>(look);
+        var reader = f.world.CreateObject("Reader").AddComponent<LookReader>();
+        reader.field = field;
+        f.Step();
+        f.world.Input.SetAxis("Horizontal", 1f);
+        stick.GetComponent<Image>()!.Enabled = false;
+        lookImage.Enabled = false;
+        Assert.Equal(0f, stick.Horizontal);
+
+        // With the look field hidden, the locked mouse's look moves the mouse axes only, and a drag over where the
+        // field was (nothing takes it now) moves them as well.
+        f.world.InputLayer.AddLook(5, 0);
+        f.Step();
+        Assert.Equal(Vector2.Zero, reader.seen[^1]);
+        Assert.Equal(0.5f, f.world.Input.GetAxis("Mouse X"), 4);
+        f.Down(1000, 300);
+        f.Move(1020, 310);
+        f.Step();
+        Assert.Equal(Vector2.Zero, reader.seen[^1]);
+        Assert.Equal(2f, f.world.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-1f, f.world.Input.GetAxis("Mouse Y"), 4);
+        f.Up(1020, 310);
+        f.Step();
+        Assert.Equal(0f, f.world.Input.GetAxis("Mouse X"));
+
+        // Shown again, they take input as before, and the field's own drag is not the mouse axes'.
+        stick.GetComponent<Image>()!.Enabled = true;
+        lookImage.Enabled = true;
+        Assert.Equal(1f, stick.Horizontal);
+        f.Down(1000, 300);
+        f.Move(1020, 300);
+        f.Step();
+        Assert.Equal(new Vector2(20, 0), reader.seen[^1]);
+        Assert.Equal(0f, f.world.Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
     public void Stick_floats_to_the_press_and_reads_the_drag_with_y_up_capped_at_length_1()
     {
         var (f, stick) = MakeStick();
