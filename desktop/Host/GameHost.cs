@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hushwood.Desktop.Input;
 using Hushwood.Engine;
 
 namespace Hushwood.Desktop;
@@ -74,6 +75,9 @@ public sealed class GameHost
         var adverts = new LocalAdverts(prefs, world.EngineLog, forcedOff: o.NoAdverts);
         world.Adverts = adverts;
         world.AddSystem(adverts);
+        // The prompts name the controls, headless too (a window without the file says so when it opens).
+        if (File.Exists(Path.Combine(assets, "input", InputBindings.FileName)))
+            world.InputLayer.Bindings = InputBindings.Load(assets, world.EngineLog);
         if (script is not null) world.AddSystem(new InputScriptRunner(script));
         _installSystems?.Invoke(world, paths);
 

@@ -1,4 +1,5 @@
 using Hushwood.Engine;
+using Hushwood.Platform;
 using Raylib_cs;
 
 namespace Hushwood.Desktop.Input;
@@ -42,25 +43,30 @@ public sealed class DesktopInput : IEngineSystem
         var buttons = _bindings.Buttons;
         for (int i = 0; i < buttons.Count; i++)
         {
-            bool held = focused && AnyHeld(buttons[i], pad);
+            var by = focused ? HeldBy(buttons[i], pad) : Source.None;
+            bool held = by != Source.None;
             if (held == _held[i]) continue;
             _held[i] = held;
-            if (held) input.PressButton(buttons[i].Name);
+            if (held)
+            {
+                Used(input, by);
+                input.PressButton(buttons[i].Name);
+            }
             else input.ReleaseButton(buttons[i].Name);
         }
 
         var axes = _bindings.Axes;
         for (int i = 0; i < axes.Count; i++)
         {
-            float v = focused ? AxisValue(axes[i], pad) : 0f;
+            var by = Source.None;
+            float v = focused ? AxisValue(axes[i], pad, out by) : 0f;
             if (v == _axisWritten[i]) continue;
             _axisWritten[i] = v;
+            if (v != 0f) Used(input, by);
             input.SetAxis(axes[i].Name, v);
         }
 
-        // Paused, or a panel with buttons up: the mouse is for clicking, not looking.
-        if (world.Cursor is RaylibCursor cursor)
-            cursor.Suspend(world.Clock.TimeScale == 0f || (world.UI as UiSystem)?.ShowsClickableButton() == true);
+        // The engine freed the pointer already if there is something to click (see PointerCapture).
         bool locked = world.Cursor.Captured && focused;
         // The first delta after capturing the pointer (or coming back to the window) is the jump to the
         // window centre, not a look.
@@ -68,6 +74,7 @@ public sealed class DesktopInput : IEngineSystem
         {
             var d = _devices.MouseDelta;
             float k = _bindings.MouseLookScale;
+            if (d.X != 0f || d.Y != 0f) input.UseDevice(InputDevice.KeyboardMouse);
             input.AddLook(d.X * k, -d.Y * k);
         }
         _wasLocked = locked;
@@ -76,26 +83,38 @@ public sealed class DesktopInput : IEngineSystem
         {
             float dt = world.Clock.UnscaledDeltaTime * _bindings.PadLookPixelsPerSecond;
             float x = Stick(_bindings.LookPadX), y = Stick(_bindings.LookPadY);
-            if (x != 0f || y != 0f) input.AddLook(x * dt, y * dt);
+            if (x != 0f || y != 0f)
+            {
+                input.UseDevice(InputDevice.Gamepad);
+                input.AddLook(x * dt, y * dt);
+            }
         }
     }
 
-    private bool AnyHeld(ButtonBinding b, bool pad)
+    private enum Source { None, Keys, Pad }
+
+    // The prompts name the controls of the device the player touched last.
+    private static void Used(InputLayer input, Source by) =>
+        input.UseDevice(by == Source.Pad ? InputDevice.Gamepad : InputDevice.KeyboardMouse);
+
+    private Source HeldBy(ButtonBinding b, bool pad)
     {
         var keys = b.Keys;
-        for (int k = 0; k < keys.Length; k++) if (_devices.KeyDown(keys[k])) return true;
-        if (!pad) return false;
+        for (int k = 0; k < keys.Length; k++) if (_devices.KeyDown(keys[k])) return Source.Keys;
+        if (!pad) return Source.None;
         var buttons = b.PadButtons;
-        for (int k = 0; k < buttons.Length; k++) if (_devices.PadButtonDown(buttons[k])) return true;
-        return false;
+        for (int k = 0; k < buttons.Length; k++) if (_devices.PadButtonDown(buttons[k])) return Source.Pad;
+        return Source.None;
     }
 
-    private float AxisValue(AxisBinding a, bool pad)
+    private float AxisValue(AxisBinding a, bool pad, out Source by)
     {
         float keys = 0f;
         for (int k = 0; k < a.Positive.Length; k++) if (_devices.KeyDown(a.Positive[k])) { keys += 1f; break; }
         for (int k = 0; k < a.Negative.Length; k++) if (_devices.KeyDown(a.Negative[k])) { keys -= 1f; break; }
+        by = Source.Keys;
         if (keys != 0f || !pad) return keys;
+        by = Source.Pad;
         return Stick(a.Pad);
     }
 

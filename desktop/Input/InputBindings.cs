@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hushwood.Engine;
 using Hushwood.Platform;
 using Raylib_cs;
 
@@ -19,10 +20,13 @@ public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKe
 /// controls and one log line (the file itself is left as it is). Within a good file, a name that is neither a
 /// raylib key nor a pad part is logged and skipped, and the rest of the file still counts.
 /// </summary>
-public sealed class InputBindings
+public sealed class InputBindings : IBindingNames
 {
     public const string FileName = "bindings.json";
     private const int MaxFileBytes = 256 * 1024;
+
+    // Per named button, the names of its first key and first pad button, made once.
+    private Dictionary<string, (string Key, string Pad)>? _names;
 
     public IReadOnlyList<ButtonBinding> Buttons { get; private init; } = [];
     public IReadOnlyList<AxisBinding> Axes { get; private init; } = [];
@@ -56,6 +60,57 @@ public sealed class InputBindings
         ],
         LookPadX = new PadAxis(GamepadAxis.RightX, false),
         LookPadY = new PadAxis(GamepadAxis.RightY, true),
+    };
+
+    /// <summary>The first key (or pad button) that holds <paramref name="button"/>, named as on the keyboard or as the pad's makers print it.</summary>
+    public string NameOf(string button, InputDevice device)
+    {
+        if (device == InputDevice.Touch) return "";
+        _names ??= MakeNames();
+        if (!_names.TryGetValue(button, out var n)) return "";
+        return device == InputDevice.Gamepad ? n.Pad : n.Key;
+    }
+
+    private Dictionary<string, (string, string)> MakeNames()
+    {
+        var names = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        foreach (var b in Buttons)
+            names.TryAdd(b.Name, (b.Keys.Length > 0 ? KeyName(b.Keys[0]) : "", b.PadButtons.Length > 0 ? PadName(b.PadButtons[0]) : ""));
+        return names;
+    }
+
+    public static string KeyName(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => "Esc",
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => "Ctrl",
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => "Shift",
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => "Alt",
+        KeyboardKey.PageUp => "Page Up",
+        KeyboardKey.PageDown => "Page Down",
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
+        _ => key.ToString(),
+    };
+
+    /// <summary>Pad buttons by the names printed on the common controllers (Xbox layout).</summary>
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.RightFaceDown => "A",
+        GamepadButton.RightFaceRight => "B",
+        GamepadButton.RightFaceLeft => "X",
+        GamepadButton.RightFaceUp => "Y",
+        GamepadButton.LeftTrigger1 => "LB",
+        GamepadButton.RightTrigger1 => "RB",
+        GamepadButton.LeftTrigger2 => "LT",
+        GamepadButton.RightTrigger2 => "RT",
+        GamepadButton.MiddleLeft => "Back",
+        GamepadButton.MiddleRight => "Start",
+        GamepadButton.LeftThumb => "LS",
+        GamepadButton.RightThumb => "RS",
+        GamepadButton.LeftFaceUp => "D-pad up",
+        GamepadButton.LeftFaceDown => "D-pad down",
+        GamepadButton.LeftFaceLeft => "D-pad left",
+        GamepadButton.LeftFaceRight => "D-pad right",
+        _ => button.ToString(),
     };
 
     /// <summary>Reads the bindings file of <paramref name="assetsFolder"/>, falling back to <see cref="Defaults"/>.</summary>

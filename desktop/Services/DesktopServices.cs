@@ -36,7 +36,10 @@ public sealed class DesktopServices : IDisposable
             }
         }
         world.Cursor = new RaylibCursor(world.Cursor);
-        var bindings = InputBindings.Load(GpuResources.AssetsFolder(options.AssetsDir), world.Log);
+        // The host read them already for the prompts; a world made without the host reads them here.
+        var bindings = world.InputLayer.Bindings as InputBindings
+                       ?? InputBindings.Load(GpuResources.AssetsFolder(options.AssetsDir), world.Log);
+        world.InputLayer.Bindings = bindings;
         world.AddSystem(new DesktopInput(bindings, new RaylibInputDevices()));
         world.Links = new DesktopLinks(world.Log);
         return services;

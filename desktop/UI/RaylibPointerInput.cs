@@ -5,8 +5,9 @@ namespace Hushwood.Desktop.UI;
 
 /// <summary>
 /// Feeds the mouse to the user interface as pointer 0, in reference pixels through the same letterbox the
-/// renderer draws with. A touch screen reaches the window as an emulated mouse. While the cursor is locked the
-/// mouse is looking, not pointing: a held press is released and nothing else is sent.
+/// renderer draws with. A touch screen reaches the window as an emulated mouse (so on the desktop the on-screen
+/// controls come up with the "hushwood.touchControls" preference rather than by a touch). While the cursor is
+/// captured the mouse is looking, not pointing: a held press is released and nothing else is sent.
 /// </summary>
 public sealed class RaylibPointerInput : IEngineSystem
 {
@@ -29,6 +30,7 @@ public sealed class RaylibPointerInput : IEngineSystem
         _last = p;
         if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
+            world.InputLayer.UseDevice(Hushwood.Platform.InputDevice.KeyboardMouse);
             sink.PointerDown(0, p);
             _down = true;
         }

@@ -5,8 +5,8 @@ namespace Hushwood.Engine;
 /// <summary>
 /// Adverts with no network: a short full-screen card of the game's own artwork, with a countdown before its close
 /// button works. One becomes ready a cool-down after the last one closed (and after start); a request made while
-/// none is ready, or while adverts are switched off, shows nothing. The game never waits for a card: it is drawn over
-/// whatever runs, and time goes on underneath.
+/// none is ready, or while adverts are switched off, shows nothing. The card is drawn over whatever runs and counts
+/// down in real time; the game asks <see cref="IsShowing"/> and holds its own sequence until the card has gone.
 /// </summary>
 public sealed class LocalAdverts : IAdverts, IEngineSystem
 {
@@ -38,6 +38,7 @@ public sealed class LocalAdverts : IAdverts, IEngineSystem
     public AdvertKind? Showing { get; private set; }
     /// <summary>Seconds the card has been up.</summary>
     public float ShownFor { get; private set; }
+    public bool IsShowing => Showing is not null;
     public bool CanClose => Showing is not null && ShownFor >= Countdown;
     /// <summary>Whole seconds left until the close button works (0 once it does).</summary>
     public int SecondsUntilClose => Showing is null ? 0 : Math.Max(0, (int)MathF.Ceiling(Countdown - ShownFor));

@@ -47,6 +47,7 @@ public sealed partial class World : IWorld
         AnimationSystem = new AnimationSystem();
         AddSystem(AnimationSystem);
         AddSystem(ui);
+        AddSystem(new PointerCapture());
         AddSystem(frameRate);
     }
 

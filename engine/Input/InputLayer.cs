@@ -116,6 +116,17 @@ public sealed class InputLayer : IInput
     public void UnregisterAxis(string name) => _axes.Remove(name);
     public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? value : 0f;
 
+    /// <summary>The bindings the prompts name (the desktop's controls); none: no control is named.</summary>
+    public IBindingNames? Bindings { get; set; }
+
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>The player used <paramref name="device"/> (input sources say so as they feed the layer).</summary>
+    public void UseDevice(InputDevice device) => LastDevice = device;
+
+    public string BoundTo(string button) =>
+        LastDevice == InputDevice.Touch || Bindings is null ? "" : Bindings.NameOf(button, LastDevice);
+
     public void AddLook(float dx, float dy)
     {
         if (float.IsFinite(dx)) _lookX += dx;

@@ -104,6 +104,8 @@ public sealed class InputScriptRunner : IEngineSystem
                 input.AddLook(a.X, a.Y);
                 break;
             case InputActionKind.Click:
+                // A scripted pointer is a finger: it brings the on-screen controls up, as a touch does.
+                input.UseDevice(InputDevice.Touch);
                 if (Sink(world, a) is { } clickSink)
                 {
                     clickSink.PointerDown(0, new Vector2(a.X, a.Y));
@@ -111,6 +113,7 @@ public sealed class InputScriptRunner : IEngineSystem
                 }
                 break;
             case InputActionKind.Drag:
+                input.UseDevice(InputDevice.Touch);
                 if (Sink(world, a) is { } dragSink)
                 {
                     dragSink.PointerDown(0, new Vector2(a.X, a.Y));

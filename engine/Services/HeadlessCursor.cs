@@ -7,4 +7,5 @@ public sealed class HeadlessCursor : ICursor
 {
     public bool Visible { get; set; } = true;
     public bool Locked { get; set; }
+    public bool Freed { get; set; }
 }

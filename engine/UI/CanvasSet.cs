@@ -15,6 +15,9 @@ internal sealed class CanvasSet
 
     public int Count => _canvases.Count;
 
+    /// <summary>The last <see cref="Build"/> met on-screen touch controls that are up.</summary>
+    public bool TouchControlsShown { get; private set; }
+
     public void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -28,6 +31,7 @@ internal sealed class CanvasSet
     {
         _elements.Clear();
         _sorted.Clear();
+        TouchControlsShown = false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -46,6 +50,13 @@ internal sealed class CanvasSet
     private void Walk(GameObject obj, in UiSpace space)
     {
         var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not TouchOverlay overlay || !overlay.IsActiveAndEnabled) continue;
+            // Touch controls that are out of the way are neither drawn nor hit.
+            if (!overlay.Shown) return;
+            TouchControlsShown = true;
+        }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.IsActiveAndEnabled) _elements.Add(new UiElement(g, space));
         var kids = obj.Transform.ChildList;

@@ -92,6 +92,12 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
         return false;
     }
 
+    /// <summary>
+    /// The player has something on screen for the pointer: a shown, interactable button (a menu or a panel) or
+    /// the on-screen touch controls.
+    /// </summary>
+    public bool OffersPointer() => ShowsClickableButton() || _canvases.TouchControlsShown;
+
     public void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
     public void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
     public void AddRaycaster(PhysicsRaycaster raycaster)

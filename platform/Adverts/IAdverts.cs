@@ -5,4 +5,6 @@ public interface IAdverts
 {
     void ShowInterstitial();
     void ShowRewardedVideo();
+    /// <summary>An advert is up over the game (the game waits for it to go).</summary>
+    bool IsShowing => false;
 }

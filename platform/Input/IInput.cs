@@ -36,4 +36,13 @@ public interface IInput
 
     /// <summary>The look added during this frame's input pass, in pixels, y up (the look field adds it to its drag).</summary>
     Vector2 LookDelta { get; }
+
+    /// <summary>The device the player used last: keyboard and mouse until another one is used.</summary>
+    InputDevice LastDevice { get; }
+
+    /// <summary>
+    /// What is bound to the named button on the device used last, as the player reads it ("E", "Esc", "A");
+    /// empty when nothing is, and on a touch screen, whose buttons are on the screen itself.
+    /// </summary>
+    string BoundTo(string button);
 }

@@ -44,4 +44,33 @@ public class DesktopServicesTests
             world.Cursor.Locked = false;
         }
     }
+
+    [WindowFact]
+    public void The_window_shows_the_pointer_whenever_it_is_freed_even_where_the_scene_hid_it()
+    {
+        var world = new World(TestGame.Options(headless: false));
+        using var frontend = new RaylibFrontend();
+        frontend.Open(HostOptions.Parse(["--width", "320", "--height", "180", "--uncapped"]), world);
+        var cursor = world.Cursor;
+        // Locked, freed, visible: shown in the window?
+        var states = new (bool Locked, bool Freed, bool Visible, bool Shown)[]
+        {
+            (true, false, false, false),   // in play: captured
+            (true, true, false, true),     // a panel is up in a level that hid the pointer
+            (true, false, false, false),   // back in play
+            (false, false, false, false),  // a scene that hides a free pointer
+            (false, true, false, true),    // ... until there is something to click
+            (false, false, true, true),
+        };
+        foreach (var s in states)
+        {
+            cursor.Locked = s.Locked;
+            cursor.Freed = s.Freed;
+            cursor.Visible = s.Visible;
+            frontend.Draw(world);
+            frontend.Present();
+            Assert.True(s.Shown == !Raylib_cs.Raylib.IsCursorHidden(), $"{s}: the window's pointer is {(Raylib_cs.Raylib.IsCursorHidden() ? "hidden" : "shown")}");
+            Assert.Equal(s.Locked && !s.Freed, cursor.Captured);
+        }
+    }
 }
