@@ -70,6 +70,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
     {
         var m = AnimatorMachine.Of(animator);
         if (m.slot >= 0) return;
+        m.ForgetGround();
         m.slot = _animators.Count;
         _animators.Add(m);
     }

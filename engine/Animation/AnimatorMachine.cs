@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
@@ -31,11 +32,21 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     private Link[] _links = Array.Empty<Link>();
     private EventTrack[] _events = Array.Empty<EventTrack>();
     private int[] _speedParams = Array.Empty<int>();
+    private int _groundParam = -1;
     private bool _resolved;
     private HumanoidRig? _rig;
     private Platform.Animation? _clips;
     private IAnimatorIK[] _ik = Array.Empty<IAnimatorIK>();
     private readonly PoseBuffer _a = new(), _b = new(), _out = new();
+
+    /// <summary>Faster than this across the floor in one frame is a jump to a new place (a respawn, a warp), not a walk.</summary>
+    private const float TeleportSpeed = 20f;
+    private Vector3 _lastPosition;
+    private bool _hasLastPosition;
+    private float _groundSpeed;
+
+    /// <summary>How fast the animator's object moved across the floor over the last pass, metres per second.</summary>
+    internal float GroundSpeed => _groundSpeed;
 
     internal AnimatorMachine(Animator animator) => this.animator = animator;
 
@@ -81,6 +92,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
             links.Add(new Link { from = from, to = to, conds = conds.ToArray(), data = t });
         }
         _links = links.ToArray();
+        _groundParam = string.IsNullOrEmpty(a.groundSpeedParameter) ? -1 : a.ParameterIndex(a.groundSpeedParameter, AnimatorParameterType.Float, true);
         _speedParams = new int[states.Count];
         _events = new EventTrack[states.Count];
         for (int k = 0; k < states.Count; k++)
@@ -190,6 +202,8 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     {
         Resolve();
         var a = animator;
+        MeasureGround(scaledDt);
+        if (_groundParam >= 0) a.parameterValues[_groundParam].f = _groundSpeed;
         if (a.currentState < 0) return;
         TakeTransition();
         var state = a.states[a.currentState];
@@ -200,6 +214,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
             var p = a.parameterValues[sp];
             rate *= p.type == AnimatorParameterType.Int ? p.i : p.f;
         }
+        if (state.groundSpeed > 0f && float.IsFinite(state.groundSpeed)) rate *= _groundSpeed / state.groundSpeed;
         float d = scaledDt * rate;
         double from = a.stateTime;
         float len = state.CycleLength;
@@ -228,6 +243,30 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
         }
 
         EventFiring.Fire(_events[a.currentState], from, a.stateTime, includeStart, len, state.loop ? WrapMode.Loop : WrapMode.Once, this, a.World.Log, a);
+    }
+
+    /// <summary>The next pass measures from where the object stands then (it joined the pass, or came back to it).</summary>
+    internal void ForgetGround()
+    {
+        _hasLastPosition = false;
+        _groundSpeed = 0f;
+    }
+
+    /// <summary>Seconds over which the measured ground speed settles: a frame without a step (a turn on the spot) is no stop.</summary>
+    private const float GroundSmoothing = 0.1f;
+
+    private void MeasureGround(float scaledDt)
+    {
+        var p = animator.Transform.Position;
+        if (scaledDt > 0f && _hasLastPosition)
+        {
+            float dx = p.X - _lastPosition.X, dz = p.Z - _lastPosition.Z;
+            float speed = MathF.Sqrt(dx * dx + dz * dz) / scaledDt;
+            if (speed <= TeleportSpeed)
+                _groundSpeed += (speed - _groundSpeed) * (1f - MathF.Exp(-scaledDt / GroundSmoothing));
+        }
+        _lastPosition = p;
+        _hasLastPosition = true;
     }
 
     private void Evaluate(int k, double time, PoseBuffer into)

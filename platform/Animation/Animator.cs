@@ -20,6 +20,11 @@ public sealed class Animator : Component
     public float speed = 1f;
     /// <summary>Public method on this object's components called when a foot meets the ground in walk and run cycles ("" for none).</summary>
     public string footStepFunction = "FootStep";
+    /// <summary>
+    /// A float parameter the machine sets, every pass, to how fast its object moves across the floor (metres per
+    /// second), for transitions that start and stop the legs with the body; "" for none.
+    /// </summary>
+    public string groundSpeedParameter = "";
     /// <summary>How far the head turns from the chest to look at something, in degrees.</summary>
     public float lookAtMaxYaw = 70f;
     public float lookAtMaxPitch = 40f;

@@ -35,8 +35,15 @@ public sealed class AnimatorState
     /// <summary>A clip of the object's <see cref="Animation"/> played on entering the state, or "".</summary>
     public string clip = "";
     public float speed = 1f;
-    /// <summary>A float parameter that multiplies <see cref="speed"/> (the walk cycle follows "Magnitude"), or "".</summary>
+    /// <summary>A float parameter that multiplies <see cref="speed"/>, or "".</summary>
     public string speedParameter = "";
+    /// <summary>
+    /// Metres of ground a second of the cycle covers at speed 1, or 0. When set, the state plays at the body's
+    /// own ground speed (how fast its object moves across the floor) divided by this, so the feet keep pace with
+    /// the floor whatever moves the body: a figure held still holds its stride, one that walks at half the pace
+    /// steps at half the rate.
+    /// </summary>
+    public float groundSpeed;
     /// <summary>Seconds of one cycle at speed 1; 0 takes the pose's own (walk 1.1, run 0.7, idle 4, others 1).</summary>
     public float length;
     /// <summary>Looping states repeat their cycle; the others hold their last moment.</summary>

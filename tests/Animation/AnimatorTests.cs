@@ -147,6 +147,45 @@ public class AnimatorTests
         Assert.Equal(8, steps.steps);
     }
 
+    private sealed class Slide : Component
+    {
+        public Vector3 velocity;
+        protected override void Update() => Transform.Position += velocity * Time.DeltaTime;
+    }
+
+    [Fact]
+    public void A_cycle_set_to_a_ground_speed_steps_at_the_pace_the_body_moves_across_the_floor()
+    {
+        var (world, obj, a) = Make(false, a =>
+        {
+            a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f, groundSpeed = 1.5f });
+            a.groundSpeedParameter = "GroundSpeed";
+        });
+        var slide = obj.AddComponent<Slide>();
+        Run(world, 5);
+        Assert.Equal(0f, a.normalizedTime, 4); // standing: the stride is held
+
+        // Half the pace the cycle is made for: half a cycle a second, whatever the heading or any climb.
+        slide.velocity = new Vector3(0.6f, 0.3f, -0.45f);
+        float before = a.normalizedTime;
+        Run(world, 100);
+        Assert.Equal(before + 1f, a.normalizedTime, 1);
+        Assert.Equal(0.75f, a.GetFloat("GroundSpeed"), 3);
+
+        // A jump to somewhere new is no stride, and neither is the frame it comes back on after being off.
+        slide.velocity = Vector3.Zero;
+        Run(world, 40); // the measured speed settles to nothing
+        before = a.normalizedTime;
+        obj.Transform.Position += new Vector3(12f, 0f, 0f);
+        Run(world, 3);
+        Assert.Equal(before, a.normalizedTime, 4);
+        obj.SetActive(false);
+        obj.Transform.Position += new Vector3(0.3f, 0f, 0f);
+        obj.SetActive(true);
+        Run(world, 3);
+        Assert.Equal(before, a.normalizedTime, 4);
+    }
+
     [Fact]
     public void The_rig_is_built_to_height_and_the_walk_moves_its_legs()
     {

@@ -77,18 +77,24 @@ internal static class Zombies
             [nameof(AnimatorParameter.name)] = name,
             [nameof(AnimatorParameter.type)] = type,
         };
-        Data<AnimatorState> State(string name, HumanoidPose pose, double? length = null, bool? loop = null)
+        Data<AnimatorState> State(string name, HumanoidPose pose, double? length = null, bool? loop = null, double? ground = null)
         {
             var state = new Data<AnimatorState> { [nameof(AnimatorState.name)] = name, [nameof(AnimatorState.pose)] = pose };
             if (loop is bool l) state[nameof(AnimatorState.loop)] = l;
             if (length is double s) state[nameof(AnimatorState.length)] = s;
+            if (ground is double g) state[nameof(AnimatorState.groundSpeed)] = g;
             return state;
         }
-        Data<AnimatorCondition> When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If) => new()
+        Data<AnimatorCondition> When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, double threshold = 0)
         {
-            [nameof(AnimatorCondition.parameter)] = parameter,
-            [nameof(AnimatorCondition.mode)] = mode,
-        };
+            var condition = new Data<AnimatorCondition>
+            {
+                [nameof(AnimatorCondition.parameter)] = parameter,
+                [nameof(AnimatorCondition.mode)] = mode,
+            };
+            if (threshold != 0) condition[nameof(AnimatorCondition.threshold)] = threshold;
+            return condition;
+        }
         Data<AnimatorTransition> Go(string from, string to, params Data<AnimatorCondition>[] conditions) => new()
         {
             [nameof(AnimatorTransition.from)] = from,
@@ -100,29 +106,37 @@ internal static class Zombies
         afterHit[nameof(AnimatorTransition.hasExitTime)] = true;
         afterHit[nameof(AnimatorTransition.exitTime)] = 1;
         const AnimatorConditionMode not = AnimatorConditionMode.IfNot;
+        // The legs keep pace with the floor: a shuffle of 1.5 m a two-second stride, a lope of 2.3 m in 0.9 s; held
+        // up (a shut door, an agent switched off) the body stands instead of walking on the spot.
+        const string ground = "GroundSpeed";
+        var still = When(ground, AnimatorConditionMode.Less, 0.05);
+        var moving = When(ground, AnimatorConditionMode.Greater, 0.1);
         return new Comp<Animator>
         {
             [nameof(Platform.Animator.defaultState)] = "Walk",
             [nameof(Platform.Animator.footStepFunction)] = "",
+            [nameof(Platform.Animator.groundSpeedParameter)] = ground,
             [nameof(Platform.Animator.parameters)] = new[]
             {
                 Parameter("Idle", AnimatorParameterType.Bool), Parameter("Aware", AnimatorParameterType.Bool),
                 Parameter("Attack", AnimatorParameterType.Bool), Parameter("HIT", AnimatorParameterType.Trigger),
+                Parameter(ground, AnimatorParameterType.Float),
             },
             [nameof(Platform.Animator.states)] = new[]
             {
-                State("Idle", HumanoidPose.Idle), State("Walk", HumanoidPose.Walk, 2.0),
-                State("Run", HumanoidPose.Run, 0.9), State("Attack", HumanoidPose.Attack, 0.9),
+                State("Idle", HumanoidPose.Idle), State("Walk", HumanoidPose.Walk, 2.0, ground: 0.77),
+                State("Run", HumanoidPose.Run, 0.9, ground: 2.6), State("Attack", HumanoidPose.Attack, 0.9),
                 State("Hit", HumanoidPose.Scream, 0.4, loop: false),
             },
             [nameof(Platform.Animator.transitions)] = new[]
             {
                 Go(AnimatorTransition.AnyState, "Hit", When("HIT")),
                 afterHit,
-                Go("Idle", "Run", When("Aware")), Go("Walk", "Run", When("Aware")),
+                Go("Idle", "Run", When("Aware"), moving), Go("Walk", "Run", When("Aware")),
                 Go("Run", "Attack", When("Attack")), Go("Attack", "Run", When("Attack", not)),
                 Go("Run", "Walk", When("Aware", not)),
-                Go("Walk", "Idle", When("Idle")), Go("Idle", "Walk", When("Idle", not)),
+                Go("Run", "Idle", still), Go("Walk", "Idle", still),
+                Go("Walk", "Idle", When("Idle")), Go("Idle", "Walk", When("Idle", not), moving),
             },
         };
     }
