@@ -68,6 +68,9 @@ public sealed class GameHost
         var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors, Content = GameRegistration.CreateContent() });
         World = world;
         var paths = UserPaths.Resolve(o.DataDir);
+        using var folderLock = DataFolderLock.TryAcquire(paths.DataDir);
+        if (folderLock is null)
+            return Fail(ExitFailure, $"the data folder {paths.DataDir} is in use by another running copy of the game; close it, or give this one its own --data DIR");
         if (world.Application is HeadlessApplication app) app.PersistentDataPath = paths.DataDir;
         var prefs = new PreferenceStore(paths.ConfigDir, world.EngineLog);
         world.Preferences = prefs;

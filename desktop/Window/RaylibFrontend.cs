@@ -208,7 +208,7 @@ public sealed class RaylibFrontend : IFrontend
             var dir = Path.GetDirectoryName(full) ?? ".";
             Directory.CreateDirectory(dir);
             // raylib picks the format by extension, so the temporary name ends in .png too.
-            var temp = Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp.png");
+            var temp = Hushwood.Platform.AtomicFile.TemporaryPathFor(full, ".png");
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, temp);
             Raylib.UnloadImage(image);

@@ -45,7 +45,7 @@ public sealed class WavRecorder : IMixSink, IDisposable
     private WavRecorder(string target, int sampleRate)
     {
         _target = target;
-        _temp = target + ".tmp";
+        _temp = Hushwood.Platform.AtomicFile.TemporaryPathFor(target);
         _sampleRate = sampleRate;
     }
 

@@ -12,22 +12,40 @@ public static class AtomicFile
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = full + ".tmp";
-        try
+        string temp = TemporaryPathFor(full);
+        lock (Turns)
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            try
             {
-                write(stream);
-                stream.Flush(flushToDisk: true);
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    write(stream);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temp, full, overwrite: true);
             }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
+            catch
+            {
+                TryDelete(temp);
+                throw;
+            }
         }
     }
+
+    /// <summary>
+    /// The temporary name beside <paramref name="path"/> that this process writes through: two copies of the game
+    /// on one folder each rename their own file, never the one the other has just emptied and begun to fill
+    /// (within one process, writes to a file take turns). <paramref name="extension"/> ends the name, for writers
+    /// that pick a format by it.
+    /// </summary>
+    public static string TemporaryPathFor(string path, string extension = "")
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full) ?? ".";
+        return Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp{extension}");
+    }
+
+    private static readonly object Turns = new();
 
     /// <summary>Moves a bad file out of the way as NAME.corrupt-YYYYMMDD-HHMMSS (numbered if taken); the new path, or null.</summary>
     public static string? KeepAside(string path, DateTime now)

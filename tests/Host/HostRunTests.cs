@@ -135,6 +135,28 @@ public sealed class HostRunTests : IDisposable
         Assert.EndsWith("moves.txt: cannot read input script: not a regular file", Assert.Single(run.errors));
     }
 
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_is_turned_away_while_the_first_runs()
+    {
+        string data = Path.Combine(_dir, "data");
+        var args = new[] { "--headless", "--data", data, "--assets", Assets, "--scene", "Loop", "--frames", "5", "--dt", "0.02" };
+        (int code, string error) second = (-1, "");
+        var first = new GameHost(HostOptions.Parse(args), new StringWriter())
+        {
+            FrameObserver = w =>
+            {
+                if (w.Clock.FrameCount != 2) return;
+                var errors = new StringWriter();
+                second = (Program.Run(args, errors), errors.ToString().Trim());
+            },
+        };
+        Assert.Equal(0, first.Run());
+        Assert.Equal(GameHost.ExitFailure, second.code);
+        Assert.Equal($"the data folder {data} is in use by another running copy of the game; close it, or give this one its own --data DIR", second.error);
+        // The first copy has ended: the folder is free again.
+        Assert.Equal(0, Program.Run(args, new StringWriter()));
+    }
+
     [Theory]
     [InlineData("UnknownComponent", new[] { "UnknownComponent.json", "Lamp", "Flickerer" })]
     [InlineData("UnknownField", new[] { "UnknownField.json", "Lamp", "brightness" })]

@@ -159,7 +159,7 @@ public sealed class PreferenceStoreTests : IDisposable
         string before = File.ReadAllText(FilePath);
 
         // A directory where the temporary file must go makes every write fail before the rename.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        Directory.CreateDirectory(Hushwood.Platform.AtomicFile.TemporaryPathFor(FilePath));
         var log = new EngineLog();
         var failing = Open(log);
         failing.SetInt("HasSaveGame", 0);
@@ -172,7 +172,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open().GetInt("HasSaveGame"));
 
         // Once the obstacle is gone the next change is written.
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(Hushwood.Platform.AtomicFile.TemporaryPathFor(FilePath));
         failing.SetInt("HasSaveGame", 3);
         failing.Save();
         Assert.Equal(3, Open().GetInt("HasSaveGame"));

@@ -187,7 +187,7 @@ public sealed class SaveGameManagerTests : IDisposable
     {
         WriteFile(Whole);
         // Something in the way of the temporary file: the write fails before the rename.
-        Directory.CreateDirectory(_w.SavePath + ".tmp");
+        Directory.CreateDirectory(Hushwood.Platform.AtomicFile.TemporaryPathFor(_w.SavePath));
         _w.Manager.Save();
         Assert.Equal(Whole, File.ReadAllText(_w.SavePath));
         Assert.True(_w.Logged("the game was not kept"));
