@@ -106,7 +106,10 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
     {
         JsonDocument doc;
         // A byte-order mark is not JSON, but editors write one; scene files accept it too.
-        try { doc = JsonDocument.Parse(BoundedFile.WithoutByteOrderMark(bytes).ToArray(), new JsonDocumentOptions { MaxDepth = 4 }); }
+        var text = BoundedFile.WithoutByteOrderMark(bytes);
+        // The parser takes broken UTF-8 inside a name or a string and only throws when the name is read.
+        if (!System.Text.Unicode.Utf8.IsValid(text)) return "not valid UTF-8 text";
+        try { doc = JsonDocument.Parse(text.ToArray(), new JsonDocumentOptions { MaxDepth = 4 }); }
         catch (JsonException e) { return "not valid JSON: " + e.Message; }
         using (doc)
         {

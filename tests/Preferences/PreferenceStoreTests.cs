@@ -101,6 +101,19 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Broken_utf8_inside_a_key_is_kept_aside_like_any_bad_file()
+    {
+        // Found by the preferences fuzzer: the parser let the byte through, and reading the key's name threw.
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(FilePath, "{ \"float\": { \"Vol"u8.ToArray().Concat(new byte[] { 0x89 }).Concat("ume\": 1 } }"u8.ToArray()).ToArray());
+        var log = new EngineLog();
+        var prefs = Open(log);
+        Assert.False(prefs.HasKey("Volume"));
+        Assert.Contains("not valid UTF-8", Assert.Single(log.Lines));
+        Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
+    }
+
+    [Fact]
     public void A_file_past_the_size_bound_is_refused()
     {
         Directory.CreateDirectory(_dir);
