@@ -30,8 +30,8 @@ public static class RunReport
             w.WriteNumber("exitCode", exitCode);
             var scene = Read(world);
             if (scene.LifeCount is { } lives) w.WriteNumber("lifeCount", lives);
-            WritePosition(w, "player", scene.Player);
-            WritePosition(w, "stalker", scene.Stalker);
+            WritePosition(w, "player", scene.Player, world.Log);
+            WritePosition(w, "stalker", scene.Stalker, world.Log);
             WriteWorld(w, world);
             w.WriteStartArray("log");
             foreach (var line in world.Log.Lines) w.WriteStringValue(line);
@@ -112,11 +112,16 @@ public static class RunReport
         public readonly string Hex => _h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj)
+    private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj, ILog log)
     {
         if (obj is null) return;
         Vector3 p = obj.Transform.Position;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return; // JSON has no NaN
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+        {
+            // JSON has no NaN: the field stays out, and the log (written below) says why.
+            log.Error($"report: the {name}'s position is not finite ({p.X}, {p.Y}, {p.Z})");
+            return;
+        }
         w.WriteStartObject(name);
         w.WriteNumber("x", p.X);
         w.WriteNumber("y", p.Y);

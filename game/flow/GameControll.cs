@@ -76,10 +76,10 @@ public sealed class GameControll : Component, IRunReportSource
         ShowLives();
         StartSequence(WaitRestart());
 
-        float volume = Preferences.HasKey(PrefKeys.Volume) ? Preferences.GetFloat(PrefKeys.Volume) : 1f;
+        float volume = PlayerSettings.Read(Preferences, Log, PlayerSettings.Volume);
         Audio.MasterVolume = volume;
         volumeSlider.value = volume;
-        float sensitivity = Preferences.HasKey(PrefKeys.Sensitivity) ? Preferences.GetFloat(PrefKeys.Sensitivity) : 0.2f;
+        float sensitivity = PlayerSettings.Read(Preferences, Log, PlayerSettings.Sensitivity);
         FPLook.sensitivity = sensitivity;
         sensitivitySlider.value = sensitivity;
     }

@@ -17,28 +17,15 @@ public sealed class MainMenu : Component
         continueButton.interactable = false;
         contButton.color = new Color(0, 0, 0, 1);
 
-        if (Preferences.HasKey(PrefKeys.Sensitivity))
-        {
-            sensitivitySlider.value = Preferences.GetFloat(PrefKeys.Sensitivity);
-        }
-        else
-        {
-            sensitivitySlider.value = 0.2f;
-            Preferences.SetFloat(PrefKeys.Sensitivity, 0.2f);
-        }
+        bool keptSensitivity = Preferences.HasKey(PrefKeys.Sensitivity);
+        sensitivitySlider.value = PlayerSettings.Read(Preferences, Log, PlayerSettings.Sensitivity);
+        if (!keptSensitivity) Preferences.SetFloat(PrefKeys.Sensitivity, sensitivitySlider.value);
 
-        if (Preferences.HasKey(PrefKeys.Volume))
-        {
-            float v = Preferences.GetFloat(PrefKeys.Volume);
-            volumeSlider.value = v;
-            Audio.MasterVolume = v;
-        }
-        else
-        {
-            volumeSlider.value = 1f;
-            Audio.MasterVolume = 1f;
-            Preferences.SetFloat(PrefKeys.Volume, 1f);
-        }
+        bool keptVolume = Preferences.HasKey(PrefKeys.Volume);
+        float v = PlayerSettings.Read(Preferences, Log, PlayerSettings.Volume);
+        volumeSlider.value = v;
+        Audio.MasterVolume = v;
+        if (!keptVolume) Preferences.SetFloat(PrefKeys.Volume, v);
 
         if (Preferences.HasKey(PrefKeys.HasSaveGame) && Preferences.GetInt(PrefKeys.HasSaveGame) == 1)
         {

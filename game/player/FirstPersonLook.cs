@@ -23,7 +23,8 @@ public sealed class FirstPersonLook : Component
 
     protected override void Start()
     {
-        sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
+        // Nothing stored reads as 0, as the store reads any missing key: the menu stores one before any level.
+        sensitivity = PlayerSettings.Read(Preferences, Log, PlayerSettings.Sensitivity, whenMissing: 0f);
     }
 
     protected override void Update()

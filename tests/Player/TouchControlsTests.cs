@@ -56,6 +56,7 @@ public sealed class TouchControlsTests
     [InlineData(0.2f, 0f, -100000f, 0f, 90f)]
     [InlineData(0.2f, 4000f, 0f, 800f, 0f)]    // the yaw is not limited
     [InlineData(null, 100f, 100f, 0f, 0f)]     // no stored sensitivity: 0, the view does not turn
+    [InlineData(1e38f, 100f, 0f, 100f, 0f)]    // a wild stored value is held to the slider's top, 1
     public void First_person_look_follows_the_drag(float? sensitivity, float dx, float dy, float yaw, float pitch)
     {
         var rig = new Rig(sensitivity);
