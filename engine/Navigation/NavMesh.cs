@@ -5,7 +5,9 @@ namespace Hushwood.Engine;
 /// <summary>
 /// A built navigation mesh: rectangular regions over a height field, joined by portals, with a bucket grid
 /// for point look-ups. Heights inside a region come from its cells, blended between neighbouring cells so
-/// slopes and stairs read smoothly. Every query here allocates nothing.
+/// slopes and stairs read smoothly. Regions under a gate (a door) can be closed while the level runs: a walk
+/// never enters a closed one, and a path enters one only for someone who opens gates of its lock. Every query
+/// here allocates nothing.
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -22,6 +24,10 @@ public sealed partial class NavMesh
     internal NavRegion[] regions = Array.Empty<NavRegion>();
     internal int[] regionCells = Array.Empty<int>();
     internal NavPortal[] portals = Array.Empty<NavPortal>();
+
+    // Gates: whether each is shut now, and what it takes to open it (set by the navigation system as doors move).
+    private bool[] _gateClosed = Array.Empty<bool>();
+    private int[] _gateLock = Array.Empty<int>();
 
     private int _bucketsX, _bucketsZ;
     private int[] _bucketStart = new int[1];
@@ -47,6 +53,36 @@ public sealed partial class NavMesh
     }
 
     public int RegionCount => regions.Length;
+    public int GateCount => _gateClosed.Length;
+
+    internal void SetGateCount(int count)
+    {
+        _gateClosed = new bool[count];
+        _gateLock = new int[count];
+    }
+
+    /// <summary>Closes or opens gate <paramref name="gate"/>; true when that changed anything.</summary>
+    public bool SetGate(int gate, bool closed, int lockLevel)
+    {
+        if ((uint)gate >= (uint)_gateClosed.Length) return false;
+        bool changed = _gateClosed[gate] != closed || (closed && _gateLock[gate] != lockLevel);
+        _gateClosed[gate] = closed;
+        _gateLock[gate] = lockLevel;
+        return changed;
+    }
+
+    /// <summary>The gate a region lies under, or −1.</summary>
+    public int GateOf(int region) => (uint)region < (uint)regions.Length ? regions[region].gate : -1;
+
+    /// <summary>
+    /// Whether someone may enter <paramref name="region"/>: it lies under no gate, its gate is open, or it is shut
+    /// with a lock of at most <paramref name="opensGates"/> (−1: only open ones).
+    /// </summary>
+    public bool Enterable(int region, int opensGates)
+    {
+        int g = regions[region].gate;
+        return g < 0 || !_gateClosed[g] || _gateLock[g] <= opensGates;
+    }
     public int PortalCount => portals.Length;
     public NavMeshBuildSettings Settings => settings;
 
@@ -194,12 +230,12 @@ public sealed partial class NavMesh
 
     /// <summary>
     /// Walks from <paramref name="from"/> (inside <paramref name="region"/>) towards <paramref name="to"/> in plan,
-    /// crossing portals as it goes; where no portal continues, it stops at the edge and slides along it. Returns
-    /// the region it ends in and writes where it ended (with its surface height).
+    /// crossing portals as it goes; where no portal continues, or a closed gate lies beyond, it stops at the edge
+    /// and slides along it. Returns the region it ends in and writes where it ended (with its surface height).
     /// </summary>
     public int MoveAlong(int region, Vector3 from, Vector3 to, out Vector3 result)
     {
-        if (Walk(region, from.X, from.Z, to.X, to.Z, out int end))
+        if (Walk(region, from.X, from.Z, to.X, to.Z, out int end, -1))
         {
             result = new Vector3(to.X, HeightAt(end, to.X, to.Z), to.Z);
             return end;
@@ -211,9 +247,10 @@ public sealed partial class NavMesh
     /// <summary>
     /// True when the straight line in plan from (<paramref name="px"/>, <paramref name="pz"/>), inside
     /// <paramref name="region"/>, to (<paramref name="tx"/>, <paramref name="tz"/>) stays on the mesh, crossing only
-    /// portals; <paramref name="end"/> is the region it reaches, or the one whose edge stopped it.
+    /// portals into regions <see cref="Enterable"/> for <paramref name="opensGates"/>; <paramref name="end"/> is the
+    /// region it reaches, or the one whose edge stopped it.
     /// </summary>
-    internal bool Walk(int region, float px, float pz, float tx, float tz, out int end)
+    internal bool Walk(int region, float px, float pz, float tx, float tz, out int end, int opensGates)
     {
         int cur = region;
         for (int step = 0; step < 256; step++)
@@ -238,7 +275,7 @@ public sealed partial class NavMesh
             if (tX <= tZ + 1e-6f) next = PortalAt(cur, sideX, ez);
             if (next < 0 && tZ <= tX + 1e-6f) next = PortalAt(cur, sideZ, ex);
             if (next < 0) next = NeighbourAhead(cur, ex, ez, dx, dz);
-            if (next < 0) break;
+            if (next < 0 || !Enterable(next, opensGates)) break;
             cur = next;
             px = ex;
             pz = ez;

@@ -7,14 +7,19 @@ namespace Hushwood.Engine;
 /// (solid spans per column); the top of a span with enough headroom and a gentle enough surface is a walkable
 /// cell; neighbouring cells within a step of each other are linked; cells closer to an edge than the agent's
 /// radius are eroded away and small islands dropped; what is left is cut greedily into rectangles per floor,
-/// which become the mesh's regions, joined by portals where their cells are linked across an edge.
+/// which become the mesh's regions, joined by portals where their cells are linked across an edge. Cells under a
+/// gate's footprint (grown by the agent's radius) belong to that gate and form regions of their own, which the
+/// gate closes and opens while the level runs.
 /// </summary>
 public static class NavMeshBuilder
 {
     private const float MergeGap = 0.01f;
     private const int Diagonal = 2;
 
-    public static NavMesh Build(IReadOnlyList<NavSolid> solids, NavMeshBuildSettings settings)
+    public static NavMesh Build(IReadOnlyList<NavSolid> solids, NavMeshBuildSettings settings) =>
+        Build(solids, Array.Empty<NavSolid>(), settings);
+
+    public static NavMesh Build(IReadOnlyList<NavSolid> solids, IReadOnlyList<NavSolid> gates, NavMeshBuildSettings settings)
     {
         // A box with a broken transform (infinite or NaN) would wreck the grid bounds: leave it out.
         var usable = new List<NavSolid>(solids.Count);
@@ -56,9 +61,41 @@ public static class NavMeshBuilder
             cellLinks = links,
             cellRegion = new int[cellCount],
         };
-        MakeRegions(mesh, cells, cellStart);
+        var cellGate = MarkGates(cells, cellStart, gates, ox, oz, cs, width, depth, settings);
+        mesh.SetGateCount(gates.Count);
+        MakeRegions(mesh, cells, cellStart, cellGate);
         mesh.Finish();
         return mesh;
+    }
+
+    /// <summary>
+    /// Which gate each cell lies under (−1 none): its centre inside the footprint grown sideways by the agent's
+    /// radius and half a cell, and its floor between a step below the footprint and its top.
+    /// </summary>
+    private static int[] MarkGates(Cells cells, int[] cellStart, IReadOnlyList<NavSolid> gates, float ox, float oz, float cs,
+        int width, int depth, NavMeshBuildSettings settings)
+    {
+        var cellGate = new int[cells.y.Length];
+        Array.Fill(cellGate, -1);
+        for (int g = 0; g < gates.Count; g++)
+        {
+            var box = gates[g].Inflated(MathF.Max(0f, settings.agentRadius) + 0.5f * cs);
+            var e = box.WorldExtents;
+            int x0 = Math.Max(0, (int)MathF.Floor((box.Center.X - e.X - ox) / cs));
+            int x1 = Math.Min(width - 1, (int)MathF.Ceiling((box.Center.X + e.X - ox) / cs));
+            int z0 = Math.Max(0, (int)MathF.Floor((box.Center.Z - e.Z - oz) / cs));
+            int z1 = Math.Min(depth - 1, (int)MathF.Ceiling((box.Center.Z + e.Z - oz) / cs));
+            for (int iz = z0; iz <= z1; iz++)
+                for (int ix = x0; ix <= x1; ix++)
+                {
+                    float x = ox + (ix + 0.5f) * cs, z = oz + (iz + 0.5f) * cs;
+                    if (!box.VerticalSpan(x, z, out float bottom, out float top, out _)) continue;
+                    int col = iz * width + ix;
+                    for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
+                        if (cells.alive[c] && cells.y[c] >= bottom - settings.stepHeight && cells.y[c] <= top) cellGate[c] = g;
+                }
+        }
+        return cellGate;
     }
 
     // ---- height field ------------------------------------------------------------------------------
@@ -346,7 +383,7 @@ public static class NavMeshBuilder
 
     // ---- regions -----------------------------------------------------------------------------------
 
-    private static void MakeRegions(NavMesh mesh, Cells cells, int[] cellStart)
+    private static void MakeRegions(NavMesh mesh, Cells cells, int[] cellStart, int[] cellGate)
     {
         int width = mesh.width, depth = mesh.depth;
         var links = mesh.cellLinks;
@@ -363,12 +400,12 @@ public static class NavMeshBuilder
                 {
                     if (!cells.alive[c] || region[c] >= 0) continue;
                     // Grow along x then z, and along z then x; keep the bigger rectangle.
-                    int ax = Grow(c, 2, 1, links, region, out int ay);
-                    int bz = Grow(c, 1, 2, links, region, out int bx);
+                    int ax = Grow(c, 2, 1, links, region, cellGate, out int ay);
+                    int bz = Grow(c, 1, 2, links, region, cellGate, out int bx);
                     int w, d;
                     if (ax * ay >= bz * bx) { w = ax; d = ay; } else { w = bx; d = bz; }
                     int id = regions.Count;
-                    var r = new NavRegion { ix = ix, iz = iz, w = w, d = d, cellOffset = regionCells.Count };
+                    var r = new NavRegion { ix = ix, iz = iz, w = w, d = d, cellOffset = regionCells.Count, gate = cellGate[c] };
                     r.minY = float.MaxValue;
                     r.maxY = float.MinValue;
                     int rowStart = c;
@@ -400,16 +437,17 @@ public static class NavMeshBuilder
 
     /// <summary>
     /// The largest rectangle from <paramref name="c"/> that runs first along <paramref name="primary"/>, then
-    /// row by row along <paramref name="secondary"/>, over free cells linked to each other. Returns its length
-    /// along the primary direction.
+    /// row by row along <paramref name="secondary"/>, over free cells linked to each other under the same gate
+    /// (or none). Returns its length along the primary direction.
     /// </summary>
-    private static int Grow(int c, int primary, int secondary, int[] links, int[] region, out int rows)
+    private static int Grow(int c, int primary, int secondary, int[] links, int[] region, int[] cellGate, out int rows)
     {
+        int gate = cellGate[c];
         int len = 1;
         for (int cur = c; ; len++)
         {
             int nx = links[cur * 4 + primary];
-            if (nx < 0 || region[nx] >= 0) break;
+            if (nx < 0 || region[nx] >= 0 || cellGate[nx] != gate) break;
             cur = nx;
         }
         rows = 1;
@@ -417,7 +455,7 @@ public static class NavMeshBuilder
         while (true)
         {
             int up = links[rowStart * 4 + secondary];
-            if (up < 0 || region[up] >= 0) break;
+            if (up < 0 || region[up] >= 0 || cellGate[up] != gate) break;
             bool ok = true;
             int below = rowStart, cur = up;
             for (int i = 1; i < len && ok; i++)
@@ -425,7 +463,7 @@ public static class NavMeshBuilder
                 int nb = links[below * 4 + primary];
                 int nc = links[cur * 4 + primary];
                 // The new row must be linked along itself and to the row below, cell for cell.
-                ok = nc >= 0 && region[nc] < 0 && links[nb * 4 + secondary] == nc;
+                ok = nc >= 0 && region[nc] < 0 && cellGate[nc] == gate && links[nb * 4 + secondary] == nc;
                 below = nb;
                 cur = nc;
             }

@@ -9,6 +9,8 @@ internal struct NavRegion
     public int cellOffset;        // into NavMesh.regionCells, w * d entries, row by row along x
     public int portalStart, portalCount;
     public float minX, minZ, maxX, maxZ, minY, maxY;
+    /// <summary>The gate the region lies under, or −1.</summary>
+    public int gate;
 }
 
 /// <summary>A shared edge between two regions, seen from the region it leaves.</summary>

@@ -22,6 +22,7 @@ public sealed class NavMeshQuery
     private readonly int[] _heap;
     private int _heapCount;
     private int _query;
+    private int _opensGates;
 
     // The corridor: portal indices from start to goal, then left and right end points for the funnel.
     private int[] _corridor;
@@ -50,10 +51,13 @@ public sealed class NavMeshQuery
     /// <summary>
     /// Straightened path from <paramref name="start"/> (in <paramref name="startRegion"/>) to <paramref name="goal"/>
     /// (in <paramref name="goalRegion"/>), written into <paramref name="path"/>. When the goal cannot be reached the
-    /// path ends at the reachable point nearest to it and is marked partial.
+    /// path ends at the reachable point nearest to it and is marked partial. Closed gates count as ways through
+    /// only up to the lock <paramref name="opensGates"/> (see <see cref="NavMesh.Enterable"/>); the plain query
+    /// passes them all.
     /// </summary>
-    public void FindPath(int startRegion, Vector3 start, int goalRegion, Vector3 goal, NavMeshPath path)
+    public void FindPath(int startRegion, Vector3 start, int goalRegion, Vector3 goal, NavMeshPath path, int opensGates = int.MaxValue)
     {
+        _opensGates = opensGates;
         int end = Search(startRegion, start, goalRegion, goal);
         bool complete = end == goalRegion;
         var endPoint = complete ? goal : NearestReached(goal, out end);
@@ -106,6 +110,7 @@ public sealed class NavMeshQuery
                 int nb = p.to;
                 bool known = _stamp[nb] == _query;
                 if (known && _closed[nb]) continue;
+                if (!_mesh.Enterable(nb, _opensGates)) continue;
                 // Entered where heading on for the goal would cross the portal: the estimate a taut path
                 // comes closest to.
                 var at = BestCrossing(p.a, p.b, from, goalPos);
@@ -331,7 +336,7 @@ public sealed class NavMeshQuery
         {
             // Look further along while the corners stay in sight (the next one always is: it is on the path).
             int best = i + 1;
-            if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[best].X, corners[best].Z, out int bestRegion)
+            if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[best].X, corners[best].Z, out int bestRegion, _opensGates)
                 || !InReach(bestRegion, corners[best]))
             {
                 // Rounding at a corner shared by several regions: find the next corner's region outright.
@@ -344,7 +349,7 @@ public sealed class NavMeshQuery
             }
             for (int k = i + 2; k < count; k++)
             {
-                if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[k].X, corners[k].Z, out int end) || !InReach(end, corners[k])) break;
+                if (!_mesh.Walk(region, corners[i].X, corners[i].Z, corners[k].X, corners[k].Z, out int end, _opensGates) || !InReach(end, corners[k])) break;
                 best = k;
                 bestRegion = end;
             }

@@ -10,34 +10,84 @@ namespace Hushwood.Engine;
 /// <see cref="NavMeshIgnore"/>, a door), objects that carry an agent and anything that moves (and what hangs below
 /// it) stay out. What moves is a rigid body, and the parts a clip player's clips move, show or hide; the rest of
 /// an object with a clip player (a bed whose blanket end lifts, a chest whose lid opens) stands still and blocks.
+/// Under a gate (<see cref="INavMeshGate"/>, a door) the moving parts mark the gate's footprint instead: the box
+/// round them, turned with the gate's object, as they stand now.
 /// </summary>
 public static class NavSceneCollector
 {
-    public static void Collect(IWorld world, List<NavSolid> solids)
+    /// <summary>What one gate's moving parts fill, in the frame of the gate's object (turned, not scaled).</summary>
+    private sealed class GateBox(INavMeshGate source, Vector3 origin, Quaternion rotation)
+    {
+        public readonly INavMeshGate Source = source;
+        public readonly Vector3 Origin = origin;
+        public readonly Quaternion Rotation = rotation;
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+
+        public void Add(in NavSolid s)
+        {
+            var back = Quaternion.Inverse(Rotation);
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = s.Center + s.AxisX * ((k & 1) == 0 ? -s.HalfExtents.X : s.HalfExtents.X)
+                    + s.AxisY * ((k & 2) == 0 ? -s.HalfExtents.Y : s.HalfExtents.Y)
+                    + s.AxisZ * ((k & 4) == 0 ? -s.HalfExtents.Z : s.HalfExtents.Z);
+                var local = Vector3.Transform(corner - Origin, back);
+                Min = Vector3.Min(Min, local);
+                Max = Vector3.Max(Max, local);
+            }
+        }
+
+        public bool Empty => Min.X > Max.X;
+
+        public NavSolid Box => new(Origin + Vector3.Transform((Min + Max) * 0.5f, Rotation), Rotation, (Max - Min) * 0.5f);
+    }
+
+    public static void Collect(IWorld world, List<NavSolid> solids) => Collect(world, solids, null, null);
+
+    /// <summary>The static geometry into <paramref name="solids"/>, and each gate's footprint and the gate itself, index for index.</summary>
+    public static void Collect(IWorld world, List<NavSolid> solids, List<NavSolid>? gates, List<INavMeshGate>? gateSources)
     {
         var animated = new HashSet<GameObject>();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], solids, animated, false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], solids, animated, false, null, gates, gateSources);
     }
 
-    private static void Visit(GameObject obj, List<NavSolid> solids, HashSet<GameObject> animated, bool moving)
+    private static void Visit(GameObject obj, List<NavSolid> solids, HashSet<GameObject> animated, bool moving,
+        GateBox? gate, List<NavSolid>? gates, List<INavMeshGate>? gateSources)
     {
         if (obj.IsDestroyed || !obj.ActiveSelf || Excluded(obj)) return;
         if (obj.GetComponent<NavMeshAgent>() is not null) return;
+        GateBox? own = null;
+        if (gates is not null && Gate(obj) is { } source)
+            gate = own = new GateBox(source, obj.Transform.Position, obj.Transform.Rotation);
         MarkAnimated(obj, animated);
         moving |= IsMovingBody(obj) || animated.Contains(obj);
-        if (!moving)
+        if (!moving || gate is not null)
         {
             var comps = obj.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (!c.Enabled || c.IsDestroyed) continue;
-                if (Solid(c, out var solid)) solids.Add(solid);
+                if (!c.Enabled || c.IsDestroyed || !Solid(c, out var solid)) continue;
+                if (!moving) solids.Add(solid);
+                else gate!.Add(solid);
             }
         }
         var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, animated, moving);
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i].GameObject, solids, animated, moving, gate, gates, gateSources);
+        if (own is not null && !own.Empty && own.Box.IsFinite)
+        {
+            gates!.Add(own.Box);
+            gateSources!.Add(own.Source);
+        }
+    }
+
+    private static INavMeshGate? Gate(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is INavMeshGate g && comps[i].Enabled && !comps[i].IsDestroyed) return g;
+        return null;
     }
 
     private static bool Excluded(GameObject obj)

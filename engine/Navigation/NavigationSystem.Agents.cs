@@ -63,6 +63,7 @@ public sealed partial class NavigationSystem
 
     public void Animate(World world, float dt)
     {
+        if (_gates.Count > 0) ReadGates();
         int n = _agents.Count;
         for (int i = 0; i < n; i++)
         {
@@ -126,7 +127,8 @@ public sealed partial class NavigationSystem
 
     private void Plan(NavMeshAgent a, int goalRegion)
     {
-        _query.FindPath(a.region, a.meshPosition, goalRegion, a.destination, a.path);
+        a.gateVersion = _gateVersion;
+        _query.FindPath(a.region, a.meshPosition, goalRegion, a.destination, a.path, a.opensGates);
         a.cornerIndex = a.path.cornerCount > 1 ? 1 : a.path.cornerCount;
         a.remainingDistance = Remaining(a);
         a.hasPath = a.remainingDistance > NonNegative(a.stoppingDistance) + ArriveSlack;
@@ -161,6 +163,11 @@ public sealed partial class NavigationSystem
                 Plan(a, goalRegion);
             }
             else a.ResetPath();
+        }
+        else if (a.hasDestination && a.gateVersion != _gateVersion)
+        {
+            // A door opened or shut since this path was planned: plan again to the same destination.
+            if (_mesh.SamplePosition(a.destination, SnapRadius, out var goal, out int goalRegion)) Plan(a, goalRegion);
         }
         if (dt <= 0f) return;
 
@@ -208,12 +215,21 @@ public sealed partial class NavigationSystem
         }
 
         int region = _mesh.MoveAlong(a.region, from, target, out var moved);
-        if (Vector3.DistanceSquared(new Vector3(moved.X, 0, moved.Z), new Vector3(target.X, 0, target.Z)) > 1e-6f
-            && _mesh.SamplePosition(target, _mesh.settings.stepHeight, out var near, out int nearRegion))
+        if (Vector3.DistanceSquared(new Vector3(moved.X, 0, moved.Z), new Vector3(target.X, 0, target.Z)) > 1e-6f)
         {
-            // Rounding at a region corner stopped the walk short: take the mesh point where the path says.
-            moved = near;
-            region = nearRegion;
+            if (_mesh.SamplePosition(target, _mesh.settings.stepHeight, out var near, out int nearRegion)
+                && (nearRegion == a.region || _mesh.Enterable(nearRegion, -1)))
+            {
+                // Rounding at a region corner stopped the walk short: take the mesh point where the path says.
+                moved = near;
+                region = nearRegion;
+            }
+            else
+            {
+                // Held up (a shut door ahead): it went only as far as it got, and sets off again from standing.
+                walked = Flat(from, moved);
+                a.currentSpeed = walked / dt;
+            }
         }
         a.region = region;
         a.meshPosition = moved;

@@ -7,11 +7,15 @@ namespace Hushwood.Engine;
 /// <summary>
 /// The navigation service of a world: builds the mesh from the level's static geometry when a scene has
 /// loaded, answers nearest-point and path queries, and moves every enabled <see cref="NavMeshAgent"/> once a
-/// frame in the animation step (after the per-frame steps, on scaled time).
+/// frame in the animation step (after the per-frame steps, on scaled time). Before agents move it asks each gate
+/// (<see cref="INavMeshGate"/>, a door) whether it is shut; when one changes, every agent plans its way again.
 /// </summary>
 public sealed partial class NavigationSystem : IEngineSystem, INavigation
 {
     private readonly List<NavSolid> _solids = new();
+    private readonly List<NavSolid> _gateBoxes = new();
+    private readonly List<INavMeshGate> _gates = new();
+    private int _gateVersion;
     private NavMesh _mesh;
     private NavMeshQuery _query;
     private bool _built;
@@ -52,10 +56,29 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
     {
         var clock = Stopwatch.StartNew();
         _solids.Clear();
-        NavSceneCollector.Collect(world, _solids);
-        var mesh = NavMeshBuilder.Build(_solids, SettingsFor(world));
+        _gateBoxes.Clear();
+        _gates.Clear();
+        NavSceneCollector.Collect(world, _solids, _gateBoxes, _gates);
+        var mesh = NavMeshBuilder.Build(_solids, _gateBoxes, SettingsFor(world));
         LastBuildMs = clock.Elapsed.TotalMilliseconds;
-        Install(mesh, built: true);
+        InstallMesh(mesh, built: true);
+        ReadGates();
+    }
+
+    /// <summary>Takes each gate's state onto the mesh; a change sends every agent to plan again.</summary>
+    private void ReadGates()
+    {
+        int n = Math.Min(_gates.Count, _mesh.GateCount);
+        bool changed = false;
+        for (int g = 0; g < n; g++)
+        {
+            var gate = _gates[g];
+            // A door destroyed or switched off with its object is gone: nothing is left to stop anyone.
+            bool present = gate is not Component c || !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
+            bool closed = present && gate.GateClosed;
+            changed |= _mesh.SetGate(g, closed, closed ? gate.GateLock : 0);
+        }
+        if (changed) _gateVersion++;
     }
 
     private NavMeshBuildSettings SettingsFor(IWorld world)
@@ -77,8 +100,14 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
         };
     }
 
-    /// <summary>Uses a mesh built elsewhere (tests, tools).</summary>
+    /// <summary>Uses a mesh built elsewhere (tests, tools); its gates, if any, are set on it by whoever built it.</summary>
     public void Install(NavMesh mesh, bool built = true)
+    {
+        _gates.Clear();
+        InstallMesh(mesh, built);
+    }
+
+    private void InstallMesh(NavMesh mesh, bool built)
     {
         _mesh = mesh;
         _query = new NavMeshQuery(mesh);
@@ -100,13 +129,16 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
     public Vector3 SnapWithin(Vector3 point, float radius) =>
         _mesh.SamplePosition(point, radius, out var p, out _) ? p : point;
 
-    public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path)
+    public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path) =>
+        CalculatePath(sourcePosition, targetPosition, path, int.MaxValue);
+
+    public bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path, int opensGates)
     {
         path.Clear();
         float snap = SnapRadius;
         if (!_mesh.SamplePosition(sourcePosition, snap, out var start, out int startRegion)) return false;
         if (!_mesh.SamplePosition(targetPosition, snap, out var goal, out int goalRegion)) return false;
-        _query.FindPath(startRegion, start, goalRegion, goal, path);
+        _query.FindPath(startRegion, start, goalRegion, goal, path, opensGates);
         return true;
     }
 }

@@ -25,10 +25,11 @@ public sealed partial class PhysicsSystem
         public bool Entered;
     }
 
-    private readonly struct TriggerEvent(Collider trigger, Collider other, bool enter)
+    private readonly struct TriggerEvent(Collider trigger, Collider other, HookKind kind)
     {
         public readonly Collider Trigger = trigger, Other = other;
-        public readonly bool Enter = enter;
+        public readonly HookKind Kind = kind;
+        public bool Enter => Kind == HookKind.Enter;
     }
 
     private readonly List<ColliderShape> _triggerShapes = new();
@@ -127,7 +128,7 @@ public sealed partial class PhysicsSystem
         if (rbObj is not null && rbObj != selfObj) SendToObject(rbObj, null, _collision, HookKind.Collision);
     }
 
-    private enum HookKind { Enter, Exit, Collision }
+    private enum HookKind { Enter, Exit, Stay, Collision }
 
     private void SendControllerHit(GameObject obj, ControllerColliderHit hit)
     {
@@ -160,12 +161,17 @@ public sealed partial class PhysicsSystem
                 {
                     case HookKind.Enter: c.OnTriggerEnter(other!); break;
                     case HookKind.Exit: c.OnTriggerExit(other!); break;
+                    case HookKind.Stay: c.OnTriggerStay(other!); break;
                     default: c.OnCollisionEnter(collision!); break;
                 }
             }
             catch (Exception ex)
             {
-                string hook = kind switch { HookKind.Enter => "OnTriggerEnter", HookKind.Exit => "OnTriggerExit", _ => "OnCollisionEnter" };
+                string hook = kind switch
+                {
+                    HookKind.Enter => "OnTriggerEnter", HookKind.Exit => "OnTriggerExit", HookKind.Stay => "OnTriggerStay",
+                    _ => "OnCollisionEnter",
+                };
                 if (_host is not null) _host.HookFailed(c, hook, ex);
                 else throw;
             }
@@ -216,7 +222,7 @@ public sealed partial class PhysicsSystem
         foreach (var kv in _pairs)
         {
             if (kv.Value.Stamp != _stamp) _pairScratch.Add(kv.Key);
-            else if (!kv.Value.Entered) _triggerEvents.Add(new TriggerEvent(kv.Key.Item1, kv.Key.Item2, true));
+            else _triggerEvents.Add(new TriggerEvent(kv.Key.Item1, kv.Key.Item2, kv.Value.Entered ? HookKind.Stay : HookKind.Enter));
         }
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
@@ -228,7 +234,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _pairScratch.Count; i++)
         {
             var key = _pairScratch[i];
-            if (_pairs.Remove(key, out var st) && st.Entered) _triggerEvents.Add(new TriggerEvent(key.Item1, key.Item2, false));
+            if (_pairs.Remove(key, out var st) && st.Entered) _triggerEvents.Add(new TriggerEvent(key.Item1, key.Item2, HookKind.Exit));
         }
         _pairScratch.Clear();
     }
@@ -243,7 +249,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _pairScratch.Count; i++)
         {
             var key = _pairScratch[i];
-            if (_pairs.Remove(key, out var st) && st.Entered) _triggerEvents.Add(new TriggerEvent(key.Item1, key.Item2, false));
+            if (_pairs.Remove(key, out var st) && st.Entered) _triggerEvents.Add(new TriggerEvent(key.Item1, key.Item2, HookKind.Exit));
         }
         _pairScratch.Clear();
     }
@@ -258,16 +264,17 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _deliverBatch.Count; i++)
         {
             var ev = _deliverBatch[i];
-            var kind = ev.Enter ? HookKind.Enter : HookKind.Exit;
-            SendTrigger(ev.Trigger, ev.Other, kind);
-            SendTrigger(ev.Other, ev.Trigger, kind);
+            // A stay is only for pairs still both in the world after this batch's earlier callbacks.
+            if (ev.Kind == HookKind.Stay && (ev.Trigger.IsDestroyed || ev.Other.IsDestroyed || ev.Trigger.physicsHandle is null || ev.Other.physicsHandle is null)) continue;
+            SendTrigger(ev.Trigger, ev.Other, ev.Kind);
+            SendTrigger(ev.Other, ev.Trigger, ev.Kind);
         }
         _deliverBatch.Clear();
     }
 
     private void SendTrigger(Collider self, Collider other, HookKind kind)
     {
-        if (self.IsDestroyed && kind == HookKind.Enter) return;
+        if (self.IsDestroyed && kind != HookKind.Exit) return;
         var obj = self.GameObject;
         SendToObject(obj, other, null, kind);
         var rb = (self.physicsHandle as ColliderShape)?.Owner.Component;

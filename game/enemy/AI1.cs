@@ -13,6 +13,8 @@ public sealed class AI1 : Component
 {
     private const float AttackReach = 1.1f;
     private const float DoorLook = 1f;
+    /// <summary>Height of the door ray over the zombie's feet: its root stands on the floor, under a leaf's lower edge.</summary>
+    private const float DoorLookHeight = 1f;
     private const float DoorHold = 5f;
     private const float RemoveAfter = 5f;
 
@@ -132,10 +134,21 @@ public sealed class AI1 : Component
             agent.speed = wanderSpeed;
         }
         // A door just ahead: stay with the current choice a while rather than turn about in the doorway.
-        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, DoorLook, LayerMask.DefaultRaycastLayers)
-            && hit.GameObject.CompareTag("Door"))
+        if (Physics.Raycast(Transform.Position + Vector3.UnitY * DoorLookHeight, Transform.Forward, out var hit, DoorLook,
+                LayerMask.DefaultRaycastLayers) && IsDoor(hit.Transform))
             timer = DoorHold;
         SearchForPlayer();
+    }
+
+    /// <summary>
+    /// A collider of a door: the door's object carries the tag "Door", the colliders on its leaf the tag the
+    /// interaction ray looks for, so the door is the tagged object the collider hangs under.
+    /// </summary>
+    private static bool IsDoor(Transform? hit)
+    {
+        for (var t = hit; t is not null; t = t.Parent)
+            if (t.GameObject.CompareTag("Door")) return true;
+        return false;
     }
 
     /// <summary>Sight: inside half the view angle, within range and with a clear line, the zombie becomes aware.</summary>

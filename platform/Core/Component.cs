@@ -82,6 +82,8 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     /// <summary>Physics: that collider left (or was switched off inside the volume).</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>Physics: every physics step after the one it entered in, while that collider stays in the volume.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
     /// <summary>Physics: a contact began with another collider.</summary>
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     /// <summary>Physics: this object's character capsule touched a collider during a move (after the move).</summary>

@@ -4,7 +4,8 @@ namespace Hushwood.Platform;
 
 /// <summary>
 /// The navigation mesh of the running level: nearest points and paths. The mesh is built for one agent size
-/// when a level loads; there is a single area type, so every query covers "all areas". Queries allocate nothing.
+/// when a level loads; there is a single area type, so every query covers "all areas", and closed doors
+/// (<see cref="INavMeshGate"/>) close their doorways to agents that cannot open them. Queries allocate nothing.
 /// </summary>
 public interface INavigation
 {
@@ -26,6 +27,14 @@ public interface INavigation
     /// the target); false when either end is farther from the mesh than an agent is tall.
     /// </summary>
     bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path);
+
+    /// <summary>
+    /// As <see cref="CalculatePath(Vector3, Vector3, NavMeshPath)"/>, for someone who opens closed gates up to
+    /// <paramref name="opensGates"/> (see <see cref="NavMeshAgent.opensGates"/>); the plain query plans as if every
+    /// door opened. A mesh without gates answers the same either way.
+    /// </summary>
+    bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshPath path, int opensGates) =>
+        CalculatePath(sourcePosition, targetPosition, path);
 
     // Agent bookkeeping, called by NavMeshAgent.
     internal void AgentEnabled(NavMeshAgent agent);

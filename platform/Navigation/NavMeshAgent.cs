@@ -28,6 +28,12 @@ public sealed class NavMeshAgent : Component
     public bool updateRotation = true;
     /// <summary>Height of the object's origin above the mesh surface.</summary>
     public float baseOffset;
+    /// <summary>
+    /// Closed gates (doors, <see cref="INavMeshGate"/>) whose lock is at most this count as ways through when the
+    /// agent plans: it expects to get them open as it comes, and stands at one until it is. −1, the default: it
+    /// opens nothing, and a closed door is a wall it plans round.
+    /// </summary>
+    public int opensGates = -1;
 
     // Engine state: the navigation system owns and updates these.
     internal int slot = -1;
@@ -44,6 +50,7 @@ public sealed class NavMeshAgent : Component
     internal Vector3 velocity;
     internal float remainingDistance;
     internal bool isStopped;
+    internal int gateVersion;
 
     /// <summary>Where the agent is going (the mesh point nearest what was asked); setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination

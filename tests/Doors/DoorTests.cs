@@ -188,6 +188,24 @@ public class DoorTests
     }
 
     [Fact]
+    public void A_door_shut_in_the_stalkers_face_opens_again_once_its_swing_is_over()
+    {
+        var w = new DoorWorld();
+        w.SideA.InteractWithDoor();
+        w.Settle();
+        // It steps into the doorway on side A while the door stands open towards B, and the player shuts it: the
+        // volume swings onto the stalker with the closing leaf, while the door takes no press.
+        w.Walker("Enemy", new Vector3(0f, 0f, -0.55f));
+        w.Step(3);
+        Assert.Equal(Door.OpenFromA, w.Door.state);
+        w.SideA.InteractWithDoor();
+        Assert.Equal(Door.Closed, w.Door.state);
+        w.Settle();
+        w.Step(3);
+        Assert.Equal(Door.OpenFromB, w.Door.state);
+    }
+
+    [Fact]
     public void The_stalker_leaves_an_open_door_alone_and_the_player_opens_nothing_by_walking()
     {
         var w = new DoorWorld();

@@ -6,11 +6,14 @@ using Xunit;
 
 namespace Hushwood.Tests.Doors;
 
-/// <summary>Doors are not walls: the level's mesh runs through every doorway that has a door, closed or not.</summary>
+/// <summary>
+/// The level's mesh runs through every doorway that has a door, and a closed door shuts it to whoever cannot open
+/// it: those who open nothing, the stalker at a locked one, everyone at a padlocked one.
+/// </summary>
 public class DoorwayNavigationTests
 {
     [Fact]
-    public void Every_door_of_the_level_can_be_walked_straight_through()
+    public void Every_door_of_the_level_can_be_walked_straight_through_by_whoever_can_open_it()
     {
         var world = new Hushwood.Engine.World(TestGame.Options());
         var scenes = new SceneManager(world, DoorWorld.RepoAssets(), TestGame.Components());
@@ -34,6 +37,18 @@ public class DoorwayNavigationTests
             Assert.True(nav.CalculatePath(a, b, path), $"{door.Name}: an end is off the mesh");
             Assert.True(path.Status == NavMeshPathStatus.PathComplete, $"{door.Name}: no way through");
             Assert.True(path.Length < 2.3f, $"{door.Name}: the way round is {path.Length:F1} m");
+
+            // Shut, as every door starts: straight through only for someone who can open it (a way round through
+            // another door is no way through this one).
+            int needs = door.locksCount != 0 ? 2 : door.locked ? 1 : 0;
+            for (int opens = -1; opens <= 2; opens++)
+            {
+                Assert.True(nav.CalculatePath(a, b, path, opens));
+                bool through = path.Status == NavMeshPathStatus.PathComplete && path.Length < 2.3f;
+                Assert.True(through == opens >= needs, $"{door.Name} (lock {needs}) for one who opens {opens}: through {through}");
+            }
         }
+        Assert.Contains(doors, d => d.locked);
+        Assert.Contains(doors, d => d.locksCount > 0);
     }
 }

@@ -48,6 +48,31 @@ public sealed class ZombieRunTests : IDisposable
     }
 
     [Fact]
+    public void A_zombie_after_a_player_behind_a_shut_door_stops_at_the_door()
+    {
+        bool placed = false, inside = false;
+        Vector3 end = default;
+        // Bedroom 2 is reached only through its door, which starts shut; the zombie next door is told of the player.
+        int code = _run.Run("Zombie", 16, "", w =>
+        {
+            var zombie = w.Find("Zombie1")!.GetComponent<AI1>()!;
+            if (!placed && w.Clock.GameTime > 3.2)
+            {
+                LevelRun.Find<PlayerController>(w).Capsule.Teleport(new Vector3(3.2f, 4.1f, 9.5f));
+                zombie.OnAware();
+                placed = true;
+            }
+            var at = zombie.Transform.Position;
+            inside |= at.X < 5.9f && at.Z > 6.1f;
+            end = at;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.False(inside, "the zombie walked through the shut door into bedroom 2");
+        // It came as near as the doorway lets it: on the gallery side of the door.
+        Assert.True(Vector3.Distance(end, new Vector3(6.4f, end.Y, 9.5f)) < 0.8f, $"it stands at {end}");
+    }
+
+    [Fact]
     public void Extras_leads_to_the_zombie_house_and_its_button_back_to_the_menu()
     {
         var scenes = new List<string>();

@@ -189,6 +189,22 @@ public sealed class ZombieTests
         w.Step(30);
         Assert.InRange(w.Zombie.timer, 5f - 2 * Dt, 5f);
 
+        // A door as the house hangs them: the tag on the door's object, the leaf a hand's breadth off the floor the
+        // zombie's feet stand on, and on the leaf's face a plate that carries the interaction tag.
+        var d = new ZombieWorld();
+        var frame = d.World.CreateObject("Door");
+        frame.Tag = "Door";
+        frame.Transform.Position = ZombieAt + new Vector3(0f, 0f, 0.8f);
+        var face = d.World.CreateObject("SideA");
+        face.Tag = "Interact";
+        face.Transform.SetParent(frame.Transform, false);
+        face.Transform.LocalPosition = new Vector3(0f, 1.07f, 0f);
+        face.AddComponent<BoxCollider>().size = new Vector3(0.98f, 2.1f, 0.02f);
+        d.Zombie.agent.Enabled = false;
+        d.Zombie.stop = true;
+        d.Step(30);
+        Assert.InRange(d.Zombie.timer, 5f - 2 * Dt, 5f);
+
         var lone = new ZombieWorld(tagPlayer: false);
         lone.Step(60);
         Assert.Equal(ZombieAt, lone.Zombie.Transform.Position);

@@ -78,7 +78,17 @@ public class NavMeshSourceTests
                 Fill(0, 2.5f).Transform.SetParent(piece.Transform);
                 break;
             }
-            case "game door": Fill(0, 2.2f).AddComponent<Hushwood.Game.Door>(); break;
+            case "game door":
+            {
+                // A door's leaf is a gate: out of the mesh as geometry, and shut only to those who cannot open it.
+                var door = world.CreateObject("Door");
+                door.AddComponent<Hushwood.Game.Door>();
+                var hinge = world.CreateObject("Hinge");
+                hinge.Transform.SetParent(door.Transform);
+                door.AddComponent<Hushwood.Platform.Animation>().clips.Add(Swing("Hinge", "localEulerAngles.y"));
+                Fill(0, 2.2f).Transform.SetParent(hinge.Transform);
+                break;
+            }
             case "tagged door": Fill(0, 2.2f).Tag = "Door"; break;
             case "static mesh":
             case "moving mesh":

@@ -76,13 +76,23 @@ public class EventTests
     }
 
     [Fact]
-    public void Resting_inside_a_trigger_enters_once_only()
+    public void Resting_inside_a_trigger_enters_once_then_stays_every_step_until_it_leaves()
     {
         var (world, zone) = Zone();
         Floor(world);
-        Ball(world, "Ball", new Vector3(0, 0.5f, 0));
+        var ball = Ball(world, "Ball", new Vector3(0, 0.5f, 0));
+        var probe = ball.AddComponent<PhysicsProbe>();
         Run(world, 5f);
         Assert.Equal(new[] { "enter Ball" }, zone.events);
+        // 250 physics steps; the first one is the entry.
+        Assert.InRange(zone.stays, 245, 250);
+        Assert.Equal(zone.stays, probe.stays);
+
+        ball.SetActive(false);
+        int stays = zone.stays;
+        Run(world, 1f);
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, zone.events);
+        Assert.Equal(stays, zone.stays);
     }
 
     [Theory]

@@ -56,9 +56,11 @@ internal sealed class PhysicsProbe : Component
 {
     public readonly List<string> events = new();
     public readonly List<float> impactSpeeds = new();
+    public int stays;
 
     protected internal override void OnTriggerEnter(Collider other) => events.Add("enter " + other.Name);
     protected internal override void OnTriggerExit(Collider other) => events.Add("exit " + other.Name);
+    protected internal override void OnTriggerStay(Collider other) => stays++;
     protected internal override void OnCollisionEnter(Collision collision)
     {
         events.Add("hit " + collision.GameObject.Name);

@@ -8,9 +8,10 @@ namespace Hushwood.Game;
 /// lock (<see cref="locked"/>, undone with item <see cref="keyID"/>) and any number of padlocks
 /// (<see cref="locksCount"/>) keep it shut; a shut door only rattles. Its two <see cref="DoorSiders"/> pass on the
 /// player's presses and the stalker's approach. No per-frame step: a door costs nothing until it is used.
-/// It stays out of the navigation mesh, so the stalker's paths run through its doorway.
+/// Its leaf is a gate in the navigation mesh: shut, it stops every agent; agents that open doors plan through it
+/// when it is only shut (<see cref="GateLock"/> 0), locked with a key (1) or held by padlocks (2).
 /// </summary>
-public sealed class Door : Component, INavMeshExcluded
+public sealed class Door : Component, INavMeshGate
 {
     public const int Closed = 0;
     public const int OpenFromA = 1;
@@ -45,7 +46,9 @@ public sealed class Door : Component, INavMeshExcluded
     /// <summary>Creation step: every door starts closed, whatever the scene says.</summary>
     protected override void Awake() => state = Closed;
 
-    public bool ExcludedFromNavMesh => true;
+    public bool GateClosed => state == Closed;
+
+    public int GateLock => locksCount != 0 ? 2 : locked ? 1 : 0;
 
     /// <summary>Opens, closes or refuses. A door in mid-swing ignores the press, so it cannot be reversed.</summary>
     public void InteractDoor(int sideID)

@@ -50,6 +50,8 @@ internal static class Stalker
                 [nameof(NavMeshAgent.angularSpeed)] = 240,
                 [nameof(NavMeshAgent.acceleration)] = 6,
                 [nameof(NavMeshAgent.stoppingDistance)] = 0.5,
+                // It plans through doors that are only shut (it opens them by walking into them), round locked ones.
+                [nameof(NavMeshAgent.opensGates)] = 0,
             },
             Mind(),
             new Comp<IKControl> { [nameof(IKControl.animator)] = new Ref(Name), [nameof(IKControl.lookObj)] = new Ref(Player.HeadPath) },
