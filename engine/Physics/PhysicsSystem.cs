@@ -172,6 +172,16 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
             var rb = c.AttachedRigidbody;
             owner = rb?.physicsHandle as BodyEntry ?? _static;
         }
+        // A body without shapes meets nothing, so where it was left means nothing: it starts again where its
+        // object is (an examined item put back on its table must not first reappear in the player's face).
+        if (owner.Component is { } attached && owner.Shapes.Count == 0)
+        {
+            owner.Body.Position = J(attached.Transform.Position);
+            owner.Body.Orientation = J(attached.Transform.Rotation);
+            owner.Body.Velocity = JVector.Zero;
+            owner.Body.AngularVelocity = JVector.Zero;
+            owner.TransformVersion = attached.Transform.Version;
+        }
         shape.Owner = owner;
         c.physicsHandle = shape;
         PlaceShape(shape);

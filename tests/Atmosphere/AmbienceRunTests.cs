@@ -27,7 +27,7 @@ public sealed class AmbienceRunTests : IDisposable
             var torch = LevelRun.Find<LightF>(w);
             var beam = LevelRun.FindObject(w, "Player/Head/Camera/Flashlight/Beam").GetComponent<Light>()!;
             var amb = LevelRun.FindObject(w, "Ambience").GetComponent<AudioSource>()!;
-            var shown = LevelRun.FindObject(w, "HUD/GameControllPanel/OffOn/Charge").GetComponent<Text>()!.text;
+            var shown = LevelRun.FindObject(w, "HUD/Flashlight/Charge").GetComponent<Text>()!.text;
             s.Add(new Sample(w.Clock.GameTime, beam.Enabled, torch.chargLevel, shown, amb.clip?.name ?? "", amb.volume,
                 amb.isPlaying, LevelRun.Find<PlayerController>(w).Transform.Position.Z));
         });
@@ -72,7 +72,7 @@ public sealed class AmbienceRunTests : IDisposable
         {
             rustled |= w.Clock.GameTime < 4 && LevelRun.FindObject(w, "Notes/Paper").GetComponent<AudioSource>()!.isPlaying;
             if (w.Clock.GameTime is > 3.7 and < 4.9)
-                readoutHidden &= !LevelRun.FindObject(w, "HUD/GameControllPanel/OffOn/Charge").GetComponent<Text>()!.Enabled;
+                readoutHidden &= !LevelRun.FindObject(w, "HUD/Flashlight/Charge").GetComponent<Text>()!.Enabled;
             var note = w.Find("BedroomNote")!;   // it leaves its group while held
             var anchor = LevelRun.FindObject(w, "Player/Head/Camera/ExamineAnchor").Transform;
             if (w.Clock.GameTime < 3) start = note.Transform.Position;

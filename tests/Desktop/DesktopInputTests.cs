@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hushwood.Desktop.Input;
 using Hushwood.Engine;
+using Hushwood.Platform;
 using Raylib_cs;
 using Xunit;
 
@@ -116,5 +117,30 @@ public class DesktopInputTests
         world.Step(0.02f);
         Assert.Equal(0f, world.InputLayer.LookDeltaX);
         Assert.Equal(InputBindings.Defaults.PadLookPixelsPerSecond * 0.02f, world.InputLayer.LookDeltaY, 3);
+    }
+
+    [Fact]
+    public void The_device_in_use_is_the_one_last_pressed_pushed_or_moved()
+    {
+        var (world, dev) = Rig();
+        dev.padAvailable = true;
+        // What the player does, frame by frame, and which device the layer then says is in use.
+        var steps = new (Action Do, InputDevice Then)[]
+        {
+            (() => { }, InputDevice.KeyboardMouse),                                   // nothing yet
+            (() => dev.pad.Add(GamepadButton.RightFaceDown), InputDevice.Gamepad),   // A
+            (() => dev.pad.Clear(), InputDevice.Gamepad),                            // letting go changes nothing
+            (() => dev.keys.Add(KeyboardKey.W), InputDevice.KeyboardMouse),          // walking on the keys
+            (() => { dev.keys.Clear(); dev.axes[GamepadAxis.LeftX] = 0.9f; }, InputDevice.Gamepad),
+            (() => { dev.axes.Clear(); dev.axes[GamepadAxis.RightX] = 0.8f; }, InputDevice.Gamepad),
+            (() => { dev.axes.Clear(); world.Cursor.Locked = true; dev.mouse = new Vector2(40, 30); }, InputDevice.Gamepad), // the capture jumps: no look
+            (() => dev.mouse = new Vector2(5, 0), InputDevice.KeyboardMouse),         // mouse look
+        };
+        foreach (var (act, then) in steps)
+        {
+            act();
+            world.Step(0.02f);
+            Assert.Equal(then, world.Input.LastDevice);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Hushwood.Desktop.Input;
 using Hushwood.Engine;
+using Hushwood.Platform;
 using Raylib_cs;
 using Xunit;
 
@@ -45,6 +46,63 @@ public sealed class InputBindingsTests : IDisposable
         }
         foreach (var d in InputBindings.Defaults.Axes)
             Assert.Equal(d, Assert.Single(b.Axes, a => a.Name == d.Name) with { Positive = d.Positive, Negative = d.Negative });
+    }
+
+    [Theory]
+    [InlineData("Interact", InputDevice.KeyboardMouse, "E")]
+    [InlineData("Interact", InputDevice.Gamepad, "A")]
+    [InlineData("Interact", InputDevice.Touch, "")]
+    [InlineData("Pause", InputDevice.KeyboardMouse, "Esc")]
+    [InlineData("Pause", InputDevice.Gamepad, "Start")]
+    [InlineData("Crouch", InputDevice.KeyboardMouse, "C")]
+    [InlineData("Unhide", InputDevice.KeyboardMouse, "Space")]
+    [InlineData("Unhide", InputDevice.Gamepad, "RB")]
+    [InlineData("Drop1", InputDevice.Gamepad, "LB")]
+    [InlineData("NoSuchButton", InputDevice.KeyboardMouse, "")]
+    public void Prompts_name_the_first_control_of_the_device(string button, InputDevice device, string name)
+    {
+        var b = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), new EngineLog());
+        Assert.Equal(name, b.NameOf(button, device));
+    }
+
+    [Fact]
+    public void A_control_bound_in_the_file_is_the_one_the_prompts_name()
+    {
+        File.WriteAllText(FilePath, """{ "buttons": { "Interact": { "keys": ["LeftControl", "E"], "pad": ["RightFaceLeft"] } }, "axes": {} }""");
+        var input = new InputLayer { Bindings = InputBindings.Load(_dir, new EngineLog()) };
+        Assert.Equal("Ctrl", input.BoundTo("Interact"));
+        input.UseDevice(InputDevice.Gamepad);
+        Assert.Equal("X", input.BoundTo("Interact"));
+        input.UseDevice(InputDevice.Touch);
+        Assert.Equal("", input.BoundTo("Interact"));
+    }
+
+    /// <summary>Every named button an on-screen button or a prompt of a shipped scene uses has a key and a pad button.</summary>
+    [Fact]
+    public void Every_action_on_screen_has_a_key_and_a_pad_button()
+    {
+        var b = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), new EngineLog());
+        var used = new SortedSet<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "scenes"), "*.json"))
+            Collect(System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip }).RootElement, used);
+        Assert.Contains("Interact", used);
+        Assert.Contains("Pause", used);
+        foreach (var name in used)
+        {
+            Assert.True(b.NameOf(name, InputDevice.KeyboardMouse).Length > 0, $"\"{name}\" has no key");
+            Assert.True(b.NameOf(name, InputDevice.Gamepad).Length > 0, $"\"{name}\" has no pad button");
+        }
+    }
+
+    private static void Collect(System.Text.Json.JsonElement e, SortedSet<string> used)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+            foreach (var x in e.EnumerateArray()) Collect(x, used);
+        if (e.ValueKind != System.Text.Json.JsonValueKind.Object) return;
+        if (e.TryGetProperty("type", out var type) && type.GetString() is "TouchButton" or "ButtonPrompt"
+            && e.TryGetProperty("fields", out var fields) && fields.TryGetProperty("buttonName", out var name))
+            used.Add(name.GetString()!);
+        foreach (var p in e.EnumerateObject()) Collect(p.Value, used);
     }
 
     [Theory]

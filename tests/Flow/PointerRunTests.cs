@@ -34,4 +34,19 @@ public sealed class PointerRunTests : IDisposable
         Assert.True(code == 0, _run.Errors);
         Assert.Equal(expected.Select(e => (e.At, e.Scene, e.Pointer)), seen);
     }
+
+    [Fact]
+    public void In_the_zombie_house_play_captures_it_until_the_screen_is_touched()
+    {
+        // Its way back to the menu is one of the touch controls: with keyboard and mouse the pause menu leaves.
+        var seen = new Dictionary<double, string>();
+        int code = _run.Run("Zombie", 5.05, "4.5 click 900 300\n", w =>
+        {
+            foreach (double at in new[] { 4.0, 5.0 })
+                if (Math.Abs(w.Clock.RealTime - at) < LevelRun.Dt / 2) seen[at] = State(w.Cursor);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("captured", seen[4.0]);
+        Assert.Equal("shown", seen[5.0]);
+    }
 }

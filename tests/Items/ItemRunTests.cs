@@ -112,4 +112,66 @@ public sealed class ItemRunTests : IDisposable
         var log = string.Join("\n", _run.Report.GetProperty("log").EnumerateArray().Select(e => e.GetString()));
         Assert.DoesNotContain("rror", log);
     }
+
+    [Fact]
+    public void A_note_being_read_is_put_away_with_E_which_its_prompt_names()
+    {
+        // Interact brings the note up (the ray does the same through Examine), and Interact puts it away again.
+        const string script = "3.5 call NoteItems/BedroomNote ItemOsmotr Examine\n4.5 press Interact\n";
+        bool readingAt4 = false, paperAt4 = false, readingAt5 = true, paperAt5 = true;
+        string? promptAt4 = null;
+        bool promptAt5 = true, interactPromptAt4 = true;
+        int code = _run.Run("Scene", 5.2, script, w =>
+        {
+            double t = w.Clock.GameTime;
+            var inv = LevelRun.Find<Inventory>(w);
+            var paper = LevelRun.FindObject(w, "Notes/Paper");
+            var prompt = LevelRun.FindObject(w, "HUD/Prompts/PutBack").GetComponent<Text>()!;
+            if (Math.Abs(t - 4.0) < LevelRun.Dt / 2)
+            {
+                readingAt4 = inv.CurrentItem1?.Name == "BedroomNote";
+                paperAt4 = paper.ActiveInHierarchy;
+                promptAt4 = prompt.Enabled ? prompt.text : null;
+                interactPromptAt4 = LevelRun.FindObject(w, "HUD/Prompts/Interact").GetComponent<Text>()!.Enabled;
+            }
+            if (Math.Abs(t - 5.0) < LevelRun.Dt / 2)
+            {
+                readingAt5 = inv.CurrentItem1 is not null;
+                paperAt5 = paper.ActiveInHierarchy;
+                promptAt5 = prompt.Enabled;
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(readingAt4 && paperAt4, "the note never came up");
+        Assert.Equal("E  Put back", promptAt4);
+        Assert.False(interactPromptAt4, "the view's own prompt shows over the note");
+        Assert.False(readingAt5 || paperAt5, "E left the note up");
+        Assert.False(promptAt5);
+    }
+
+    [Theory]
+    [InlineData("Interact")]
+    [InlineData("Drop1")]
+    public void An_item_put_back_can_be_examined_again(string putBack)
+    {
+        // At the cot, eyes down onto the music box: examine, put back, wait, examine it again through the ray.
+        string script = $"3.3 look 0 -177\n3.5 press Interact\n4.0 press {putBack}\n6.0 press Interact\n";
+        bool firstUp = false, down = false, secondUp = false;
+        bool atCot = false;
+        int code = _run.Run("Scene", 6.3, script, w =>
+        {
+            double t = w.Clock.GameTime;
+            var inv = LevelRun.Find<Inventory>(w);
+            var player = LevelRun.Find<PlayerController>(w);
+            if (!atCot && t > 3.1) { SetDown(player, AtCot); atCot = true; }
+            bool up = inv.CurrentItem1?.Name == "MusicBox";
+            if (t is > 3.6 and < 3.9) firstUp |= up;
+            if (t is > 4.2 and < 5.9) down |= !up;
+            if (t > 6.1) secondUp |= up;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(firstUp, "the music box never came up");
+        Assert.True(down, $"{putBack} did not put it back");
+        Assert.True(secondUp, "the ray no longer finds the music box once it was put back");
+    }
 }

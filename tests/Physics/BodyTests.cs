@@ -48,6 +48,35 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_whose_colliders_come_back_on_meets_things_where_its_object_is(bool kinematic)
+    {
+        // An item held with its collider off is carried up to a player's face, then set down on a table 1.5 m
+        // away and its collider switched on again, all within one frame.
+        var world = new World();
+        var item = Ball(world, "Item", new Vector3(0, 1, 0), radius: 0.1f);
+        var rb = item.GetComponent<Rigidbody>()!;
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var collider = item.GetComponent<SphereCollider>()!;
+        Run(world, 0.1f);
+        collider.Enabled = false;
+        item.Transform.Position = new Vector3(0, 1, 1.5f);
+        Run(world, 0.1f);
+        var capsule = Capsule(world, new Vector3(0, 0, 1.7f));
+        Run(world, 0.1f);
+
+        item.Transform.Position = new Vector3(0, 1, 0);
+        rb.isKinematic = kinematic;
+        collider.Enabled = true;
+        capsule.SimpleMove(Vector3.Zero); // the capsule stands on, before the next physics step
+        Assert.Equal(1.7f, capsule.Transform.Position.Z, 3);
+        Assert.True(world.Physics.Raycast(new Vector3(-1, 1, 0), Vector3.UnitX, out var hit, 2f));
+        Assert.Equal("Item", hit.GameObject.Name);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Impulse, 2f, 2f)]          // 4 N·s on 2 kg
     [InlineData(ForceMode.VelocityChange, 2f, 4f)]
     [InlineData(ForceMode.Force, 2f, 0.04f)]         // 4 N over one 0.02 s step on 2 kg

@@ -36,7 +36,7 @@ public sealed class HealthRunTests : IDisposable
             var hp = LevelRun.Find<HP>(w);
             var game = LevelRun.Find<GameControll>(w);
             spawn = game.playerSpawnPoint.Position;
-            var shown = LevelRun.FindObject(w, "HUD/GameControllPanel/Health/Count").GetComponent<Text>()!.text;
+            var shown = LevelRun.FindObject(w, "HUD/Health/Count").GetComponent<Text>()!.text;
             s.Add(new Sample(w.Clock.GameTime, hp.Hp, shown, game.bloodScreen.IsPlaying("BloodHurt"), game.lifeCount,
                 game.lifesCountScreen.GameObject.ActiveSelf, hp.Transform.Position));
         });

@@ -193,6 +193,8 @@ public class ShippedStickTests
         foreach (var root in world.Roots) stick ??= root.GetComponentInChildren<FloatingJoystick>();
         Assert.NotNull(stick);
 
+        // A touch brings the on-screen controls up, as a touch screen's input does.
+        world.InputLayer.UseDevice(InputDevice.Touch);
         ui.PointerDown(Finger, new Vector2(x, y));
         world.Step(0.02f);
         if (dx != 0f || dy != 0f) ui.PointerMove(Finger, new Vector2(x + dx, y + dy));

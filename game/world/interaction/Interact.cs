@@ -6,7 +6,7 @@ namespace Hushwood.Game;
 /// The player's hand on the world. Sits on the camera: every frame it casts a ray along the view, shows the
 /// interact button while a target (an object on <see cref="interactLayers"/> bearing <see cref="interactTag"/>)
 /// is under it, and when "Interact" goes down hands the target to the first of its components that knows
-/// what to do with a press.
+/// what to do with a press. While an item is examined, "Interact" ends the examination.
 /// </summary>
 public sealed class Interact : Component
 {
@@ -37,6 +37,14 @@ public sealed class Interact : Component
     /// <summary>Per-frame step: finds the target, follows it with the button, and acts on a press.</summary>
     protected override void Update()
     {
+        // While something is examined the press that brought it up puts it back, as a desktop player expects of
+        // E, instead of acting on whatever lies behind it.
+        if (inventory.CurrentItem1 is not null)
+        {
+            interactButton.Enabled = false;
+            if (Input.GetButtonDown("Interact")) inventory.DropItem1();
+            return;
+        }
         var target = RayCastCheck();
         if (target is null)
         {

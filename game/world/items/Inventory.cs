@@ -35,6 +35,8 @@ public sealed class Inventory : Component
 
     private readonly ItemColliders _handColliders = new();
     private readonly ItemColliders _examinedColliders = new();
+    // Whether the examined item's body was kinematic before it came up: a put-back item gets that back.
+    private bool _examinedWasKinematic;
 
     /// <summary>The item in the hand, or null.</summary>
     public GameObject? HandItem => CurrentItem;
@@ -98,6 +100,7 @@ public sealed class Inventory : Component
         if (CurrentItem1 is not null && CurrentItem1 != ItemGO) _examinedColliders.Forget();
         CurrentItem1 = ItemGO;
         CurrentItemID = ID;
+        _examinedWasKinematic = ItemGO.GetComponent<Rigidbody>() is { isKinematic: true };
         SetKinematic(ItemGO, true);
         var examined = ItemGO.GetComponent<ItemOsmotr>();
         if (examined is not null) examined.Activ = true;
@@ -111,7 +114,10 @@ public sealed class Inventory : Component
         if (examined is { Audio: true }) ItemGO.GetComponent<Note>()?.AudioNote();
     }
 
-    /// <summary>Ends the examination: the item goes back where it lay (or falls, when it is marked to stay where let go).</summary>
+    /// <summary>
+    /// Ends the examination: the item goes back where it lay at once, its body as it was before (or falls from
+    /// where it is let go, when it is marked to stay there).
+    /// </summary>
     public void DropItem1()
     {
         var item = CurrentItem1;
@@ -120,6 +126,7 @@ public sealed class Inventory : Component
         CurrentItemID = EmptyHand;
         Release(item, _examinedColliders);
         var examined = item.GetComponent<ItemOsmotr>();
+        if (examined is { NoActiv: false }) PutBack(item, examined);
         if (examined is { Activ: true })
         {
             examined.Activ = false;
@@ -132,6 +139,17 @@ public sealed class Inventory : Component
         CurrentItem1 = null;
         if (depth is not null) depth.depthOfField = false;
         Spot?.SetActive(false);
+    }
+
+    // The item goes back where it lay now, body and all, as it was before: a body left falling while only its
+    // drawn pose is pinned ends tilted through the table, where the ray no longer finds it.
+    private void PutBack(GameObject item, ItemOsmotr examined)
+    {
+        item.Transform.SetPositionAndRotation(examined.StartPosition, examined.StartRotation);
+        if (item.GetComponent<Rigidbody>() is not { } body) return;
+        body.isKinematic = _examinedWasKinematic;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
     /// <summary>Plays a clip on the current hand anchor's clip player (a key turning in a lock).</summary>

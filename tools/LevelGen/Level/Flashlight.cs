@@ -9,7 +9,9 @@ internal static class Flashlight
 {
     public const string Button = Hud.Controls + "/OffOn";
     private const string Path = Player.CameraPath + "/Flashlight";
-    private const string ChargeText = Button + "/Charge";
+    // The charge sits where the button is but on the HUD itself, so it stays when the touch controls are put away.
+    private const string ReadoutPath = Hud.Name + "/Flashlight";
+    private const string ChargeText = ReadoutPath + "/Charge";
 
     // A full battery lights 100 × Power seconds: about six and a half minutes, less than a careful game takes, so the
     // two spares matter.
@@ -59,8 +61,11 @@ internal static class Flashlight
         };
     }
 
-    /// <summary>Under the flashlight button: the charge in percent and a bar that empties with it.</summary>
-    public static IEnumerable<SceneNode> ChargeDisplay() =>
+    /// <summary>Where the flashlight button is, under it: the charge in percent and a bar that empties with it.</summary>
+    public static SceneObject Readout((double, double) buttonPos, double buttonSize) =>
+        Ui.Node("Flashlight", Ui.Rect((1, 0), buttonPos, (buttonSize, buttonSize), pivot: (0.5, 0.5)), [], ChargeDisplay());
+
+    private static IEnumerable<SceneNode> ChargeDisplay() =>
     [
         Ui.Node("Charge", Ui.Rect((0.5, 0), (0, -4), (96, 22), pivot: (0.5, 1)),
             [Ui.Text("100 %", 18, (0.86, 0.84, 0.78, 0.9), TextAnchor.MiddleCenter)]),
@@ -70,10 +75,10 @@ internal static class Flashlight
                 new Comp<FlashlightGauge>
                 {
                     [nameof(FlashlightGauge.flashlight)] = new Ref(Path),
-                    [nameof(FlashlightGauge.bar)] = new Ref(Button + "/Gauge/Fill"),
+                    [nameof(FlashlightGauge.bar)] = new Ref(ReadoutPath + "/Gauge/Fill"),
                     [nameof(FlashlightGauge.icon)] = new Ref(Button + "/Icon"),
                     [nameof(FlashlightGauge.button)] = new Ref(Button),
-                    [nameof(FlashlightGauge.readout)] = new[] { "/Charge", "/Gauge", "/Gauge/Fill" }.Select(p => new Ref(Button + p)),
+                    [nameof(FlashlightGauge.readout)] = new[] { "/Charge", "/Gauge", "/Gauge/Fill" }.Select(p => new Ref(ReadoutPath + p)),
                 },
             ],
             [Ui.Node("Fill", Ui.Stretch(), [Ui.Image((0.85, 0.82, 0.62, 0.9), raycast: false, fill: FillMethod.Horizontal)])]),

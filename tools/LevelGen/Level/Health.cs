@@ -12,7 +12,8 @@ namespace Hushwood.LevelGen;
 /// </summary>
 internal static class Health
 {
-    private const string Readout = Hud.Controls + "/Health";
+    // On the HUD itself, not among the touch controls, so it stays when they are put away.
+    private const string Readout = Hud.Name + "/Health";
 
     private static readonly Rgb Glass = (0.62, 0.74, 0.78);
     private static readonly Rgb Water = (0.05, 0.09, 0.12);

@@ -18,10 +18,14 @@ internal static class Hud
     private static readonly Rgba Button = (0.1, 0.09, 0.09, 0.55);
     private static readonly Rgba Pale = (1, 1, 1, 0.85);
 
-    /// <summary>The HUD; <paramref name="extra"/> goes last, over everything else.</summary>
-    public static SceneObject Build(params SceneNode[] extra) => Canvas(Name,
+    private static readonly (double, double) FlashlightPos = (-250, 260);
+    private const double FlashlightSize = 80;
+
+    /// <summary>The HUD; <paramref name="controls"/> join the on-screen touch controls.</summary>
+    public static SceneObject Build(params SceneNode[] controls) => Canvas(Name,
     [
-        ControlOverlay(), Node("UnlockArea", Stretch(), active: false), Blood(), Fade(), Lives(), PausePanel(),
+        ControlOverlay(controls), Health.ReadoutObject(), Flashlight.Readout(FlashlightPos, FlashlightSize), Prompts(),
+        Node("UnlockArea", Stretch(), active: false), Blood(), Fade(), Lives(), PausePanel(),
         Panel("GameOverPanel",
         [
             Screens.Title("It found you.", (0, -200)),
@@ -36,7 +40,6 @@ internal static class Hud
             Screens.Button("Again", "Play again", (0, -20), [Level.Call(nameof(GameControll.Restart))]),
             Screens.Button("Menu", "Main menu", (0, -90), [Level.Call(nameof(GameControll.MainMenuExit), 0)]),
         ]),
-        .. extra,
     ]);
 
     private static SceneObject Panel(string name, IEnumerable<SceneNode> children) =>
@@ -53,11 +56,15 @@ internal static class Hud
         Screens.Button("Apply", "Apply", (0, -270), [Level.Call(nameof(GameControll.ConfigureApply))], 220),
     ]);
 
-    private static SceneObject ControlOverlay()
+    /// <summary>
+    /// The touch controls: up on a touch screen (or when the player asks for them always), out of the way while
+    /// keyboard, mouse or pad play, when the prompts name the keys instead.
+    /// </summary>
+    private static SceneObject ControlOverlay(IEnumerable<SceneNode> extra)
     {
         SceneObject Icon(string name, string sprite, bool on = true) =>
             Node(name, Rect((0.5, 0.5), (0, 0), (60, 60)), [Image(White, sprite, raycast: false)], active: on);
-        return Node("GameControllPanel", Stretch(), [],
+        return Node("GameControllPanel", Stretch(), [new Comp<TouchOverlay>()],
         [
             // The look field: the right part of the screen, under the buttons.
             Node("LookField", Rect((0.35, 0), (0, 0), (0, 0), pivot: (0.5, 0.5), anchorMax: (1, 1)),
@@ -82,15 +89,45 @@ internal static class Hud
             // Drop and put-back are one image each: the inventory shows and hides them.
             ImageButton("Drop", Rect((1, 0), (-110, 110), (86, 86), pivot: (0.5, 0.5)), (1, 1, 1, 0.8), "drop", "Drop"),
             ImageButton("PutBack", Rect((0.5, 0), (0, 90), (96, 96), pivot: (0.5, 0.5)), Pale, "hand", "Drop1"),
-            TouchButton("OffOn", "OffOn", (-250, 260), 80,
-                [IconOf("flashlight", 80), .. Flashlight.ChargeDisplay()]),
+            TouchButton("OffOn", "OffOn", FlashlightPos, FlashlightSize, [IconOf("flashlight", FlashlightSize)]),
             // The player controller switches these images on and off (not their objects): the crouch button's two
             // icons, and the leave-hiding button, which is one image so that hiding it hides all of it.
             ImageButton("Unhide", Rect((1, 0), (-380, 120), (96, 96), pivot: (0.5, 0.5)), Pale, "eye", "Unhide"),
             Node("Pause", Rect((1, 1), (-60, -60), (72, 72), pivot: (0.5, 0.5)),
                 [Image(Button, "circle"), Pressed("Pause")],
                 [Node("Icon", Rect((0.5, 0.5), (0, 0), (40, 40)), [Image(White, "pause", raycast: false)])]),
-            Health.ReadoutObject(),
+            .. extra,
+        ]);
+    }
+
+    /// <summary>
+    /// The keys of the actions the touch buttons offer just now, named for the device in use, each shown while
+    /// its button is: what can be acted on, putting back what is examined, dropping what is held, leaving a hiding
+    /// place, and the flashlight over its charge. With the touch controls up they say nothing (the buttons show it).
+    /// </summary>
+    private static SceneObject Prompts()
+    {
+        SceneObject Prompt(string name, string button, string caption, string offeredBy, Comp rect, TextAnchor align) =>
+            Node(name, rect,
+            [
+                Text("", 26, Pale, align),
+                new Comp<ButtonPrompt>
+                {
+                    [nameof(ButtonPrompt.buttonName)] = button,
+                    [nameof(ButtonPrompt.caption)] = caption,
+                    [nameof(ButtonPrompt.offeredBy)] = new Ref(Controls + "/" + offeredBy),
+                },
+            ]);
+        return Node("Prompts", Stretch(), [],
+        [
+            // Just under the middle of the view, where the ray points.
+            Prompt("Interact", "Interact", "", "Interact", Rect((0.5, 0.5), (0, -56), (200, 36)), TextAnchor.MiddleCenter),
+            // E ends an examination, like the put-back button.
+            Prompt("PutBack", "Interact", "Put back", "PutBack", Rect((0.5, 0), (0, 90), (400, 36)), TextAnchor.MiddleCenter),
+            Prompt("Drop", "Drop", "Drop", "Drop", Rect((1, 0), (-40, 110), (300, 36), pivot: (1, 0.5)), TextAnchor.MiddleRight),
+            Prompt("Unhide", "Unhide", "Leave", "Unhide", Rect((0.5, 0), (0, 140), (400, 36)), TextAnchor.MiddleCenter),
+            // Over the battery's charge, where the flashlight button is.
+            Prompt("OffOn", "OffOn", "Light", "OffOn", Rect((1, 0), FlashlightPos, (160, 36), pivot: (0.5, 0.5)), TextAnchor.MiddleCenter),
         ]);
     }
 

@@ -13,7 +13,7 @@ internal static class Level
 
     /// <param name="scene">The level's own scene name, which a restart loads again.</param>
     /// <param name="stalker">Whether the stalker and its patrol are in the house.</param>
-    /// <param name="hudExtra">Controls added over the HUD.</param>
+    /// <param name="hudExtra">Controls added to the on-screen touch controls.</param>
     public static List<SceneNode> Objects(Humanoid humanoid, string scene, bool stalker, params SceneNode[] hudExtra)
     {
         List<SceneNode> objects =

@@ -10,9 +10,10 @@ internal static class ZombieHouse
 
     public static Scene Build(Humanoid humanoid)
     {
-        // Under the frame-rate readout in the top left corner.
+        // Under the frame-rate readout in the top left corner, among the touch controls: with the keyboard and
+        // mouse the pause menu leaves, and the pointer stays captured for the look.
         var back = Ui.Button("Back", "Back to menu", Rect((0, 1), (24, -96), (250, 54), pivot: (0, 1)),
-            [Call.On<SceneLink>(Hud.Name + "/Back", nameof(SceneLink.Open))], 24);
+            [Call.On<SceneLink>(Hud.Controls + "/Back", nameof(SceneLink.Open))], 24);
         back.Components.Add(Screens.Link(PrefKeys.MainMenuSceneName));
         var objects = Level.Objects(humanoid, Name, stalker: false, back);
         return new Scene([.. objects, .. Zombies.All(humanoid)]);
