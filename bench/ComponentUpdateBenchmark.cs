@@ -28,14 +28,14 @@ public sealed class ComponentUpdateBenchmark : IBenchmark
 
     private sealed class Drifter : Component
     {
-        public Vector3 velocity = new(0.1f, 0f, 0.05f);
-        public float phase;
+        public Vector3 Velocity = new(0.1f, 0f, 0.05f);
+        public float Phase;
 
         protected override void Update()
         {
-            phase += Time.DeltaTime;
-            if (phase > 1f) { phase -= 1f; velocity = -velocity; }
-            Transform.LocalPosition += velocity * Time.DeltaTime;
+            Phase += Time.DeltaTime;
+            if (Phase > 1f) { Phase -= 1f; Velocity = -Velocity; }
+            Transform.LocalPosition += Velocity * Time.DeltaTime;
         }
     }
 

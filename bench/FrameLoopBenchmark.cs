@@ -20,31 +20,31 @@ public sealed class FrameLoopBenchmark : IBenchmark
 
     private sealed class Ticker : Component
     {
-        public int updates, slowTicks, frameTicks;
-        public bool slow = true, everyFrame = true;
+        public int Updates, SlowTicks, FrameTicks;
+        public bool Slow = true, EveryFrame = true;
 
         protected override void Start()
         {
-            if (slow) StartSequence(Slow());
-            if (everyFrame) StartSequence(EveryFrame());
+            if (Slow) StartSequence(TickSlowly());
+            if (EveryFrame) StartSequence(TickEveryFrame());
         }
 
-        protected override void Update() => updates++;
+        protected override void Update() => Updates++;
 
-        private IEnumerator<Wait> Slow()
+        private IEnumerator<Wait> TickSlowly()
         {
             while (true)
             {
-                slowTicks++;
+                SlowTicks++;
                 yield return Wait.ForSeconds(0.25f);
             }
         }
 
-        private IEnumerator<Wait> EveryFrame()
+        private IEnumerator<Wait> TickEveryFrame()
         {
             while (true)
             {
-                frameTicks++;
+                FrameTicks++;
                 yield return Wait.NextFrame;
             }
         }
@@ -80,7 +80,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
         var tickers = new Ticker[Components];
         for (int i = 0; i < Components; i++)
         {
-            var t = new Ticker { slow = slow, everyFrame = everyFrame };
+            var t = new Ticker { Slow = slow, EveryFrame = everyFrame };
             world.CreateObject("t" + i).AddComponent(t);
             tickers[i] = t;
         }
@@ -100,7 +100,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
 
         bytesPerFrame = (double)allocated / MeasuredFrames;
         long updates = 0;
-        foreach (var t in tickers) updates += t.updates;
+        foreach (var t in tickers) updates += t.Updates;
         if (updates != (warmup + MeasuredFrames) * Components) throw new InvalidOperationException("a per-frame step was skipped");
         return sw.Elapsed.TotalNanoseconds / ((double)MeasuredFrames * Components);
     }

@@ -52,19 +52,19 @@ public sealed class NavigationBenchmark : IBenchmark
     /// <summary>Sends its agent to another random room each time it arrives.</summary>
     private sealed class Wanderer : Component
     {
-        public Vector3[] targets = Array.Empty<Vector3>();
-        public int next, trips;
+        public Vector3[] Targets = Array.Empty<Vector3>();
+        public int Next, Trips;
         /// <summary>Set a destination every frame, as a chase does, rather than on arrival.</summary>
-        public bool everyFrame;
+        public bool EveryFrame;
         private NavMeshAgent? _agent;
 
         protected override void Start() => _agent = GetComponent<NavMeshAgent>();
 
         protected override void Update()
         {
-            if (_agent is null || (_agent.HasPath && !everyFrame)) return;
-            if (!_agent.HasPath || Time.FrameCount % 120 == 0) next = (next * 7 + 3) % targets.Length;
-            if (_agent.SetDestination(targets[next])) trips++;
+            if (_agent is null || (_agent.HasPath && !EveryFrame)) return;
+            if (!_agent.HasPath || Time.FrameCount % 120 == 0) Next = (Next * 7 + 3) % Targets.Length;
+            if (_agent.SetDestination(Targets[Next])) Trips++;
         }
     }
 
@@ -84,7 +84,7 @@ public sealed class NavigationBenchmark : IBenchmark
             var obj = world.CreateObject("Agent" + k);
             obj.Transform.Position = targets[k % targets.Count];
             obj.AddComponent<NavMeshAgent>().speed = 3f;
-            wanderers[k] = obj.AddComponent(new Wanderer { targets = targets.ToArray(), next = k, everyFrame = everyFrame }) as Wanderer ?? throw new InvalidOperationException();
+            wanderers[k] = obj.AddComponent(new Wanderer { Targets = targets.ToArray(), Next = k, EveryFrame = everyFrame }) as Wanderer ?? throw new InvalidOperationException();
         }
         const float dt = 1f / 60f;
         var warm = Stopwatch.StartNew();
@@ -101,7 +101,7 @@ public sealed class NavigationBenchmark : IBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         int trips = 0;
-        foreach (var w in wanderers) trips += w.trips;
+        foreach (var w in wanderers) trips += w.Trips;
         string what = everyFrame ? "chasing (a new path every frame)" : "wandering between rooms";
         output.WriteLine($"  {count} agents {what}: frame median {times[frames / 2]:F1} us ({times[frames / 2] / count:F2} us an agent, paths included), p95 {times[frames * 95 / 100]:F1} us; {trips} trips planned; bytes allocated per frame: {bytes / (double)frames:F1}");
     }

@@ -23,15 +23,15 @@ public sealed class UiBenchmark : IBenchmark
     private sealed class Preview : Component, IOverlayGui
     {
         private static readonly string[] Names = { "Teat_01", "Basic_Run_01", "Basic_Walk_01" };
-        public int index;
+        public int Index;
         protected override void OnEnable() => UI.AddOverlay(this);
         protected override void OnDisable() => UI.RemoveOverlay(this);
 
         public void OnGUI()
         {
-            if (UI.Button(new Rect(50, 50, 50, 50), "<")) index = (index + Names.Length - 1) % Names.Length;
-            if (UI.Button(new Rect(160, 50, 50, 50), ">")) index = (index + 1) % Names.Length;
-            UI.Label(new Rect(240, 50, 200, 100), Names[index]);
+            if (UI.Button(new Rect(50, 50, 50, 50), "<")) Index = (Index + Names.Length - 1) % Names.Length;
+            if (UI.Button(new Rect(160, 50, 50, 50), ">")) Index = (Index + 1) % Names.Length;
+            UI.Label(new Rect(240, 50, 200, 100), Names[Index]);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class UiBenchmark : IBenchmark
         world.Step(Dt);
         // What the renderer asks for once a frame.
         var elements = ui.BuildElements();
-        for (int i = 0; i < elements.Count; i++) _ = elements[i].space.CanvasRect;
+        for (int i = 0; i < elements.Count; i++) _ = elements[i].Space.CanvasRect;
     }
 
     private int Build(World world)

@@ -21,21 +21,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private struct Voice
     {
-        public bool busy;
-        public bool stream;
-        public bool paused;
-        public int generation;
-        public AudioClip? clip;
-        public Sound sound;
-        public Music music;
+        public bool Busy;
+        public bool Stream;
+        public bool Paused;
+        public int Generation;
+        public AudioClip? Clip;
+        public Sound Sound;
+        public Music Music;
     }
 
     private sealed class ClipData
     {
-        public Sound baseSound;
-        public bool uploaded;
-        public readonly Stack<Sound> freeAliases = new();
-        public WaveFile? wave;
+        public Sound BaseSound;
+        public bool Uploaded;
+        public readonly Stack<Sound> FreeAliases = new();
+        public WaveFile? Wave;
     }
 
     private readonly Voice[] _voices = new Voice[MaxVoices];
@@ -95,29 +95,29 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ref var v = ref _voices[slot];
         if (loop)
         {
-            data.wave ??= new WaveFile(clip.Pcm, clip.frequency);
+            data.Wave ??= new WaveFile(clip.Pcm, clip.frequency);
             Music music;
             // raylib reads the type name only during the call; the file image it keeps reading (see WaveFile).
-            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.wave.Data, data.wave.Size);
+            fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Wave.Data, data.Wave.Size);
             if (!Raylib.IsMusicValid(music)) return -1;
             music.Looping = true;
-            v.music = music;
-            v.stream = true;
+            v.Music = music;
+            v.Stream = true;
         }
         else
         {
             if (!Upload(clip, data)) return -1;
-            v.sound = data.freeAliases.Count > 0 ? data.freeAliases.Pop() : Raylib.LoadSoundAlias(data.baseSound);
-            v.stream = false;
+            v.Sound = data.FreeAliases.Count > 0 ? data.FreeAliases.Pop() : Raylib.LoadSoundAlias(data.BaseSound);
+            v.Stream = false;
         }
-        v.busy = true;
-        v.paused = false;
-        v.clip = clip;
-        v.generation = (v.generation + 1) & 0x7FFFFF;
+        v.Busy = true;
+        v.Paused = false;
+        v.Clip = clip;
+        v.Generation = (v.Generation + 1) & 0x7FFFFF;
         Apply(ref v, volume, pan, pitch);
-        if (v.stream) Raylib.PlayMusicStream(v.music);
-        else Raylib.PlaySound(v.sound);
-        return slot | (v.generation << SlotBits);
+        if (v.Stream) Raylib.PlayMusicStream(v.Music);
+        else Raylib.PlaySound(v.Sound);
+        return slot | (v.Generation << SlotBits);
     }
 
     public void Set(int voice, float volume, float pan, float pitch)
@@ -129,14 +129,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!TryGet(voice, out int slot)) return;
         ref var v = ref _voices[slot];
-        if (v.paused == paused) return;
-        v.paused = paused;
-        if (v.stream)
+        if (v.Paused == paused) return;
+        v.Paused = paused;
+        if (v.Stream)
         {
-            if (paused) Raylib.PauseMusicStream(v.music); else Raylib.ResumeMusicStream(v.music);
+            if (paused) Raylib.PauseMusicStream(v.Music); else Raylib.ResumeMusicStream(v.Music);
         }
-        else if (paused) Raylib.PauseSound(v.sound);
-        else Raylib.ResumeSound(v.sound);
+        else if (paused) Raylib.PauseSound(v.Sound);
+        else Raylib.ResumeSound(v.Sound);
     }
 
     public void Stop(int voice)
@@ -148,8 +148,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!TryGet(voice, out int slot)) return false;
         ref var v = ref _voices[slot];
-        if (v.paused) return true;
-        return v.stream ? Raylib.IsMusicStreamPlaying(v.music) : Raylib.IsSoundPlaying(v.sound);
+        if (v.Paused) return true;
+        return v.Stream ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound);
     }
 
     /// <summary>Feeds the loop streams and frees the voices whose sound has ended.</summary>
@@ -158,9 +158,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (int i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
-            if (!v.busy || v.paused) continue;
-            if (v.stream) Raylib.UpdateMusicStream(v.music);
-            else if (!Raylib.IsSoundPlaying(v.sound)) Release(i);
+            if (!v.Busy || v.Paused) continue;
+            if (v.Stream) Raylib.UpdateMusicStream(v.Music);
+            else if (!Raylib.IsSoundPlaying(v.Sound)) Release(i);
         }
     }
 
@@ -170,7 +170,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         get
         {
             int n = 0;
-            for (int i = 0; i < _voices.Length; i++) if (_voices[i].busy) n++;
+            for (int i = 0; i < _voices.Length; i++) if (_voices[i].Busy) n++;
             return n;
         }
     }
@@ -180,53 +180,53 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         float vol = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         float p = ToRaylibPan(pan);
         float speed = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.01f, 3f) : 1f;
-        if (v.stream)
+        if (v.Stream)
         {
-            Raylib.SetMusicVolume(v.music, vol);
-            Raylib.SetMusicPan(v.music, p);
-            Raylib.SetMusicPitch(v.music, speed);
+            Raylib.SetMusicVolume(v.Music, vol);
+            Raylib.SetMusicPan(v.Music, p);
+            Raylib.SetMusicPitch(v.Music, speed);
         }
         else
         {
-            Raylib.SetSoundVolume(v.sound, vol);
-            Raylib.SetSoundPan(v.sound, p);
-            Raylib.SetSoundPitch(v.sound, speed);
+            Raylib.SetSoundVolume(v.Sound, vol);
+            Raylib.SetSoundPan(v.Sound, p);
+            Raylib.SetSoundPitch(v.Sound, speed);
         }
     }
 
     private int FreeSlot()
     {
-        for (int i = 0; i < _voices.Length; i++) if (!_voices[i].busy) return i;
+        for (int i = 0; i < _voices.Length; i++) if (!_voices[i].Busy) return i;
         return -1;
     }
 
     private bool TryGet(int handle, out int slot)
     {
         slot = handle & SlotMask;
-        return handle >= 0 && slot < _voices.Length && _voices[slot].busy
-            && _voices[slot].generation == handle >> SlotBits;
+        return handle >= 0 && slot < _voices.Length && _voices[slot].Busy
+            && _voices[slot].Generation == handle >> SlotBits;
     }
 
     private void Release(int slot)
     {
         ref var v = ref _voices[slot];
-        if (!v.busy) return;
-        if (v.stream)
+        if (!v.Busy) return;
+        if (v.Stream)
         {
-            Raylib.StopMusicStream(v.music);
-            Raylib.UnloadMusicStream(v.music);
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
         }
         else
         {
-            Raylib.StopSound(v.sound);
-            if (v.clip is not null && _clips.TryGetValue(v.clip, out var data)) data.freeAliases.Push(v.sound);
-            else Raylib.UnloadSoundAlias(v.sound);
+            Raylib.StopSound(v.Sound);
+            if (v.Clip is not null && _clips.TryGetValue(v.Clip, out var data)) data.FreeAliases.Push(v.Sound);
+            else Raylib.UnloadSoundAlias(v.Sound);
         }
-        v.busy = false;
-        v.paused = false;
-        v.clip = null;
-        v.sound = default;
-        v.music = default;
+        v.Busy = false;
+        v.Paused = false;
+        v.Clip = null;
+        v.Sound = default;
+        v.Music = default;
     }
 
     private ClipData Data(AudioClip clip)
@@ -241,8 +241,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private static bool Upload(AudioClip clip, ClipData data)
     {
-        if (data.uploaded) return Raylib.IsSoundValid(data.baseSound);
-        data.uploaded = true;
+        if (data.Uploaded) return Raylib.IsSoundValid(data.BaseSound);
+        data.Uploaded = true;
         var pcm = clip.Pcm;
         if (pcm.Length == 0) return false;
         fixed (short* samples = pcm)
@@ -253,9 +253,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1,
                 Data = samples,
             };
-            data.baseSound = Raylib.LoadSoundFromWave(wave);
+            data.BaseSound = Raylib.LoadSoundFromWave(wave);
         }
-        return Raylib.IsSoundValid(data.baseSound);
+        return Raylib.IsSoundValid(data.BaseSound);
     }
 
     public void Dispose()
@@ -265,9 +265,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         foreach (var data in _clips.Values)
         {
             // Aliases borrow the base sound's samples: they go first.
-            while (data.freeAliases.Count > 0) Raylib.UnloadSoundAlias(data.freeAliases.Pop());
-            if (data.uploaded && Raylib.IsSoundValid(data.baseSound)) Raylib.UnloadSound(data.baseSound);
-            data.wave?.Dispose();
+            while (data.FreeAliases.Count > 0) Raylib.UnloadSoundAlias(data.FreeAliases.Pop());
+            if (data.Uploaded && Raylib.IsSoundValid(data.BaseSound)) Raylib.UnloadSound(data.BaseSound);
+            data.Wave?.Dispose();
         }
         _clips.Clear();
         Raylib.DetachAudioMixedProcessor(&LimitMix);

@@ -37,7 +37,7 @@ public static class DebugDrawer
 
     private static RColor ColourOf(in PhysicsDebugShape s)
     {
-        var c = s.IsTrigger ? TriggerColour : s.Motion switch
+        var c = s.isTrigger ? TriggerColour : s.motion switch
         {
             PhysicsDebugMotion.Dynamic => DynamicColour,
             PhysicsDebugMotion.Kinematic => KinematicColour,
@@ -45,7 +45,7 @@ public static class DebugDrawer
             _ => StaticColour,
         };
         // A body the physics world put to sleep is drawn at half brightness.
-        return s.Sleeping ? new RColor((byte)(c.R / 2), (byte)(c.G / 2), (byte)(c.B / 2), c.A) : c;
+        return s.sleeping ? new RColor((byte)(c.R / 2), (byte)(c.G / 2), (byte)(c.B / 2), c.A) : c;
     }
 
     private static void DrawShapes(IReadOnlyList<PhysicsDebugShape> shapes)
@@ -54,22 +54,22 @@ public static class DebugDrawer
         {
             var s = shapes[i];
             var colour = ColourOf(s);
-            switch (s.Kind)
+            switch (s.kind)
             {
                 case PhysicsDebugShapeKind.Box:
-                    Box(s.Position, s.Rotation, s.Size, colour);
+                    Box(s.position, s.rotation, s.size, colour);
                     break;
                 case PhysicsDebugShapeKind.Sphere:
-                    Raylib.DrawSphereWires(RenderSpace.Point(s.Position), s.Radius, 6, 8, colour);
+                    Raylib.DrawSphereWires(RenderSpace.Point(s.position), s.radius, 6, 8, colour);
                     break;
                 case PhysicsDebugShapeKind.Capsule:
-                    var axis = Vector3.Transform(Vector3.UnitY, s.Rotation) * MathF.Max(0f, s.Height * 0.5f - s.Radius);
-                    Raylib.DrawCapsuleWires(RenderSpace.Point(s.Position - axis), RenderSpace.Point(s.Position + axis), s.Radius, 8, 3, colour);
+                    var axis = Vector3.Transform(Vector3.UnitY, s.rotation) * MathF.Max(0f, s.height * 0.5f - s.radius);
+                    Raylib.DrawCapsuleWires(RenderSpace.Point(s.position - axis), RenderSpace.Point(s.position + axis), s.radius, 8, 3, colour);
                     break;
                 case PhysicsDebugShapeKind.Triangle:
-                    Line(s.A, s.B, colour);
-                    Line(s.B, s.C, colour);
-                    Line(s.C, s.A, colour);
+                    Line(s.a, s.b, colour);
+                    Line(s.b, s.c, colour);
+                    Line(s.c, s.a, colour);
                     break;
             }
         }

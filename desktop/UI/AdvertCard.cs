@@ -34,8 +34,8 @@ public sealed class AdvertCard
         Fill(s, new Rectangle(0, 0, 1280, 720), new RColor(8, 10, 22, 255), new RColor(2, 2, 4, 255));
         // Moon, with a faint halo.
         var moon = s.ReferenceToWindow(new Vector2(930, 150));
-        Raylib.DrawCircleV(moon, 90 * s.scale, new RColor(120, 130, 170, 25));
-        Raylib.DrawCircleV(moon, 46 * s.scale, new RColor(210, 214, 225, 255));
+        Raylib.DrawCircleV(moon, 90 * s.Scale, new RColor(120, 130, 170, 25));
+        Raylib.DrawCircleV(moon, 46 * s.Scale, new RColor(210, 214, 225, 255));
         // The house: roof, body, chimney, and one warm window upstairs.
         Rect(s, 380, 330, 520, 300, new RColor(10, 10, 14, 255));
         Raylib.DrawTriangle(s.ReferenceToWindow(new Vector2(640, 190)), s.ReferenceToWindow(new Vector2(350, 335)),
@@ -53,11 +53,11 @@ public sealed class AdvertCard
             new RColor(170, 165, 155, 255));
 
         var b = s.ReferenceToWindow(new Vector2(CloseButton.X, CloseButton.Y));
-        var bw = new Rectangle(b.X, b.Y, CloseButton.Width * s.scale, CloseButton.Height * s.scale);
+        var bw = new Rectangle(b.X, b.Y, CloseButton.Width * s.Scale, CloseButton.Height * s.Scale);
         Raylib.DrawRectangleRec(bw, ads.CanClose ? new RColor(60, 20, 18, 230) : new RColor(30, 28, 28, 200));
-        Raylib.DrawRectangleLinesEx(bw, Math.Max(1f, 2f * s.scale), new RColor(120, 110, 100, 255));
+        Raylib.DrawRectangleLinesEx(bw, Math.Max(1f, 2f * s.Scale), new RColor(120, 110, 100, 255));
         string label = ads.CanClose ? "Close" : _countdown[Math.Clamp(ads.SecondsUntilClose, 0, _countdown.Length - 1)];
-        _font.Draw(label, bw, 24 * s.scale, TextAnchor.MiddleCenter, new RColor(230, 225, 215, 255), wrap: false);
+        _font.Draw(label, bw, 24 * s.Scale, TextAnchor.MiddleCenter, new RColor(230, 225, 215, 255), wrap: false);
     }
 
     private static bool ClickedClose(in CanvasScaler s)
@@ -70,18 +70,18 @@ public sealed class AdvertCard
     private static void Rect(in CanvasScaler s, float x, float y, float w, float h, RColor c, float grow = 0f)
     {
         var p = s.ReferenceToWindow(new Vector2(x - grow, y - grow));
-        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y, (w + 2 * grow) * s.scale, (h + 2 * grow) * s.scale), c);
+        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y, (w + 2 * grow) * s.Scale, (h + 2 * grow) * s.Scale), c);
     }
 
     private static void Fill(in CanvasScaler s, Rectangle r, RColor top, RColor bottom)
     {
         var p = s.ReferenceToWindow(new Vector2(r.X, r.Y));
-        Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)(r.Width * s.scale), (int)(r.Height * s.scale), top, bottom);
+        Raylib.DrawRectangleGradientV((int)p.X, (int)p.Y, (int)(r.Width * s.Scale), (int)(r.Height * s.Scale), top, bottom);
     }
 
     private void Text(in CanvasScaler s, string text, Rectangle r, float size, TextAnchor a, RColor c)
     {
         var p = s.ReferenceToWindow(new Vector2(r.X, r.Y));
-        _font.Draw(text, new Rectangle(p.X, p.Y, r.Width * s.scale, r.Height * s.scale), size * s.scale, a, c);
+        _font.Draw(text, new Rectangle(p.X, p.Y, r.Width * s.Scale, r.Height * s.Scale), size * s.Scale, a, c);
     }
 }

@@ -54,12 +54,12 @@ public sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            var r = scaler.CanvasToWindow(e.space.CanvasRect);
+            var r = scaler.CanvasToWindow(e.Space.CanvasRect);
             if (r.width <= 0f || r.height <= 0f) continue;
-            switch (e.graphic)
+            switch (e.Graphic)
             {
                 case Image image: DrawImage(image, r); break;
-                case Text text: DrawText(text, r, scaler.scale * Math.Abs(e.space.scale.Y)); break;
+                case Text text: DrawText(text, r, scaler.Scale * Math.Abs(e.Space.scale.Y)); break;
                 case Slider slider: DrawSlider(slider, r); break;
             }
             DrawnControls++;
@@ -170,22 +170,22 @@ public sealed unsafe class UiRenderer : IDisposable
     private void DrawOverlay(UiSystem ui, CanvasScaler scaler)
     {
         var commands = ui.OverlayCommands;
-        float size = OverlayFontSize * scaler.scale;
+        float size = OverlayFontSize * scaler.Scale;
         for (int i = 0; i < commands.Length; i++)
         {
             var c = commands[i];
-            var tl = scaler.ReferenceToWindow(new Vector2(c.rect.x, c.rect.y));
-            var box = new Rectangle(tl.X, tl.Y, c.rect.width * scaler.scale, c.rect.height * scaler.scale);
-            if (c.kind == OverlayCommandKind.Button)
+            var tl = scaler.ReferenceToWindow(new Vector2(c.Rect.x, c.Rect.y));
+            var box = new Rectangle(tl.X, tl.Y, c.Rect.width * scaler.Scale, c.Rect.height * scaler.Scale);
+            if (c.Kind == OverlayCommandKind.Button)
             {
-                float shade = c.pressed ? 0.08f : c.hovered ? 0.24f : 0.15f;
+                float shade = c.Pressed ? 0.08f : c.Hovered ? 0.24f : 0.15f;
                 Raylib.DrawRectangleRec(box, ToRaylib(new PColor(shade, shade, shade, 0.9f)));
-                Raylib.DrawRectangleLinesEx(box, Math.Max(1f, scaler.scale), ToRaylib(new PColor(0.55f, 0.55f, 0.55f, 1f)));
-                _font.Draw(c.text, box, size, TextAnchor.MiddleCenter, RColor.White, wrap: false);
+                Raylib.DrawRectangleLinesEx(box, Math.Max(1f, scaler.Scale), ToRaylib(new PColor(0.55f, 0.55f, 0.55f, 1f)));
+                _font.Draw(c.Text, box, size, TextAnchor.MiddleCenter, RColor.White, wrap: false);
             }
             else
             {
-                _font.Draw(c.text, box, size, TextAnchor.UpperLeft, RColor.White);
+                _font.Draw(c.Text, box, size, TextAnchor.UpperLeft, RColor.White);
             }
         }
     }

@@ -35,7 +35,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
             var p = _players[i];
             if (p is null) continue;
             try { p.Advance(dt, unscaled); }
-            catch (Exception e) { world.HookFailed(p.player, "Animation", e); }
+            catch (Exception e) { world.HookFailed(p.Player, "Animation", e); }
         }
         n = _animators.Count;
         for (int i = 0; i < n; i++)
@@ -43,7 +43,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
             var m = _animators[i];
             if (m is null) continue;
             try { m.Advance(dt); }
-            catch (Exception e) { world.HookFailed(m.animator, "Animator", e); }
+            catch (Exception e) { world.HookFailed(m.Animator, "Animator", e); }
         }
         Compact();
     }
@@ -51,16 +51,16 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
     void IAnimationRuntime.PlayerEnabled(Platform.Animation player)
     {
         var p = ClipPlayback.Of(player);
-        if (p.slot >= 0) return;
-        p.slot = _players.Count;
+        if (p.Slot >= 0) return;
+        p.Slot = _players.Count;
         _players.Add(p);
     }
 
     void IAnimationRuntime.PlayerDisabled(Platform.Animation player)
     {
-        if (player.runtime is not ClipPlayback { slot: >= 0 } p) return;
-        _players[p.slot] = null;
-        p.slot = -1;
+        if (player.runtime is not ClipPlayback { Slot: >= 0 } p) return;
+        _players[p.Slot] = null;
+        p.Slot = -1;
         _playersDirty = true;
     }
 
@@ -69,17 +69,17 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
     void IAnimationRuntime.AnimatorEnabled(Animator animator)
     {
         var m = AnimatorMachine.Of(animator);
-        if (m.slot >= 0) return;
+        if (m.Slot >= 0) return;
         m.ForgetGround();
-        m.slot = _animators.Count;
+        m.Slot = _animators.Count;
         _animators.Add(m);
     }
 
     void IAnimationRuntime.AnimatorDisabled(Animator animator)
     {
-        if (animator.runtime is not AnimatorMachine { slot: >= 0 } m) return;
-        _animators[m.slot] = null;
-        m.slot = -1;
+        if (animator.runtime is not AnimatorMachine { Slot: >= 0 } m) return;
+        _animators[m.Slot] = null;
+        m.Slot = -1;
         _animatorsDirty = true;
     }
 
@@ -104,7 +104,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
         {
             int w = 0;
             for (int r = 0; r < _players.Count; r++)
-                if (_players[r] is { } p) { p.slot = w; _players[w++] = p; }
+                if (_players[r] is { } p) { p.Slot = w; _players[w++] = p; }
             _players.RemoveRange(w, _players.Count - w);
             _playersDirty = false;
         }
@@ -112,7 +112,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
         {
             int w = 0;
             for (int r = 0; r < _animators.Count; r++)
-                if (_animators[r] is { } m) { m.slot = w; _animators[w++] = m; }
+                if (_animators[r] is { } m) { m.Slot = w; _animators[w++] = m; }
             _animators.RemoveRange(w, _animators.Count - w);
             _animatorsDirty = false;
         }

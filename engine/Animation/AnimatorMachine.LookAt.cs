@@ -8,7 +8,7 @@ internal sealed partial class AnimatorMachine
     /// <summary>After the pose: the IK handlers set the look, then the chest and head turn towards its point.</summary>
     private void LookAtPass(HumanoidRig rig)
     {
-        var a = animator;
+        var a = Animator;
         if (_ik.Length > 0)
         {
             a.lookWeight = 0f;
@@ -40,7 +40,7 @@ internal sealed partial class AnimatorMachine
     // Yaw and pitch, in the frame of `frame`, that point +Z from `from` at the look-at position.
     private (float yaw, float pitch) Aim(Transform frame, Vector3 from)
     {
-        var dir = Vector3.Transform(animator.lookAtPosition - from, Quaternion.Inverse(frame.Rotation));
+        var dir = Vector3.Transform(Animator.lookAtPosition - from, Quaternion.Inverse(frame.Rotation));
         float flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
         if (flat < 1e-6f && MathF.Abs(dir.Y) < 1e-6f) return (0f, 0f);
         return (MathF.Atan2(dir.X, dir.Z) * Angles.Rad2Deg, -MathF.Atan2(dir.Y, flat) * Angles.Rad2Deg);

@@ -7,27 +7,27 @@ namespace Hushwood.Engine;
 /// One animator's machine as the animation pass runs it: state and parameter names resolved to indices, event
 /// calls to delegates, the rig, the clip player and the IK handlers found on its object, once, the first time
 /// the machine is asked anything. Where the machine stands (state, time, blend) stays on the
-/// <see cref="Animator"/>, which answers the game's queries from it.
+/// <see cref="Platform.Animator"/>, which answers the game's queries from it.
 /// </summary>
 internal sealed partial class AnimatorMachine : IPlaybackOwner
 {
     private readonly struct Cond(int param, AnimatorConditionMode mode, float threshold)
     {
-        public readonly int param = param;
-        public readonly AnimatorConditionMode mode = mode;
-        public readonly float threshold = threshold;
+        public readonly int Param = param;
+        public readonly AnimatorConditionMode Mode = mode;
+        public readonly float Threshold = threshold;
     }
 
     private sealed class Link
     {
-        public int from, to;
-        public Cond[] conds = Array.Empty<Cond>();
-        public AnimatorTransition data = null!;
+        public int From, To;
+        public Cond[] Conds = Array.Empty<Cond>();
+        public AnimatorTransition Data = null!;
     }
 
-    internal readonly Animator animator;
+    internal readonly Animator Animator;
     /// <summary>Index in the world's animator list while enabled, else -1.</summary>
-    internal int slot = -1;
+    internal int Slot = -1;
 
     private Link[] _links = Array.Empty<Link>();
     private EventTrack[] _events = Array.Empty<EventTrack>();
@@ -48,9 +48,9 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     /// <summary>How fast the animator's object moved across the floor over the last pass, metres per second.</summary>
     internal float GroundSpeed => _groundSpeed;
 
-    internal AnimatorMachine(Animator animator) => this.animator = animator;
+    internal AnimatorMachine(Animator animator) => this.Animator = animator;
 
-    int IPlaybackOwner.Generation => animator.generation;
+    int IPlaybackOwner.Generation => Animator.generation;
 
     /// <summary>The machine of this animator, made on first use.</summary>
     internal static AnimatorMachine Of(Animator animator) =>
@@ -61,7 +61,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     {
         if (_resolved) return;
         _resolved = true;
-        var a = animator;
+        var a = Animator;
         var log = a.World.Log;
         a.SeedParameters();
         var states = a.states;
@@ -89,7 +89,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
                 log.Warning($"{a}: transition \"{t.from}\" -> \"{t.to}\" has neither conditions nor exit time");
                 continue;
             }
-            links.Add(new Link { from = from, to = to, conds = conds.ToArray(), data = t });
+            links.Add(new Link { From = from, To = to, Conds = conds.ToArray(), Data = t });
         }
         _links = links.ToArray();
         _groundParam = string.IsNullOrEmpty(a.groundSpeedParameter) ? -1 : a.ParameterIndex(a.groundSpeedParameter, AnimatorParameterType.Float, true);
@@ -121,19 +121,19 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     private EventTrack ResolveEvents(List<AnimationEvent> evs, ILog log)
     {
         // Footsteps are optional; only the state's own events complain when nothing receives them.
-        var track = EventTrack.Resolve(evs.ToArray(), animator.GameObject, null, "Animator");
+        var track = EventTrack.Resolve(evs.ToArray(), Animator.GameObject, null, "Animator");
         for (int i = 0; i < track.Count; i++)
-            if (track.calls[i] is null)
+            if (track.Calls[i] is null)
                 foreach (var e in evs)
-                    if (e.function != animator.footStepFunction && MathF.Abs(e.time - track.times[i]) < 1e-6f)
-                        log.Warning($"{animator}: event \"{e.function}\" has no receiver");
+                    if (e.function != Animator.footStepFunction && MathF.Abs(e.time - track.Times[i]) < 1e-6f)
+                        log.Warning($"{Animator}: event \"{e.function}\" has no receiver");
         return track;
     }
 
     /// <summary>Switches to state <paramref name="k"/> from its start, blending the old pose out over <paramref name="blendSeconds"/>.</summary>
     internal void Enter(int k, float blendSeconds)
     {
-        var a = animator;
+        var a = Animator;
         if (a.currentState >= 0 && blendSeconds > 0f)
         {
             a.previousState = a.currentState;
@@ -156,40 +156,40 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
 
     private bool Holds(in Cond c)
     {
-        if (c.param < 0) return false;
-        var p = animator.parameterValues[c.param];
+        if (c.Param < 0) return false;
+        var p = Animator.parameterValues[c.Param];
         float v = p.type == AnimatorParameterType.Int ? p.i : p.f;
-        return c.mode switch
+        return c.Mode switch
         {
             AnimatorConditionMode.If => p.b,
             AnimatorConditionMode.IfNot => !p.b,
-            AnimatorConditionMode.Greater => v > c.threshold,
-            AnimatorConditionMode.Less => v < c.threshold,
-            AnimatorConditionMode.Equals => p.type == AnimatorParameterType.Int ? p.i == (int)MathF.Round(c.threshold) : v == c.threshold,
-            AnimatorConditionMode.NotEqual => p.type == AnimatorParameterType.Int ? p.i != (int)MathF.Round(c.threshold) : v != c.threshold,
+            AnimatorConditionMode.Greater => v > c.Threshold,
+            AnimatorConditionMode.Less => v < c.Threshold,
+            AnimatorConditionMode.Equals => p.type == AnimatorParameterType.Int ? p.i == (int)MathF.Round(c.Threshold) : v == c.Threshold,
+            AnimatorConditionMode.NotEqual => p.type == AnimatorParameterType.Int ? p.i != (int)MathF.Round(c.Threshold) : v != c.Threshold,
             _ => false,
         };
     }
 
     private void TakeTransition()
     {
-        var a = animator;
+        var a = Animator;
         if (a.currentState < 0) return;
         float cycles = a.normalizedTime;
         for (int l = 0; l < _links.Length; l++)
         {
             var link = _links[l];
-            if (link.from >= 0 ? link.from != a.currentState : link.to == a.currentState && !link.data.canTransitionToSelf) continue;
-            if (link.data.hasExitTime && cycles < link.data.exitTime - 1e-5f) continue;
+            if (link.From >= 0 ? link.From != a.currentState : link.To == a.currentState && !link.Data.canTransitionToSelf) continue;
+            if (link.Data.hasExitTime && cycles < link.Data.exitTime - 1e-5f) continue;
             bool ok = true;
-            for (int c = 0; c < link.conds.Length && ok; c++) ok = Holds(link.conds[c]);
+            for (int c = 0; c < link.Conds.Length && ok; c++) ok = Holds(link.Conds[c]);
             if (!ok) continue;
-            for (int c = 0; c < link.conds.Length; c++)
+            for (int c = 0; c < link.Conds.Length; c++)
             {
-                var p = a.parameterValues[link.conds[c].param];
+                var p = a.parameterValues[link.Conds[c].Param];
                 if (p.type == AnimatorParameterType.Trigger) p.b = false;
             }
-            Enter(link.to, float.IsFinite(link.data.duration) ? Math.Max(0f, link.data.duration) : 0f);
+            Enter(link.To, float.IsFinite(link.Data.duration) ? Math.Max(0f, link.Data.duration) : 0f);
             return;
         }
     }
@@ -201,7 +201,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     internal void Advance(float scaledDt)
     {
         Resolve();
-        var a = animator;
+        var a = Animator;
         MeasureGround(scaledDt);
         if (_groundParam >= 0) a.parameterValues[_groundParam].f = _groundSpeed;
         if (a.currentState < 0) return;
@@ -257,7 +257,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
 
     private void MeasureGround(float scaledDt)
     {
-        var p = animator.Transform.Position;
+        var p = Animator.Transform.Position;
         if (scaledDt > 0f && _hasLastPosition)
         {
             float dx = p.X - _lastPosition.X, dz = p.Z - _lastPosition.Z;
@@ -271,7 +271,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
 
     private void Evaluate(int k, double time, PoseBuffer into)
     {
-        var s = animator.states[k];
+        var s = Animator.states[k];
         float len = s.CycleLength;
         double phase = s.loop ? time / len - Math.Floor(time / len) : Math.Clamp(time / len, 0.0, 1.0);
         HumanoidPoses.Evaluate(s.pose, (float)phase, (float)time, into);

@@ -106,14 +106,14 @@ internal sealed class TransformCurve(Transform target, TransformPart part, int c
 /// <summary>Rotation keyed channel by channel: the channels of one target are applied together from one read-back.</summary>
 internal sealed class EulerChannelsCurve(Transform target) : BoundCurve
 {
-    internal readonly KeyTrack?[] channels = new KeyTrack?[3];
+    internal readonly KeyTrack?[] Channels = new KeyTrack?[3];
 
     internal override void Sample(float t)
     {
-        Vector3 e = channels[0] is null || channels[1] is null || channels[2] is null ? target.LocalEulerAngles : default;
-        if (channels[0] is { } x) e.X = x.Evaluate(t);
-        if (channels[1] is { } y) e.Y = y.Evaluate(t);
-        if (channels[2] is { } z) e.Z = z.Evaluate(t);
+        Vector3 e = Channels[0] is null || Channels[1] is null || Channels[2] is null ? target.LocalEulerAngles : default;
+        if (Channels[0] is { } x) e.X = x.Evaluate(t);
+        if (Channels[1] is { } y) e.Y = y.Evaluate(t);
+        if (Channels[2] is { } z) e.Z = z.Evaluate(t);
         target.LocalRotation = Angles.FromEuler(e);
     }
 }

@@ -100,21 +100,21 @@ public static class ClipBindings
     }
 
     // A public instance field or read-write property of exactly type V, as compiled delegates (built once).
-    private static (Func<Component, V> get, Action<Component, V> set)? MakeAccess<V>(Type type, string property)
+    private static (Func<Component, TValue> get, Action<Component, TValue> set)? MakeAccess<TValue>(Type type, string property)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var field = type.GetField(property, flags);
         var prop = field is null ? type.GetProperty(property, flags) : null;
-        if (field is not null && (field.FieldType != typeof(V) || field.IsInitOnly)) return null;
-        if (prop is not null && (prop.PropertyType != typeof(V) || !prop.CanRead || !prop.CanWrite
+        if (field is not null && (field.FieldType != typeof(TValue) || field.IsInitOnly)) return null;
+        if (prop is not null && (prop.PropertyType != typeof(TValue) || !prop.CanRead || !prop.CanWrite
                                  || prop.GetIndexParameters().Length > 0)) return null;
         if (field is null && prop is null) return null;
         var c = Expression.Parameter(typeof(Component), "c");
-        var v = Expression.Parameter(typeof(V), "v");
+        var v = Expression.Parameter(typeof(TValue), "v");
         var typed = Expression.Convert(c, type);
         Expression member = field is not null ? Expression.Field(typed, field) : Expression.Property(typed, prop!);
-        var get = Expression.Lambda<Func<Component, V>>(member, c).Compile();
-        var set = Expression.Lambda<Action<Component, V>>(Expression.Assign(member, v), c, v).Compile();
+        var get = Expression.Lambda<Func<Component, TValue>>(member, c).Compile();
+        var set = Expression.Lambda<Action<Component, TValue>>(Expression.Assign(member, v), c, v).Compile();
         return (get, set);
     }
 }

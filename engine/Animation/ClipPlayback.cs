@@ -11,17 +11,17 @@ internal sealed class ClipPlayback : IPlaybackOwner
     /// <summary>A clip's curves and event calls, bound to one player's objects the first time it plays there.</summary>
     private sealed class Binding(BoundCurve[] curves, EventTrack events)
     {
-        public readonly BoundCurve[] curves = curves;
-        public readonly EventTrack events = events;
+        public readonly BoundCurve[] Curves = curves;
+        public readonly EventTrack Events = events;
     }
 
-    internal readonly Platform.Animation player;
+    internal readonly Platform.Animation Player;
     /// <summary>Index in the world's player list while enabled, else -1.</summary>
-    internal int slot = -1;
+    internal int Slot = -1;
 
-    private ClipPlayback(Platform.Animation player) => this.player = player;
+    private ClipPlayback(Platform.Animation player) => this.Player = player;
 
-    int IPlaybackOwner.Generation => player.generation;
+    int IPlaybackOwner.Generation => Player.generation;
 
     /// <summary>The playback of this player, made on first use.</summary>
     internal static ClipPlayback Of(Platform.Animation player) =>
@@ -30,7 +30,7 @@ internal sealed class ClipPlayback : IPlaybackOwner
     /// <summary>Applies the current clip at its current time.</summary>
     internal void Sample()
     {
-        var s = player.Current;
+        var s = Player.Current;
         if (s is null) return;
         SampleAt(Prepare(s), LocalTime(s, s.timeAccumulated));
     }
@@ -38,10 +38,10 @@ internal sealed class ClipPlayback : IPlaybackOwner
     /// <summary>The animation pass: moves the current clip on by <paramref name="scaledDt"/> (or the unscaled time), samples it and fires its events.</summary>
     internal void Advance(float scaledDt, float unscaledDt)
     {
-        var s = player.Current;
+        var s = Player.Current;
         if (s is null || !s.playing) return;
         var bound = Prepare(s);
-        float dt = player.useUnscaledTime ? unscaledDt : scaledDt;
+        float dt = Player.useUnscaledTime ? unscaledDt : scaledDt;
         float len = s.length;
         double from = s.timeAccumulated;
         double to = from + (double)dt * s.speed;
@@ -56,23 +56,23 @@ internal sealed class ClipPlayback : IPlaybackOwner
             if (s.wrapMode == WrapMode.ClampForever && len > 1e-6f) ends = false;
         }
         s.timeAccumulated = to;
-        int generation = player.generation;
+        int generation = Player.generation;
         SampleAt(bound, LocalTime(s, to));
-        if (player.generation != generation) return; // a curve switched this object off or on and that changed playback
+        if (Player.generation != generation) return; // a curve switched this object off or on and that changed playback
         if (ends)
         {
             s.playing = false;
-            player.generation++;
+            Player.generation++;
         }
         // The player itself names it in an error line: formatting a name every frame would allocate.
-        EventFiring.Fire(bound.events, from, to, includeStart, len, s.wrapMode, this, player.World.Log, player);
+        EventFiring.Fire(bound.Events, from, to, includeStart, len, s.wrapMode, this, Player.World.Log, Player);
     }
 
     private Binding Prepare(AnimationState s)
     {
         if (s.binding is Binding b) return b;
-        var obj = player.GameObject;
-        var log = player.World.Log;
+        var obj = Player.GameObject;
+        var log = Player.World.Log;
         b = new Binding(ClipResolver.ResolveCurves(s.clip, obj, log), EventTrack.Resolve(s.clip.events, obj, log, "Animation"));
         s.binding = b;
         return b;
@@ -102,7 +102,7 @@ internal sealed class ClipPlayback : IPlaybackOwner
 
     private static void SampleAt(Binding b, float t)
     {
-        var curves = b.curves;
+        var curves = b.Curves;
         for (int i = 0; i < curves.Length; i++) curves[i].Sample(t);
     }
 }

@@ -54,7 +54,7 @@ internal static class ClipResolver
                     euler[target] = group;
                     bound.Add(group);
                 }
-                group.channels[channel] = track[0];
+                group.Channels[channel] = track[0];
             }
             else bound.Add(new TransformCurve(target, part, channel, track));
             return null;
@@ -181,16 +181,16 @@ internal sealed class EventTrack
 {
     internal static readonly EventTrack Empty = new(Array.Empty<float>(), Array.Empty<Action?>());
 
-    internal readonly float[] times;
-    internal readonly Action?[] calls;
+    internal readonly float[] Times;
+    internal readonly Action?[] Calls;
 
     internal EventTrack(float[] times, Action?[] calls)
     {
-        this.times = times;
-        this.calls = calls;
+        this.Times = times;
+        this.Calls = calls;
     }
 
-    internal int Count => times.Length;
+    internal int Count => Times.Length;
 
     internal static EventTrack Resolve(AnimationEvent[]? events, GameObject obj, ILog? log, string owner)
     {

@@ -43,13 +43,13 @@ internal static class EventFiring
             for (int j = 0; j < n; j++)
             {
                 int i = ascending ? j : n - 1 - j;
-                double at = basis + (mirrored ? length - track.times[i] : track.times[i]);
+                double at = basis + (mirrored ? length - track.Times[i] : track.Times[i]);
                 // Shifted by a hair so that an event keyed on a frame boundary fires in that frame despite float sums.
                 bool hit = forward
                     ? (at > a + Eps || includeStart && at >= a) && at <= b + Eps
                     : (at < a - Eps || includeStart && at <= a) && at >= b - Eps;
                 if (!hit) continue;
-                var call = track.calls[i];
+                var call = track.Calls[i];
                 if (call is null) continue;
                 try { call(); }
                 catch (Exception e) { log?.Error($"{ownerName}: animation event: {e.GetType().Name}: {e.Message}"); }

@@ -63,9 +63,9 @@ internal static class HumanoidBuilder
     {
         if (!rig.IsBuilt) return;
         var joints = rig.joints;
-        var rot = pose.rotations;
+        var rot = pose.Rotations;
         for (int j = 0; j < PoseBuffer.JointCount; j++) joints[j]!.LocalRotation = rot[j];
-        joints[0]!.LocalPosition = rig.hipRest + pose.hipOffset * rig.legLength;
+        joints[0]!.LocalPosition = rig.hipRest + pose.HipOffset * rig.legLength;
     }
 
     private static void Adopt(HumanoidRig rig, Transform hips)

@@ -7,14 +7,14 @@ namespace Hushwood.Engine;
 internal sealed class PoseBuffer
 {
     internal const int JointCount = HumanoidRig.JointCount;
-    internal readonly Quaternion[] rotations = new Quaternion[JointCount];
+    internal readonly Quaternion[] Rotations = new Quaternion[JointCount];
     /// <summary>Hip movement from rest, as fractions of the leg's length (so one pose fits every height).</summary>
-    internal Vector3 hipOffset;
+    internal Vector3 HipOffset;
 
     internal void Blend(PoseBuffer a, PoseBuffer b, float t)
     {
-        for (int i = 0; i < JointCount; i++) rotations[i] = Quaternion.Slerp(a.rotations[i], b.rotations[i], t);
-        hipOffset = Vector3.Lerp(a.hipOffset, b.hipOffset, t);
+        for (int i = 0; i < JointCount; i++) Rotations[i] = Quaternion.Slerp(a.Rotations[i], b.Rotations[i], t);
+        HipOffset = Vector3.Lerp(a.HipOffset, b.HipOffset, t);
     }
 }
 
@@ -29,13 +29,13 @@ internal static class HumanoidPoses
     internal const float ContactLeft = 0.25f, ContactRight = 0.75f;
 
     private static void Set(PoseBuffer p, HumanoidJoint j, float x, float y = 0f, float z = 0f) =>
-        p.rotations[(int)j] = Angles.FromEuler(x, y, z);
+        p.Rotations[(int)j] = Angles.FromEuler(x, y, z);
 
     /// <summary>Fills <paramref name="p"/> with <paramref name="pose"/> at cycle phase 0..1 and <paramref name="seconds"/> in the state.</summary>
     internal static void Evaluate(HumanoidPose pose, float phase, float seconds, PoseBuffer p)
     {
-        for (int i = 0; i < PoseBuffer.JointCount; i++) p.rotations[i] = Quaternion.Identity;
-        p.hipOffset = Vector3.Zero;
+        for (int i = 0; i < PoseBuffer.JointCount; i++) p.Rotations[i] = Quaternion.Identity;
+        p.HipOffset = Vector3.Zero;
         float w = phase * MathF.Tau;
         float s = MathF.Sin(w), c = MathF.Cos(w);
         switch (pose)
@@ -49,7 +49,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.UpperArmR, 2f, 0, 4f + s);
                 Set(p, HumanoidJoint.LowerArmL, -8f);
                 Set(p, HumanoidJoint.LowerArmR, -8f);
-                p.hipOffset.Y = 0.004f * s;
+                p.HipOffset.Y = 0.004f * s;
                 break;
             }
             case HumanoidPose.Walk:
@@ -71,7 +71,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.Spine, run ? 12f : 3f, 5f * s);
                 Set(p, HumanoidJoint.Head, run ? -8f : -2f, -4f * s);
                 // Lowest when both feet are down and the legs are apart.
-                p.hipOffset.Y = (run ? 0.07f : 0.035f) * (MathF.Abs(c) - 1f);
+                p.HipOffset.Y = (run ? 0.07f : 0.035f) * (MathF.Abs(c) - 1f);
                 break;
             }
             case HumanoidPose.Scream:
@@ -117,7 +117,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.LowerLegL, 30f);
                 Set(p, HumanoidJoint.UpperLegR, 10f);
                 Set(p, HumanoidJoint.LowerLegR, 15f);
-                p.hipOffset.Y = -0.06f;
+                p.HipOffset.Y = -0.06f;
                 break;
             }
             case HumanoidPose.Crouch:
@@ -134,7 +134,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.UpperArmR, -30f, 0, 6f);
                 Set(p, HumanoidJoint.LowerArmL, -50f);
                 Set(p, HumanoidJoint.LowerArmR, -50f);
-                p.hipOffset = new Vector3(0f, -0.48f, -0.12f);
+                p.HipOffset = new Vector3(0f, -0.48f, -0.12f);
                 break;
             }
             case HumanoidPose.Sit:
@@ -148,7 +148,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.UpperArmR, -25f);
                 Set(p, HumanoidJoint.LowerArmL, -45f);
                 Set(p, HumanoidJoint.LowerArmR, -45f);
-                p.hipOffset = new Vector3(0f, -0.46f, 0f);
+                p.HipOffset = new Vector3(0f, -0.46f, 0f);
                 break;
             }
             case HumanoidPose.Lie:
@@ -161,7 +161,7 @@ internal static class HumanoidPoses
                 Set(p, HumanoidJoint.UpperArmR, 0, 0, 10f);
                 Set(p, HumanoidJoint.FootL, -60f);
                 Set(p, HumanoidJoint.FootR, -60f);
-                p.hipOffset = new Vector3(0f, -0.8f, 0f);
+                p.HipOffset = new Vector3(0f, -0.8f, 0f);
                 break;
             }
         }

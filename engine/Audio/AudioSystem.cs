@@ -20,14 +20,14 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
 
     private struct OneShot
     {
-        public AudioSource? owner;
-        public AudioClip clip;
-        public float volumeScale;
-        public Vector3 position;
-        public AudioKind kind;
-        public float time;
-        public int voice;
-        public bool pending;
+        public AudioSource? Owner;
+        public AudioClip Clip;
+        public float VolumeScale;
+        public Vector3 Position;
+        public AudioKind Kind;
+        public float Time;
+        public int Voice;
+        public bool Pending;
     }
 
     private readonly GameClock _clock;
@@ -97,7 +97,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     {
         // One-shots at a point belong to the scene that played them.
         for (int i = _shotCount - 1; i >= 0; i--)
-            if (_shots[i].owner is null) RemoveShot(i);
+            if (_shots[i].Owner is null) RemoveShot(i);
     }
 
     /// <summary>Moves every playing sound on by <paramref name="seconds"/> of real time and ends the finished ones.</summary>
@@ -123,8 +123,8 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         {
             ref var shot = ref _shots[i];
             if (Held(shot)) continue;
-            shot.time += seconds * (shot.owner is null ? 1f : Pitch(shot.owner.pitch));
-            if (shot.time >= shot.clip.length) RemoveShot(i);
+            shot.Time += seconds * (shot.Owner is null ? 1f : Pitch(shot.Owner.pitch));
+            if (shot.Time >= shot.Clip.length) RemoveShot(i);
         }
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
@@ -164,9 +164,9 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         for (int i = 0; i < _shotCount; i++)
         {
             ref var shot = ref _shots[i];
-            var owner = shot.owner;
+            var owner = shot.Owner;
             bool held = Held(shot);
-            if (holdChanged && shot.voice >= 0) device.Pause(shot.voice, held);
+            if (holdChanged && shot.Voice >= 0) device.Pause(shot.Voice, held);
             if (held) continue;
             float gain, pan, pitch = 1f;
             if (owner is not null)
@@ -175,12 +175,12 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
                 pitch = Pitch(owner.pitch);
             }
             else if (listener is not null)
-                Spatialise(lp, lr, shot.position, 1f, PointMinDistance, PointMaxDistance, out gain, out pan);
+                Spatialise(lp, lr, shot.Position, 1f, PointMinDistance, PointMaxDistance, out gain, out pan);
             else { gain = 1f; pan = 0f; }
-            gain *= _master * GetKindVolume(owner?.kind ?? shot.kind) * Math.Clamp(shot.volumeScale, 0f, 1f);
-            if (shot.voice >= 0) device.Set(shot.voice, gain, pan, pitch);
-            else if (shot.pending) shot.voice = device.Play(shot.clip, gain, pan, pitch, false);
-            shot.pending = false;
+            gain *= _master * GetKindVolume(owner?.kind ?? shot.Kind) * Math.Clamp(shot.VolumeScale, 0f, 1f);
+            if (shot.Voice >= 0) device.Set(shot.Voice, gain, pan, pitch);
+            else if (shot.Pending) shot.Voice = device.Play(shot.Clip, gain, pan, pitch, false);
+            shot.Pending = false;
         }
         device.Update(_clock.UnscaledDeltaTime);
     }
@@ -189,7 +189,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
     private bool Held(AudioSource s) => s.paused || (_holding && s.kind != AudioKind.Interface);
 
     private bool Held(in OneShot shot) =>
-        shot.owner is { } owner ? Held(owner) : _holding && shot.kind != AudioKind.Interface;
+        shot.Owner is { } owner ? Held(owner) : _holding && shot.Kind != AudioKind.Interface;
 
     private static void GainPan(AudioSource s, bool spatial, Vector3 lp, Vector3 lr, out float gain, out float pan)
     {
@@ -269,7 +269,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         bool held = Held(s);
         if (s.deviceVoice >= 0) _device.Pause(s.deviceVoice, held);
         for (int i = 0; i < _shotCount; i++)
-            if (ReferenceEquals(_shots[i].owner, s) && _shots[i].voice >= 0) _device.Pause(_shots[i].voice, held);
+            if (ReferenceEquals(_shots[i].Owner, s) && _shots[i].Voice >= 0) _device.Pause(_shots[i].Voice, held);
     }
 
     void IAudioHost.SourcePlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
@@ -320,7 +320,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         s.paused = false;
         if (s.oneShotCount == 0) return;
         for (int i = _shotCount - 1; i >= 0; i--)
-            if (ReferenceEquals(_shots[i].owner, s)) RemoveShot(i);
+            if (ReferenceEquals(_shots[i].Owner, s)) RemoveShot(i);
     }
 
     private void StopMain(AudioSource s)
@@ -337,16 +337,16 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         if (_shotCount == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
         _shots[_shotCount++] = new OneShot
         {
-            owner = owner, clip = clip, volumeScale = float.IsFinite(volumeScale) ? volumeScale : 0f,
-            position = position, kind = kind, time = 0f, voice = -1, pending = true,
+            Owner = owner, Clip = clip, VolumeScale = float.IsFinite(volumeScale) ? volumeScale : 0f,
+            Position = position, Kind = kind, Time = 0f, Voice = -1, Pending = true,
         };
     }
 
     private void RemoveShot(int index)
     {
         ref var shot = ref _shots[index];
-        if (shot.voice >= 0) _device?.Stop(shot.voice);
-        if (shot.owner is not null) shot.owner.oneShotCount--;
+        if (shot.Voice >= 0) _device?.Stop(shot.Voice);
+        if (shot.Owner is not null) shot.Owner.oneShotCount--;
         _shots[index] = _shots[--_shotCount];
         _shots[_shotCount] = default;
     }
@@ -360,7 +360,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         }
         for (int i = 0; i < _shotCount; i++)
         {
-            if (_shots[i].voice >= 0) { _device?.Stop(_shots[i].voice); _shots[i].voice = -1; }
+            if (_shots[i].Voice >= 0) { _device?.Stop(_shots[i].Voice); _shots[i].Voice = -1; }
         }
     }
 }

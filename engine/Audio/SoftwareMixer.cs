@@ -30,13 +30,13 @@ public sealed class SoftwareMixer : IAudioDevice
 
     private struct Voice
     {
-        public bool busy, paused, loop, ended;
-        public int generation;
-        public AudioClip clip;
-        public short[] pcm;
-        public double position, step;
-        public float left, right, targetLeft, targetRight;
-        public int record;
+        public bool Busy, Paused, Loop, Ended;
+        public int Generation;
+        public AudioClip Clip;
+        public short[] Pcm;
+        public double Position, Step;
+        public float Left, Right, TargetLeft, TargetRight;
+        public int Record;
     }
 
     private readonly Voice[] _voices = new Voice[MaxVoices];
@@ -84,27 +84,27 @@ public sealed class SoftwareMixer : IAudioDevice
         if (pcm.Length == 0) return -1;
         int slot = -1;
         for (int i = 0; i < _voices.Length; i++)
-            if (!_voices[i].busy) { slot = i; break; }
+            if (!_voices[i].Busy) { slot = i; break; }
         if (slot < 0) return -1;
         ref var v = ref _voices[slot];
-        v.busy = true;
-        v.paused = false;
-        v.ended = false;
-        v.loop = loop;
-        v.clip = clip;
-        v.pcm = pcm;
-        v.position = 0;
-        v.generation = (v.generation + 1) & 0x7FFFFF;
+        v.Busy = true;
+        v.Paused = false;
+        v.Ended = false;
+        v.Loop = loop;
+        v.Clip = clip;
+        v.Pcm = pcm;
+        v.Position = 0;
+        v.Generation = (v.Generation + 1) & 0x7FFFFF;
         Apply(ref v, volume, pan, pitch);
-        v.left = v.targetLeft;
-        v.right = v.targetRight;
-        v.record = -1;
+        v.Left = v.TargetLeft;
+        v.Right = v.TargetRight;
+        v.Record = -1;
         if (Journal is { } journal)
         {
-            v.record = journal.Count;
+            v.Record = journal.Count;
             journal.Add(new VoiceRecord(clip, loop, _written));
         }
-        return slot | (v.generation << SlotBits);
+        return slot | (v.Generation << SlotBits);
     }
 
     public void Set(int voice, float volume, float pan, float pitch)
@@ -114,7 +114,7 @@ public sealed class SoftwareMixer : IAudioDevice
 
     public void Pause(int voice, bool paused)
     {
-        if (TryGet(voice, out int slot)) _voices[slot].paused = paused;
+        if (TryGet(voice, out int slot)) _voices[slot].Paused = paused;
     }
 
     public void Stop(int voice)
@@ -122,7 +122,7 @@ public sealed class SoftwareMixer : IAudioDevice
         if (TryGet(voice, out int slot)) Release(slot, finished: false);
     }
 
-    public bool IsPlaying(int voice) => TryGet(voice, out int slot) && !_voices[slot].ended;
+    public bool IsPlaying(int voice) => TryGet(voice, out int slot) && !_voices[slot].Ended;
 
     /// <summary>Renders the frame's <paramref name="seconds"/> of sound with the voices as they now stand.</summary>
     public void Update(float seconds)
@@ -143,10 +143,10 @@ public sealed class SoftwareMixer : IAudioDevice
         for (int i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
-            if (!v.busy) continue;
-            v.left = v.targetLeft;
-            v.right = v.targetRight;
-            if (v.ended) Release(i, finished: true);
+            if (!v.Busy) continue;
+            v.Left = v.TargetLeft;
+            v.Right = v.TargetRight;
+            if (v.Ended) Release(i, finished: true);
         }
     }
 
@@ -157,11 +157,11 @@ public sealed class SoftwareMixer : IAudioDevice
         for (int i = 0; i < _voices.Length; i++)
         {
             ref var v = ref _voices[i];
-            if (!v.busy || v.paused || v.ended) continue;
+            if (!v.Busy || v.Paused || v.Ended) continue;
             for (int s = 0; s < _stems.Count; s++)
             {
                 var stem = _stems[s];
-                if (!stem.Hears(v.clip)) continue;
+                if (!stem.Hears(v.Clip)) continue;
                 // The same voice again, from the same place: the stem is its exact share of the mix.
                 var saved = v;
                 RenderVoice(ref v, stem.Block(frames), offset, frameLength);
@@ -195,23 +195,23 @@ public sealed class SoftwareMixer : IAudioDevice
     /// <summary>Adds one voice into <paramref name="mix"/>, moving it on; marks it ended when a clip that does not loop runs out.</summary>
     private static void RenderVoice(ref Voice v, Span<float> mix, int offset, int frameLength)
     {
-        var pcm = v.pcm;
+        var pcm = v.Pcm;
         int length = pcm.Length;
         int frames = mix.Length / 2;
-        float dl = (v.targetLeft - v.left) / frameLength, dr = (v.targetRight - v.right) / frameLength;
-        float l = v.left + dl * offset, r = v.right + dr * offset;
-        double pos = v.position, step = v.step;
+        float dl = (v.TargetLeft - v.Left) / frameLength, dr = (v.TargetRight - v.Right) / frameLength;
+        float l = v.Left + dl * offset, r = v.Right + dr * offset;
+        double pos = v.Position, step = v.Step;
         const float scale = 1f / 32768f;
         for (int f = 0; f < frames; f++)
         {
             if (pos >= length)
             {
-                if (!v.loop) { v.ended = true; break; }
+                if (!v.Loop) { v.Ended = true; break; }
                 pos %= length;
             }
             int i = (int)pos;
             float frac = (float)(pos - i);
-            int next = i + 1 < length ? i + 1 : v.loop ? 0 : i;
+            int next = i + 1 < length ? i + 1 : v.Loop ? 0 : i;
             float sample = (pcm[i] + (pcm[next] - pcm[i]) * frac) * scale;
             mix[2 * f] += sample * l;
             mix[2 * f + 1] += sample * r;
@@ -219,17 +219,17 @@ public sealed class SoftwareMixer : IAudioDevice
             r += dr;
             pos += step;
         }
-        v.position = pos;
+        v.Position = pos;
     }
 
     private void Apply(ref Voice v, float volume, float pan, float pitch)
     {
         float vol = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         PanLevels(pan, out float l, out float r);
-        v.targetLeft = vol * l;
-        v.targetRight = vol * r;
+        v.TargetLeft = vol * l;
+        v.TargetRight = vol * r;
         float speed = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.01f, 3f) : 1f;
-        v.step = v.clip.frequency * (double)speed / SampleRate;
+        v.Step = v.Clip.frequency * (double)speed / SampleRate;
     }
 
     /// <summary>
@@ -248,15 +248,15 @@ public sealed class SoftwareMixer : IAudioDevice
     private bool TryGet(int handle, out int slot)
     {
         slot = handle & SlotMask;
-        return handle >= 0 && slot < _voices.Length && _voices[slot].busy && _voices[slot].generation == handle >> SlotBits;
+        return handle >= 0 && slot < _voices.Length && _voices[slot].Busy && _voices[slot].Generation == handle >> SlotBits;
     }
 
     private void Release(int slot, bool finished)
     {
         ref var v = ref _voices[slot];
-        if (!v.busy) return;
-        if (v.record >= 0 && Journal is { } journal && v.record < journal.Count)
-            journal[v.record] = journal[v.record] with { EndFrame = _written, Finished = finished };
+        if (!v.Busy) return;
+        if (v.Record >= 0 && Journal is { } journal && v.Record < journal.Count)
+            journal[v.Record] = journal[v.Record] with { EndFrame = _written, Finished = finished };
         v = default;
     }
 
@@ -266,7 +266,7 @@ public sealed class SoftwareMixer : IAudioDevice
         get
         {
             int n = 0;
-            for (int i = 0; i < _voices.Length; i++) if (_voices[i].busy) n++;
+            for (int i = 0; i < _voices.Length; i++) if (_voices[i].Busy) n++;
             return n;
         }
     }

@@ -91,9 +91,9 @@ public sealed partial class World
         _updaters.Clear();
         _fixedUpdaters.Clear();
         _updatersDirty = _fixedDirty = false;
-        for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].live) End(_sequences[i]);
+        for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].Live) End(_sequences[i]);
         CompactSequences();
-        Clock.fixedAccumulator = 0;
+        Clock.FixedAccumulator = 0;
     }
 
     /// <summary>Tells the systems a new scene is in place.</summary>

@@ -15,7 +15,7 @@ public sealed partial class World
         get
         {
             int n = 0;
-            for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].live) n++;
+            for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].Live) n++;
             return n;
         }
     }
@@ -28,11 +28,11 @@ public sealed partial class World
             return SequenceHandle.None;
         }
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new Sequence();
-        s.id = _nextSequenceId++;
+        s.Id = _nextSequenceId++;
         if (_nextSequenceId == int.MaxValue) _nextSequenceId = 1;
-        s.owner = owner;
-        s.routine = routine;
-        s.live = true;
+        s.Owner = owner;
+        s.Routine = routine;
+        s.Live = true;
         // Runs at once up to its first wait, as a direct call would.
         if (!Advance(s))
         {
@@ -40,7 +40,7 @@ public sealed partial class World
             return SequenceHandle.None;
         }
         _sequences.Add(s);
-        return new SequenceHandle(s.id);
+        return new SequenceHandle(s.Id);
     }
 
     void IWorld.StopSequence(SequenceHandle handle)
@@ -49,7 +49,7 @@ public sealed partial class World
         for (int i = 0; i < _sequences.Count; i++)
         {
             var s = _sequences[i];
-            if (s.id == handle.Id && s.live) { End(s); return; }
+            if (s.Id == handle.Id && s.Live) { End(s); return; }
         }
     }
 
@@ -58,16 +58,16 @@ public sealed partial class World
         for (int i = 0; i < _sequences.Count; i++)
         {
             var s = _sequences[i];
-            if (s.live && ReferenceEquals(s.owner, owner)) End(s);
+            if (s.Live && ReferenceEquals(s.Owner, owner)) End(s);
         }
     }
 
     private void End(Sequence s)
     {
-        s.live = false;
+        s.Live = false;
         // A sequence that stops itself (its step switched its own object off) finishes that step first: disposing
         // the iterator under its own feet would clear the locals the rest of the step still uses.
-        if (!s.running) s.routine?.Dispose();
+        if (!s.Running) s.Routine?.Dispose();
         _sequencesDirty = true;
     }
 
@@ -75,28 +75,28 @@ public sealed partial class World
     private bool Advance(Sequence s)
     {
         bool more;
-        s.running = true;
-        try { more = s.routine!.MoveNext(); }
+        s.Running = true;
+        try { more = s.Routine!.MoveNext(); }
         catch (Exception e)
         {
-            HookFailed(s.owner!, "timed sequence", e);
+            HookFailed(s.Owner!, "timed sequence", e);
             more = false;
         }
-        finally { s.running = false; }
-        if (!s.live)
+        finally { s.Running = false; }
+        if (!s.Live)
         {
-            s.routine?.Dispose();
+            s.Routine?.Dispose();
             return false;
         }
         if (!more) return false;
-        var w = s.routine!.Current;
-        s.kind = w.Kind;
-        s.sinceFrame = Clock.FrameCount;
-        s.condition = w.Condition;
-        s.until = w.Kind switch
+        var w = s.Routine!.Current;
+        s.Kind = w.kind;
+        s.SinceFrame = Clock.FrameCount;
+        s.Condition = w.condition;
+        s.Until = w.kind switch
         {
-            WaitKind.Seconds => Clock.GameTime + w.Amount,
-            WaitKind.RealSeconds => Clock.RealTime + w.Amount,
+            WaitKind.Seconds => Clock.GameTime + w.amount,
+            WaitKind.RealSeconds => Clock.RealTime + w.amount,
             _ => 0,
         };
         return true;
@@ -104,12 +104,12 @@ public sealed partial class World
 
     private bool Due(Sequence s)
     {
-        if (Clock.FrameCount <= s.sinceFrame) return false;
-        switch (s.kind)
+        if (Clock.FrameCount <= s.SinceFrame) return false;
+        switch (s.Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Seconds: return Clock.GameTime >= s.until - 1e-9;
-            case WaitKind.RealSeconds: return Clock.RealTime >= s.until - 1e-9;
+            case WaitKind.Seconds: return Clock.GameTime >= s.Until - 1e-9;
+            case WaitKind.RealSeconds: return Clock.RealTime >= s.Until - 1e-9;
             case WaitKind.Until: return Check(s, true);
             case WaitKind.While: return Check(s, false);
             default: return true;
@@ -118,11 +118,11 @@ public sealed partial class World
 
     private bool Check(Sequence s, bool wanted)
     {
-        if (s.condition is null) return true;
-        try { return s.condition() == wanted; }
+        if (s.Condition is null) return true;
+        try { return s.Condition() == wanted; }
         catch (Exception e)
         {
-            HookFailed(s.owner!, "wait condition", e);
+            HookFailed(s.Owner!, "wait condition", e);
             return true;
         }
     }
@@ -133,8 +133,8 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var s = _sequences[i];
-            if (!s.live || !Due(s)) continue;
-            if (!Advance(s) && s.live) End(s);
+            if (!s.Live || !Due(s)) continue;
+            if (!Advance(s) && s.Live) End(s);
         }
         if (_sequencesDirty) CompactSequences();
     }
@@ -145,7 +145,7 @@ public sealed partial class World
         for (int r = 0; r < _sequences.Count; r++)
         {
             var s = _sequences[r];
-            if (s.live) _sequences[w++] = s;
+            if (s.Live) _sequences[w++] = s;
             else Recycle(s);
         }
         _sequences.RemoveRange(w, _sequences.Count - w);

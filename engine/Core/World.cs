@@ -108,16 +108,16 @@ public sealed partial class World : IWorld
 
         // 2. Fixed physics steps on scaled time.
         int steps = 0;
-        while (Clock.fixedAccumulator >= GameClock.FixedStep - 1e-6 && steps < 8)
+        while (Clock.FixedAccumulator >= GameClock.FixedStep - 1e-6 && steps < 8)
         {
-            Clock.fixedAccumulator -= GameClock.FixedStep;
+            Clock.FixedAccumulator -= GameClock.FixedStep;
             steps++;
-            Clock.inFixedStep = true;
+            Clock.InFixedStep = true;
             RunFixedUpdates();
             for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(this, GameClock.FixedStep);
-            Clock.inFixedStep = false;
+            Clock.InFixedStep = false;
         }
-        if (steps == 8) Clock.fixedAccumulator = 0;
+        if (steps == 8) Clock.FixedAccumulator = 0;
 
         // 3. Start steps of components that became active.
         RunStarts();

@@ -14,10 +14,10 @@ public sealed class InputLayer : IInput
 
     private sealed class Button
     {
-        public bool held;
-        public long downFrame = -10;
-        public long upFrame = -10;
-        public long releaseAt = long.MaxValue;
+        public bool Held;
+        public long DownFrame = -10;
+        public long UpFrame = -10;
+        public long ReleaseAt = long.MaxValue;
     }
 
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
@@ -47,11 +47,11 @@ public sealed class InputLayer : IInput
         for (int i = _tapped.Count - 1; i >= 0; i--)
         {
             var b = _tapped[i];
-            if (b.releaseAt <= frame)
+            if (b.ReleaseAt <= frame)
             {
-                b.held = false;
-                b.upFrame = frame;
-                b.releaseAt = long.MaxValue;
+                b.Held = false;
+                b.UpFrame = frame;
+                b.ReleaseAt = long.MaxValue;
                 _tapped.RemoveAt(i);
             }
         }
@@ -81,32 +81,32 @@ public sealed class InputLayer : IInput
         return b;
     }
 
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.downFrame == _frame;
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.held || b.downFrame == _frame);
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.upFrame == _frame;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == _frame;
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == _frame);
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == _frame;
 
     public void PressButton(string name)
     {
         var b = Get(name);
-        if (b.held) return;
-        b.held = true;
-        b.downFrame = EffectiveFrame;
+        if (b.Held) return;
+        b.Held = true;
+        b.DownFrame = EffectiveFrame;
     }
 
     public void ReleaseButton(string name)
     {
-        if (!_buttons.TryGetValue(name, out var b) || !b.held) return;
-        b.held = false;
-        b.upFrame = Math.Max(EffectiveFrame, b.downFrame + 1);
+        if (!_buttons.TryGetValue(name, out var b) || !b.Held) return;
+        b.Held = false;
+        b.UpFrame = Math.Max(EffectiveFrame, b.DownFrame + 1);
     }
 
     public void TapButton(string name)
     {
         var b = Get(name);
-        if (b.held) return;
-        b.held = true;
-        b.downFrame = EffectiveFrame;
-        b.releaseAt = b.downFrame + 1;
+        if (b.Held) return;
+        b.Held = true;
+        b.DownFrame = EffectiveFrame;
+        b.ReleaseAt = b.DownFrame + 1;
         if (!_tapped.Contains(b)) _tapped.Add(b);
     }
 

@@ -16,9 +16,9 @@ public sealed class InputScriptRunner : IEngineSystem
 {
     private const double Epsilon = 1e-6;
 
-    private struct Hold { public string button; public double releaseAt; public long pressFrame; }
-    private struct Drag { public InputAction action; public double start; public long downFrame; }
-    private struct HeldAxis { public string name; public float value; }
+    private struct Hold { public string Button; public double ReleaseAt; public long PressFrame; }
+    private struct Drag { public InputAction Action; public double Start; public long DownFrame; }
+    private struct HeldAxis { public string Name; public float Value; }
 
     private readonly InputScript _script;
     private readonly List<Hold> _holds = new();
@@ -44,8 +44,8 @@ public sealed class InputScriptRunner : IEngineSystem
         for (int i = _holds.Count - 1; i >= 0; i--)
         {
             var h = _holds[i];
-            if (now + Epsilon < h.releaseAt || frame <= h.pressFrame) continue;
-            input.ReleaseButton(h.button);
+            if (now + Epsilon < h.ReleaseAt || frame <= h.PressFrame) continue;
+            input.ReleaseButton(h.Button);
             _holds.RemoveAt(i);
         }
         if (_clickUps.Count > 0)
@@ -60,7 +60,7 @@ public sealed class InputScriptRunner : IEngineSystem
         while (_next < _script.Actions.Count && _script.Actions[_next].At <= now + Epsilon)
             Apply(world, _script.Actions[_next++], now, frame);
 
-        for (int i = 0; i < _axes.Count; i++) input.SetAxis(_axes[i].name, _axes[i].value);
+        for (int i = 0; i < _axes.Count; i++) input.SetAxis(_axes[i].Name, _axes[i].Value);
         if (_clickUpsNext.Count > 0)
         {
             _clickUps.AddRange(_clickUpsNext);
@@ -71,9 +71,9 @@ public sealed class InputScriptRunner : IEngineSystem
     private void StepDrag(World world, int index, double now, long frame)
     {
         var d = _drags[index];
-        if (frame <= d.downFrame) return;
-        var a = d.action;
-        float t = a.Seconds <= 0f ? 1f : (float)Math.Clamp((now - d.start) / a.Seconds, 0.0, 1.0);
+        if (frame <= d.DownFrame) return;
+        var a = d.Action;
+        float t = a.Seconds <= 0f ? 1f : (float)Math.Clamp((now - d.Start) / a.Seconds, 0.0, 1.0);
         var p = Vector2.Lerp(new Vector2(a.X, a.Y), new Vector2(a.X2, a.Y2), t);
         var sink = world.UI as IPointerSink;
         sink?.PointerMove(0, p);
@@ -94,7 +94,7 @@ public sealed class InputScriptRunner : IEngineSystem
                 break;
             case InputActionKind.Hold:
                 input.PressButton(a.Name);
-                _holds.Add(new Hold { button = a.Name, releaseAt = a.At + a.Seconds, pressFrame = frame });
+                _holds.Add(new Hold { Button = a.Name, ReleaseAt = a.At + a.Seconds, PressFrame = frame });
                 break;
             case InputActionKind.Axis:
                 input.SetAxis(a.Name, a.X);
@@ -117,7 +117,7 @@ public sealed class InputScriptRunner : IEngineSystem
                 if (Sink(world, a) is { } dragSink)
                 {
                     dragSink.PointerDown(0, new Vector2(a.X, a.Y));
-                    _drags.Add(new Drag { action = a, start = now, downFrame = frame });
+                    _drags.Add(new Drag { Action = a, Start = now, DownFrame = frame });
                 }
                 break;
             case InputActionKind.Call:
@@ -133,11 +133,11 @@ public sealed class InputScriptRunner : IEngineSystem
     {
         for (int i = 0; i < _axes.Count; i++)
         {
-            if (_axes[i].name != name) continue;
-            _axes[i] = new HeldAxis { name = name, value = value };
+            if (_axes[i].Name != name) continue;
+            _axes[i] = new HeldAxis { Name = name, Value = value };
             return;
         }
-        _axes.Add(new HeldAxis { name = name, value = value });
+        _axes.Add(new HeldAxis { Name = name, Value = value });
     }
 
     private IPointerSink? Sink(World world, InputAction a)

@@ -14,16 +14,16 @@ public sealed partial class NavMesh
     private const float BucketSize = 2f;
     internal const float Inset = 1e-4f;
 
-    internal readonly NavMeshBuildSettings settings;
-    internal readonly float originX, originZ, cellSize;
-    internal readonly int width, depth;
+    public NavMeshBuildSettings Settings { get; }
+    internal readonly float OriginX, OriginZ, CellSize;
+    internal readonly int Width, Depth;
 
-    internal float[] cellY = Array.Empty<float>();
-    internal int[] cellLinks = Array.Empty<int>();
-    internal int[] cellRegion = Array.Empty<int>();
-    internal NavRegion[] regions = Array.Empty<NavRegion>();
-    internal int[] regionCells = Array.Empty<int>();
-    internal NavPortal[] portals = Array.Empty<NavPortal>();
+    internal float[] CellY = Array.Empty<float>();
+    internal int[] CellLinks = Array.Empty<int>();
+    internal int[] CellRegion = Array.Empty<int>();
+    internal NavRegion[] Regions = Array.Empty<NavRegion>();
+    internal int[] RegionCells = Array.Empty<int>();
+    internal NavPortal[] Portals = Array.Empty<NavPortal>();
 
     // Gates: whether each is shut now, and what it takes to open it (set by the navigation system as doors move).
     private bool[] _gateClosed = Array.Empty<bool>();
@@ -37,22 +37,22 @@ public sealed partial class NavMesh
 
     internal NavMesh(NavMeshBuildSettings settings, float originX, float originZ, float cellSize, int width, int depth)
     {
-        this.settings = settings;
-        this.originX = originX;
-        this.originZ = originZ;
-        this.cellSize = cellSize;
-        this.width = width;
-        this.depth = depth;
+        this.Settings = settings;
+        this.OriginX = originX;
+        this.OriginZ = originZ;
+        this.CellSize = cellSize;
+        this.Width = width;
+        this.Depth = depth;
     }
 
     internal static NavMesh Empty(NavMeshBuildSettings settings)
     {
-        var m = new NavMesh(settings, 0, 0, settings.cellSize, 0, 0);
+        var m = new NavMesh(settings, 0, 0, settings.CellSize, 0, 0);
         m.Finish();
         return m;
     }
 
-    public int RegionCount => regions.Length;
+    public int RegionCount => Regions.Length;
     public int GateCount => _gateClosed.Length;
 
     internal void SetGateCount(int count)
@@ -72,7 +72,7 @@ public sealed partial class NavMesh
     }
 
     /// <summary>The gate a region lies under, or −1.</summary>
-    public int GateOf(int region) => (uint)region < (uint)regions.Length ? regions[region].gate : -1;
+    public int GateOf(int region) => (uint)region < (uint)Regions.Length ? Regions[region].Gate : -1;
 
     /// <summary>
     /// Whether someone may enter <paramref name="region"/>: it lies under no gate, its gate is open, or it is shut
@@ -80,11 +80,10 @@ public sealed partial class NavMesh
     /// </summary>
     public bool Enterable(int region, int opensGates)
     {
-        int g = regions[region].gate;
+        int g = Regions[region].Gate;
         return g < 0 || !_gateClosed[g] || _gateLock[g] <= opensGates;
     }
-    public int PortalCount => portals.Length;
-    public NavMeshBuildSettings Settings => settings;
+    public int PortalCount => Portals.Length;
 
     /// <summary>Walkable area, square metres.</summary>
     public float Area
@@ -92,24 +91,24 @@ public sealed partial class NavMesh
         get
         {
             float a = 0;
-            foreach (var r in regions) a += (r.maxX - r.minX) * (r.maxZ - r.minZ);
+            foreach (var r in Regions) a += (r.MaxX - r.MinX) * (r.MaxZ - r.MinZ);
             return a;
         }
     }
 
     internal void Finish()
     {
-        _seen = new int[regions.Length];
-        float extentX = width * cellSize, extentZ = depth * cellSize;
+        _seen = new int[Regions.Length];
+        float extentX = Width * CellSize, extentZ = Depth * CellSize;
         _bucketsX = Math.Max(1, (int)MathF.Ceiling(extentX / BucketSize));
         _bucketsZ = Math.Max(1, (int)MathF.Ceiling(extentZ / BucketSize));
         var counts = new int[_bucketsX * _bucketsZ + 1];
         for (int pass = 0; pass < 2; pass++)
         {
             var fill = pass == 1 ? new int[_bucketsX * _bucketsZ] : null;
-            for (int r = 0; r < regions.Length; r++)
+            for (int r = 0; r < Regions.Length; r++)
             {
-                Buckets(regions[r].minX, regions[r].minZ, regions[r].maxX, regions[r].maxZ, out int bx0, out int bz0, out int bx1, out int bz1);
+                Buckets(Regions[r].MinX, Regions[r].MinZ, Regions[r].MaxX, Regions[r].MaxZ, out int bx0, out int bz0, out int bx1, out int bz1);
                 for (int bz = bz0; bz <= bz1; bz++)
                     for (int bx = bx0; bx <= bx1; bx++)
                     {
@@ -132,10 +131,10 @@ public sealed partial class NavMesh
 
     private void Buckets(float minX, float minZ, float maxX, float maxZ, out int bx0, out int bz0, out int bx1, out int bz1)
     {
-        bx0 = Math.Clamp((int)MathF.Floor((minX - originX) / BucketSize), 0, _bucketsX - 1);
-        bz0 = Math.Clamp((int)MathF.Floor((minZ - originZ) / BucketSize), 0, _bucketsZ - 1);
-        bx1 = Math.Clamp((int)MathF.Floor((maxX - originX) / BucketSize), 0, _bucketsX - 1);
-        bz1 = Math.Clamp((int)MathF.Floor((maxZ - originZ) / BucketSize), 0, _bucketsZ - 1);
+        bx0 = Math.Clamp((int)MathF.Floor((minX - OriginX) / BucketSize), 0, _bucketsX - 1);
+        bz0 = Math.Clamp((int)MathF.Floor((minZ - OriginZ) / BucketSize), 0, _bucketsZ - 1);
+        bx1 = Math.Clamp((int)MathF.Floor((maxX - OriginX) / BucketSize), 0, _bucketsX - 1);
+        bz1 = Math.Clamp((int)MathF.Floor((maxZ - OriginZ) / BucketSize), 0, _bucketsZ - 1);
     }
 
     // ---- points ------------------------------------------------------------------------------------
@@ -148,14 +147,14 @@ public sealed partial class NavMesh
     {
         nearest = p;
         region = -1;
-        if (regions.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+        if (Regions.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
             return false;
         float r = MathF.Min(maxDistance, 1e6f);
         float best = r * r;
         bool found = false;
         if (++_seenStamp == int.MaxValue) { Array.Clear(_seen); _seenStamp = 1; }
         Buckets(p.X - r, p.Z - r, p.X + r, p.Z + r, out int bx0, out int bz0, out int bx1, out int bz1);
-        if (p.X + r < originX || p.Z + r < originZ || p.X - r > originX + width * cellSize || p.Z - r > originZ + depth * cellSize)
+        if (p.X + r < OriginX || p.Z + r < OriginZ || p.X - r > OriginX + Width * CellSize || p.Z - r > OriginZ + Depth * CellSize)
             return false;
         for (int bz = bz0; bz <= bz1; bz++)
             for (int bx = bx0; bx <= bx1; bx++)
@@ -166,13 +165,13 @@ public sealed partial class NavMesh
                     int id = _bucketItems[k];
                     if (_seen[id] == _seenStamp) continue;
                     _seen[id] = _seenStamp;
-                    ref readonly var reg = ref regions[id];
-                    float qx = Math.Clamp(p.X, reg.minX + Inset, reg.maxX - Inset);
-                    float qz = Math.Clamp(p.Z, reg.minZ + Inset, reg.maxZ - Inset);
+                    ref readonly var reg = ref Regions[id];
+                    float qx = Math.Clamp(p.X, reg.MinX + Inset, reg.MaxX - Inset);
+                    float qz = Math.Clamp(p.Z, reg.MinZ + Inset, reg.MaxZ - Inset);
                     float dx = qx - p.X, dz = qz - p.Z;
                     float flat = dx * dx + dz * dz;
                     if (flat > best) continue;
-                    float dyLow = p.Y < reg.minY ? reg.minY - p.Y : p.Y > reg.maxY ? p.Y - reg.maxY : 0f;
+                    float dyLow = p.Y < reg.MinY ? reg.MinY - p.Y : p.Y > reg.MaxY ? p.Y - reg.MaxY : 0f;
                     if (flat + dyLow * dyLow > best) continue;
                     float qy = HeightAt(id, qx, qz);
                     float dy = qy - p.Y;
@@ -191,40 +190,40 @@ public sealed partial class NavMesh
     /// <summary>Surface height of a region at (x, z), blended between its cell and the linked neighbours.</summary>
     public float HeightAt(int region, float x, float z)
     {
-        ref readonly var reg = ref regions[region];
-        float u = (x - originX) / cellSize, v = (z - originZ) / cellSize;
-        int lx = Math.Clamp((int)MathF.Floor(u) - reg.ix, 0, reg.w - 1);
-        int lz = Math.Clamp((int)MathF.Floor(v) - reg.iz, 0, reg.d - 1);
-        int c = regionCells[reg.cellOffset + lz * reg.w + lx];
+        ref readonly var reg = ref Regions[region];
+        float u = (x - OriginX) / CellSize, v = (z - OriginZ) / CellSize;
+        int lx = Math.Clamp((int)MathF.Floor(u) - reg.Ix, 0, reg.W - 1);
+        int lz = Math.Clamp((int)MathF.Floor(v) - reg.Iz, 0, reg.D - 1);
+        int c = RegionCells[reg.CellOffset + lz * reg.W + lx];
         // Offset from the cell centre, in cells, and the neighbour on that side.
-        float fx = Math.Clamp(u - (reg.ix + lx) - 0.5f, -0.5f, 0.5f);
-        float fz = Math.Clamp(v - (reg.iz + lz) - 0.5f, -0.5f, 0.5f);
+        float fx = Math.Clamp(u - (reg.Ix + lx) - 0.5f, -0.5f, 0.5f);
+        float fz = Math.Clamp(v - (reg.Iz + lz) - 0.5f, -0.5f, 0.5f);
         int sx = fx >= 0 ? 2 : 0, sz = fz >= 0 ? 1 : 3;
         fx = MathF.Abs(fx);
         fz = MathF.Abs(fz);
-        float h = cellY[c];
-        int nx = cellLinks[c * 4 + sx], nz = cellLinks[c * 4 + sz];
-        float hx = nx >= 0 ? cellY[nx] : h;
-        float hz = nz >= 0 ? cellY[nz] : h;
-        int nxz = nx >= 0 ? cellLinks[nx * 4 + sz] : -1;
-        if (nxz < 0 && nz >= 0) nxz = cellLinks[nz * 4 + sx];
-        float hxz = nxz >= 0 ? cellY[nxz] : hx + hz - h;
+        float h = CellY[c];
+        int nx = CellLinks[c * 4 + sx], nz = CellLinks[c * 4 + sz];
+        float hx = nx >= 0 ? CellY[nx] : h;
+        float hz = nz >= 0 ? CellY[nz] : h;
+        int nxz = nx >= 0 ? CellLinks[nx * 4 + sz] : -1;
+        if (nxz < 0 && nz >= 0) nxz = CellLinks[nz * 4 + sx];
+        float hxz = nxz >= 0 ? CellY[nxz] : hx + hz - h;
         float a = h + (hx - h) * fx, b = hz + (hxz - hz) * fx;
         return a + (b - a) * fz;
     }
 
     internal bool Contains(int region, float x, float z, float eps = 1e-4f)
     {
-        ref readonly var r = ref regions[region];
-        return x >= r.minX - eps && x <= r.maxX + eps && z >= r.minZ - eps && z <= r.maxZ + eps;
+        ref readonly var r = ref Regions[region];
+        return x >= r.MinX - eps && x <= r.MaxX + eps && z >= r.MinZ - eps && z <= r.MaxZ + eps;
     }
 
     /// <summary>The point of a region nearest to (x, z) in plan.</summary>
     internal Vector3 ClampInto(int region, float x, float z)
     {
-        ref readonly var r = ref regions[region];
-        float qx = Math.Clamp(x, r.minX + Inset, r.maxX - Inset);
-        float qz = Math.Clamp(z, r.minZ + Inset, r.maxZ - Inset);
+        ref readonly var r = ref Regions[region];
+        float qx = Math.Clamp(x, r.MinX + Inset, r.MaxX - Inset);
+        float qz = Math.Clamp(z, r.MinZ + Inset, r.MaxZ - Inset);
         return new Vector3(qx, HeightAt(region, qx, qz), qz);
     }
 
@@ -260,14 +259,14 @@ public sealed partial class NavMesh
                 end = cur;
                 return true;
             }
-            ref readonly var r = ref regions[cur];
+            ref readonly var r = ref Regions[cur];
             float dx = tx - px, dz = tz - pz;
             float tX = float.PositiveInfinity, tZ = float.PositiveInfinity;
             int sideX = -1, sideZ = -1;
-            if (dx > 0) { tX = (r.maxX - px) / dx; sideX = 2; }
-            else if (dx < 0) { tX = (r.minX - px) / dx; sideX = 0; }
-            if (dz > 0) { tZ = (r.maxZ - pz) / dz; sideZ = 1; }
-            else if (dz < 0) { tZ = (r.minZ - pz) / dz; sideZ = 3; }
+            if (dx > 0) { tX = (r.MaxX - px) / dx; sideX = 2; }
+            else if (dx < 0) { tX = (r.MinX - px) / dx; sideX = 0; }
+            if (dz > 0) { tZ = (r.MaxZ - pz) / dz; sideZ = 1; }
+            else if (dz < 0) { tZ = (r.MinZ - pz) / dz; sideZ = 3; }
             float t = MathF.Max(0f, MathF.Min(tX, tZ));
             float ex = px + dx * t, ez = pz + dz * t;
             int next = -1;
@@ -293,16 +292,16 @@ public sealed partial class NavMesh
         float len = MathF.Sqrt(dx * dx + dz * dz);
         if (len < 1e-9f) return -1;
         float ax = x + dx / len * 1e-3f, az = z + dz / len * 1e-3f;
-        ref readonly var r = ref regions[region];
-        for (int i = r.portalStart, end = r.portalStart + r.portalCount; i < end; i++)
+        ref readonly var r = ref Regions[region];
+        for (int i = r.PortalStart, end = r.PortalStart + r.PortalCount; i < end; i++)
         {
-            ref readonly var p = ref portals[i];
-            bool alongZ = p.side == 0 || p.side == 2;
-            float across = alongZ ? x - p.a.X : z - p.a.Z;
+            ref readonly var p = ref Portals[i];
+            bool alongZ = p.Side == 0 || p.Side == 2;
+            float across = alongZ ? x - p.A.X : z - p.A.Z;
             float along = alongZ ? z : x;
-            float lo = alongZ ? p.a.Z : p.a.X, hi = alongZ ? p.b.Z : p.b.X;
+            float lo = alongZ ? p.A.Z : p.A.X, hi = alongZ ? p.B.Z : p.B.X;
             if (MathF.Abs(across) > 1e-3f || along < lo - 1e-3f || along > hi + 1e-3f) continue;
-            if (Contains(p.to, ax, az, 1e-5f)) return p.to;
+            if (Contains(p.To, ax, az, 1e-5f)) return p.To;
         }
         return -1;
     }
@@ -310,14 +309,14 @@ public sealed partial class NavMesh
     private int PortalAt(int region, int side, float along)
     {
         if (side < 0) return -1;
-        ref readonly var r = ref regions[region];
+        ref readonly var r = ref Regions[region];
         bool alongZ = side == 0 || side == 2;
-        for (int i = r.portalStart, end = r.portalStart + r.portalCount; i < end; i++)
+        for (int i = r.PortalStart, end = r.PortalStart + r.PortalCount; i < end; i++)
         {
-            ref readonly var p = ref portals[i];
-            if (p.side != side) continue;
-            float lo = alongZ ? p.a.Z : p.a.X, hi = alongZ ? p.b.Z : p.b.X;
-            if (along >= lo - 1e-3f && along <= hi + 1e-3f) return p.to;
+            ref readonly var p = ref Portals[i];
+            if (p.Side != side) continue;
+            float lo = alongZ ? p.A.Z : p.A.X, hi = alongZ ? p.B.Z : p.B.X;
+            if (along >= lo - 1e-3f && along <= hi + 1e-3f) return p.To;
         }
         return -1;
     }

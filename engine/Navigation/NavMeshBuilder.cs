@@ -39,27 +39,27 @@ public static class NavMeshBuilder
         }
         if (!float.IsFinite(min.X) || !float.IsFinite(max.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.Z))
             return NavMesh.Empty(settings);
-        float cs = MathF.Max(0.02f, settings.cellSize);
+        float cs = MathF.Max(0.02f, settings.CellSize);
         float spanX = max.X - min.X, spanZ = max.Z - min.Z;
-        while ((spanX / cs + 2) * (spanZ / cs + 2) > settings.maxCells) cs *= 1.5f;
+        while ((spanX / cs + 2) * (spanZ / cs + 2) > settings.MaxCells) cs *= 1.5f;
         float ox = min.X - cs, oz = min.Z - cs;
         int width = (int)MathF.Ceiling(spanX / cs) + 2;
         int depth = (int)MathF.Ceiling(spanZ / cs) + 2;
         int columns = width * depth;
 
-        float minNormalY = MathF.Cos(Math.Clamp(settings.maxSlope, 0f, 89f) * MathF.PI / 180f) - 1e-4f;
-        var spans = Rasterise(solids, ox, oz, cs, width, depth, minNormalY, settings.stepHeight, out var colStart);
+        float minNormalY = MathF.Cos(Math.Clamp(settings.MaxSlope, 0f, 89f) * MathF.PI / 180f) - 1e-4f;
+        var spans = Rasterise(solids, ox, oz, cs, width, depth, minNormalY, settings.StepHeight, out var colStart);
         var cells = MakeCells(spans, colStart, columns, settings, minNormalY, out var cellStart);
-        int cellCount = cells.y.Length;
+        int cellCount = cells.Y.Length;
         var links = Link(cells, cellStart, width, depth, settings);
-        Erode(cells, cellStart, links, width, depth, settings.agentRadius, cs);
-        DropIslands(cells, links, (int)MathF.Ceiling(settings.minIslandArea / (cs * cs)));
+        Erode(cells, cellStart, links, width, depth, settings.AgentRadius, cs);
+        DropIslands(cells, links, (int)MathF.Ceiling(settings.MinIslandArea / (cs * cs)));
 
         var mesh = new NavMesh(settings, ox, oz, cs, width, depth)
         {
-            cellY = cells.y,
-            cellLinks = links,
-            cellRegion = new int[cellCount],
+            CellY = cells.Y,
+            CellLinks = links,
+            CellRegion = new int[cellCount],
         };
         var cellGate = MarkGates(cells, cellStart, gates, ox, oz, cs, width, depth, settings);
         mesh.SetGateCount(gates.Count);
@@ -75,11 +75,11 @@ public static class NavMeshBuilder
     private static int[] MarkGates(Cells cells, int[] cellStart, IReadOnlyList<NavSolid> gates, float ox, float oz, float cs,
         int width, int depth, NavMeshBuildSettings settings)
     {
-        var cellGate = new int[cells.y.Length];
+        var cellGate = new int[cells.Y.Length];
         Array.Fill(cellGate, -1);
         for (int g = 0; g < gates.Count; g++)
         {
-            var box = gates[g].Inflated(MathF.Max(0f, settings.agentRadius) + 0.5f * cs);
+            var box = gates[g].Inflated(MathF.Max(0f, settings.AgentRadius) + 0.5f * cs);
             var e = box.WorldExtents;
             int x0 = Math.Max(0, (int)MathF.Floor((box.Center.X - e.X - ox) / cs));
             int x1 = Math.Min(width - 1, (int)MathF.Ceiling((box.Center.X + e.X - ox) / cs));
@@ -92,7 +92,7 @@ public static class NavMeshBuilder
                     if (!box.VerticalSpan(x, z, out float bottom, out float top, out _)) continue;
                     int col = iz * width + ix;
                     for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
-                        if (cells.alive[c] && cells.y[c] >= bottom - settings.stepHeight && cells.y[c] <= top) cellGate[c] = g;
+                        if (cells.Alive[c] && cells.Y[c] >= bottom - settings.StepHeight && cells.Y[c] <= top) cellGate[c] = g;
                 }
         }
         return cellGate;
@@ -102,7 +102,7 @@ public static class NavMeshBuilder
 
     private struct Span
     {
-        public float bottom, top, normalY;
+        public float Bottom, Top, NormalY;
     }
 
     private static Span[] Rasterise(IReadOnlyList<NavSolid> solids, float ox, float oz, float cs, int width, int depth,
@@ -123,7 +123,7 @@ public static class NavMeshBuilder
             if (solid.IsLevel)
             {
                 // Walls, floors and furniture are mostly unturned boxes: the same span over the whole footprint.
-                var span = new Span { bottom = solid.Center.Y - e.Y, top = solid.Center.Y + e.Y, normalY = 1f };
+                var span = new Span { Bottom = solid.Center.Y - e.Y, Top = solid.Center.Y + e.Y, NormalY = 1f };
                 for (int iz = z0; iz <= z1; iz++)
                     for (int ix = x0; ix <= x1; ix++) { cols.Add(iz * width + ix); raw.Add(span); }
                 continue;
@@ -136,7 +136,7 @@ public static class NavMeshBuilder
                     float x = ox + (ix + 0.5f) * cs;
                     if (!solid.VerticalSpan(x, z, out float bottom, out float top, out float ny)) continue;
                     cols.Add(iz * width + ix);
-                    raw.Add(new Span { bottom = bottom, top = top, normalY = ny });
+                    raw.Add(new Span { Bottom = bottom, Top = top, NormalY = ny });
                 }
             }
         }
@@ -170,22 +170,22 @@ public static class NavMeshBuilder
             {
                 var v = spans[i];
                 int j = i - 1;
-                while (j >= a && spans[j].bottom > v.bottom) { spans[j + 1] = spans[j]; j--; }
+                while (j >= a && spans[j].Bottom > v.Bottom) { spans[j + 1] = spans[j]; j--; }
                 spans[j + 1] = v;
             }
             var cur = spans[a];
             for (int i = a + 1; i < b; i++)
             {
                 var s = spans[i];
-                if (s.bottom <= cur.top + MergeGap)
+                if (s.Bottom <= cur.Top + MergeGap)
                 {
-                    if (s.top >= cur.top)
+                    if (s.Top >= cur.Top)
                     {
                         // A steep face poking a little above a walkable top (the end of a ramp over a
                         // landing, a skirting board) can be stepped onto: it keeps the surface walkable.
-                        bool stepOnto = s.normalY < minNormalY && cur.normalY >= minNormalY && s.top - cur.top <= step;
-                        if (!stepOnto) cur.normalY = s.normalY;
-                        cur.top = s.top;
+                        bool stepOnto = s.NormalY < minNormalY && cur.NormalY >= minNormalY && s.Top - cur.Top <= step;
+                        if (!stepOnto) cur.NormalY = s.NormalY;
+                        cur.Top = s.Top;
                     }
                 }
                 else
@@ -204,10 +204,10 @@ public static class NavMeshBuilder
 
     private sealed class Cells
     {
-        public float[] y = Array.Empty<float>();
-        public float[] ceiling = Array.Empty<float>();
-        public int[] column = Array.Empty<int>();
-        public bool[] alive = Array.Empty<bool>();
+        public float[] Y = Array.Empty<float>();
+        public float[] Ceiling = Array.Empty<float>();
+        public int[] Column = Array.Empty<int>();
+        public bool[] Alive = Array.Empty<bool>();
     }
 
     private static Cells MakeCells(Span[] spans, int[] colStart, int columns, NavMeshBuildSettings settings, float minNormalY, out int[] cellStart)
@@ -221,29 +221,29 @@ public static class NavMeshBuilder
             cellStart[c] = y.Count;
             for (int i = colStart[c]; i < colStart[c + 1]; i++)
             {
-                float top = spans[i].top;
-                float ceil = i + 1 < colStart[c + 1] ? spans[i + 1].bottom : float.PositiveInfinity;
-                if (ceil - top < settings.agentHeight || spans[i].normalY < minNormalY) continue;
+                float top = spans[i].Top;
+                float ceil = i + 1 < colStart[c + 1] ? spans[i + 1].Bottom : float.PositiveInfinity;
+                if (ceil - top < settings.AgentHeight || spans[i].NormalY < minNormalY) continue;
                 y.Add(top);
                 ceiling.Add(ceil);
                 column.Add(c);
             }
         }
         cellStart[columns] = y.Count;
-        var cells = new Cells { y = y.ToArray(), ceiling = ceiling.ToArray(), column = column.ToArray() };
-        cells.alive = new bool[cells.y.Length];
-        Array.Fill(cells.alive, true);
+        var cells = new Cells { Y = y.ToArray(), Ceiling = ceiling.ToArray(), Column = column.ToArray() };
+        cells.Alive = new bool[cells.Y.Length];
+        Array.Fill(cells.Alive, true);
         return cells;
     }
 
     private static int[] Link(Cells cells, int[] cellStart, int width, int depth, NavMeshBuildSettings settings)
     {
-        int n = cells.y.Length;
+        int n = cells.Y.Length;
         var links = new int[n * 4];
         Array.Fill(links, -1);
         for (int c = 0; c < n; c++)
         {
-            int col = cells.column[c];
+            int col = cells.Column[c];
             int ix = col % width, iz = col / width;
             for (int d = 0; d < 4; d++)
             {
@@ -254,10 +254,10 @@ public static class NavMeshBuilder
                 float bestDy = float.MaxValue;
                 for (int k = cellStart[ncol]; k < cellStart[ncol + 1]; k++)
                 {
-                    float dy = MathF.Abs(cells.y[k] - cells.y[c]);
-                    if (dy > settings.stepHeight || dy >= bestDy) continue;
-                    float clear = MathF.Min(cells.ceiling[k], cells.ceiling[c]) - MathF.Max(cells.y[k], cells.y[c]);
-                    if (clear < settings.agentHeight) continue;
+                    float dy = MathF.Abs(cells.Y[k] - cells.Y[c]);
+                    if (dy > settings.StepHeight || dy >= bestDy) continue;
+                    float clear = MathF.Min(cells.Ceiling[k], cells.Ceiling[c]) - MathF.Max(cells.Y[k], cells.Y[c]);
+                    if (clear < settings.AgentHeight) continue;
                     best = k;
                     bestDy = dy;
                 }
@@ -274,7 +274,7 @@ public static class NavMeshBuilder
     /// </summary>
     private static void Erode(Cells cells, int[] cellStart, int[] links, int width, int depth, float radius, float cs)
     {
-        int n = cells.y.Length;
+        int n = cells.Y.Length;
         var dist = new int[n];
         for (int c = 0; c < n; c++)
         {
@@ -337,30 +337,30 @@ public static class NavMeshBuilder
         // A border cell's centre is half a cell in from the edge; keep cells whose near edge is a radius away.
         int keep = 2 * (int)MathF.Ceiling(radius / cs - 1e-3f);
         for (int c = 0; c < n; c++)
-            if (dist[c] < keep) cells.alive[c] = false;
+            if (dist[c] < keep) cells.Alive[c] = false;
         Unlink(cells, links);
     }
 
     private static void Unlink(Cells cells, int[] links)
     {
-        int n = cells.y.Length;
+        int n = cells.Y.Length;
         for (int c = 0; c < n; c++)
             for (int d = 0; d < 4; d++)
             {
                 int k = links[c * 4 + d];
-                if (k >= 0 && (!cells.alive[c] || !cells.alive[k])) links[c * 4 + d] = -1;
+                if (k >= 0 && (!cells.Alive[c] || !cells.Alive[k])) links[c * 4 + d] = -1;
             }
     }
 
     private static void DropIslands(Cells cells, int[] links, int minCells)
     {
-        int n = cells.y.Length;
+        int n = cells.Y.Length;
         var seen = new bool[n];
         var stack = new int[n];
         var members = new List<int>();
         for (int s = 0; s < n; s++)
         {
-            if (!cells.alive[s] || seen[s]) continue;
+            if (!cells.Alive[s] || seen[s]) continue;
             members.Clear();
             int top = 0;
             stack[top++] = s;
@@ -376,7 +376,7 @@ public static class NavMeshBuilder
                 }
             }
             if (members.Count >= minCells) continue;
-            foreach (int c in members) cells.alive[c] = false;
+            foreach (int c in members) cells.Alive[c] = false;
         }
         Unlink(cells, links);
     }
@@ -385,9 +385,9 @@ public static class NavMeshBuilder
 
     private static void MakeRegions(NavMesh mesh, Cells cells, int[] cellStart, int[] cellGate)
     {
-        int width = mesh.width, depth = mesh.depth;
-        var links = mesh.cellLinks;
-        var region = mesh.cellRegion;
+        int width = mesh.Width, depth = mesh.Depth;
+        var links = mesh.CellLinks;
+        var region = mesh.CellRegion;
         Array.Fill(region, -1);
         var regions = new List<NavRegion>();
         var regionCells = new List<int>();
@@ -398,16 +398,16 @@ public static class NavMeshBuilder
                 int col = iz * width + ix;
                 for (int c = cellStart[col]; c < cellStart[col + 1]; c++)
                 {
-                    if (!cells.alive[c] || region[c] >= 0) continue;
+                    if (!cells.Alive[c] || region[c] >= 0) continue;
                     // Grow along x then z, and along z then x; keep the bigger rectangle.
                     int ax = Grow(c, 2, 1, links, region, cellGate, out int ay);
                     int bz = Grow(c, 1, 2, links, region, cellGate, out int bx);
                     int w, d;
                     if (ax * ay >= bz * bx) { w = ax; d = ay; } else { w = bx; d = bz; }
                     int id = regions.Count;
-                    var r = new NavRegion { ix = ix, iz = iz, w = w, d = d, cellOffset = regionCells.Count, gate = cellGate[c] };
-                    r.minY = float.MaxValue;
-                    r.maxY = float.MinValue;
+                    var r = new NavRegion { Ix = ix, Iz = iz, W = w, D = d, CellOffset = regionCells.Count, Gate = cellGate[c] };
+                    r.MinY = float.MaxValue;
+                    r.MaxY = float.MinValue;
                     int rowStart = c;
                     for (int j = 0; j < d; j++)
                     {
@@ -416,22 +416,22 @@ public static class NavMeshBuilder
                         {
                             region[cur] = id;
                             regionCells.Add(cur);
-                            r.minY = MathF.Min(r.minY, cells.y[cur]);
-                            r.maxY = MathF.Max(r.maxY, cells.y[cur]);
+                            r.MinY = MathF.Min(r.MinY, cells.Y[cur]);
+                            r.MaxY = MathF.Max(r.MaxY, cells.Y[cur]);
                             if (i + 1 < w) cur = links[cur * 4 + 2];
                         }
                         if (j + 1 < d) rowStart = links[rowStart * 4 + 1];
                     }
-                    r.minX = mesh.originX + ix * mesh.cellSize;
-                    r.minZ = mesh.originZ + iz * mesh.cellSize;
-                    r.maxX = mesh.originX + (ix + w) * mesh.cellSize;
-                    r.maxZ = mesh.originZ + (iz + d) * mesh.cellSize;
+                    r.MinX = mesh.OriginX + ix * mesh.CellSize;
+                    r.MinZ = mesh.OriginZ + iz * mesh.CellSize;
+                    r.MaxX = mesh.OriginX + (ix + w) * mesh.CellSize;
+                    r.MaxZ = mesh.OriginZ + (iz + d) * mesh.CellSize;
                     regions.Add(r);
                 }
             }
 
-        mesh.regions = regions.ToArray();
-        mesh.regionCells = regionCells.ToArray();
+        mesh.Regions = regions.ToArray();
+        mesh.RegionCells = regionCells.ToArray();
         MakePortals(mesh);
     }
 
@@ -477,27 +477,27 @@ public static class NavMeshBuilder
     private static void MakePortals(NavMesh mesh)
     {
         var portals = new List<NavPortal>();
-        var links = mesh.cellLinks;
-        float cs = mesh.cellSize;
-        for (int r = 0; r < mesh.regions.Length; r++)
+        var links = mesh.CellLinks;
+        float cs = mesh.CellSize;
+        for (int r = 0; r < mesh.Regions.Length; r++)
         {
-            ref var reg = ref mesh.regions[r];
-            reg.portalStart = portals.Count;
+            ref var reg = ref mesh.Regions[r];
+            reg.PortalStart = portals.Count;
             for (int side = 0; side < 4; side++)
             {
                 bool alongZ = side == 0 || side == 2;   // edge runs along z on the x sides
-                int count = alongZ ? reg.d : reg.w;
+                int count = alongZ ? reg.D : reg.W;
                 int runTo = -1, runStart = 0, runFirstCell = -1, runLastCell = -1;
                 for (int k = 0; k <= count; k++)
                 {
                     int to = -1, cell = -1;
                     if (k < count)
                     {
-                        int lx = alongZ ? (side == 0 ? 0 : reg.w - 1) : k;
-                        int lz = alongZ ? k : (side == 3 ? 0 : reg.d - 1);
-                        cell = mesh.regionCells[reg.cellOffset + lz * reg.w + lx];
+                        int lx = alongZ ? (side == 0 ? 0 : reg.W - 1) : k;
+                        int lz = alongZ ? k : (side == 3 ? 0 : reg.D - 1);
+                        cell = mesh.RegionCells[reg.CellOffset + lz * reg.W + lx];
                         int nb = links[cell * 4 + side];
-                        to = nb >= 0 ? mesh.cellRegion[nb] : -1;
+                        to = nb >= 0 ? mesh.CellRegion[nb] : -1;
                     }
                     if (to == runTo && k < count) { runLastCell = cell; continue; }
                     if (runTo >= 0)
@@ -505,30 +505,30 @@ public static class NavMeshBuilder
                         // Close the run [runStart, k): its end points sit on the edge between the cells' centres.
                         float edge = side switch
                         {
-                            0 => reg.minX, 2 => reg.maxX, 3 => reg.minZ, _ => reg.maxZ,
+                            0 => reg.MinX, 2 => reg.MaxX, 3 => reg.MinZ, _ => reg.MaxZ,
                         };
-                        float lo = (alongZ ? mesh.originZ + (reg.iz + runStart) * cs : mesh.originX + (reg.ix + runStart) * cs);
-                        float hi = (alongZ ? mesh.originZ + (reg.iz + k) * cs : mesh.originX + (reg.ix + k) * cs);
+                        float lo = (alongZ ? mesh.OriginZ + (reg.Iz + runStart) * cs : mesh.OriginX + (reg.Ix + runStart) * cs);
+                        float hi = (alongZ ? mesh.OriginZ + (reg.Iz + k) * cs : mesh.OriginX + (reg.Ix + k) * cs);
                         float ya = EdgeHeight(mesh, runFirstCell, side);
                         float yb = EdgeHeight(mesh, runLastCell, side);
                         var a = alongZ ? new Vector3(edge, ya, lo) : new Vector3(lo, ya, edge);
                         var b = alongZ ? new Vector3(edge, yb, hi) : new Vector3(hi, yb, edge);
-                        portals.Add(new NavPortal { from = r, to = runTo, side = side, a = a, b = b });
+                        portals.Add(new NavPortal { From = r, To = runTo, Side = side, A = a, B = b });
                     }
                     runTo = to;
                     runStart = k;
                     runFirstCell = runLastCell = cell;
                 }
             }
-            reg.portalCount = portals.Count - reg.portalStart;
+            reg.PortalCount = portals.Count - reg.PortalStart;
         }
-        mesh.portals = portals.ToArray();
+        mesh.Portals = portals.ToArray();
     }
 
     /// <summary>Height on the shared edge next to a cell: between it and the cell it links to.</summary>
     private static float EdgeHeight(NavMesh mesh, int cell, int side)
     {
-        int nb = mesh.cellLinks[cell * 4 + side];
-        return nb >= 0 ? 0.5f * (mesh.cellY[cell] + mesh.cellY[nb]) : mesh.cellY[cell];
+        int nb = mesh.CellLinks[cell * 4 + side];
+        return nb >= 0 ? 0.5f * (mesh.CellY[cell] + mesh.CellY[nb]) : mesh.CellY[cell];
     }
 }

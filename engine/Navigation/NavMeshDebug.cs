@@ -21,17 +21,17 @@ public sealed partial class NavMesh
 
     private void BuildDebugData()
     {
-        _debugQuads = new NavMeshQuad[regions.Length];
-        for (int i = 0; i < regions.Length; i++)
+        _debugQuads = new NavMeshQuad[Regions.Length];
+        for (int i = 0; i < Regions.Length; i++)
         {
-            ref readonly var r = ref regions[i];
+            ref readonly var r = ref Regions[i];
             _debugQuads[i] = new NavMeshQuad(
-                ClampInto(i, r.minX, r.minZ), ClampInto(i, r.maxX, r.minZ),
-                ClampInto(i, r.maxX, r.maxZ), ClampInto(i, r.minX, r.maxZ));
+                ClampInto(i, r.MinX, r.MinZ), ClampInto(i, r.MaxX, r.MinZ),
+                ClampInto(i, r.MaxX, r.MaxZ), ClampInto(i, r.MinX, r.MaxZ));
         }
-        var edges = new List<NavMeshEdge>(portals.Length / 2);
-        foreach (var p in portals)
-            if (p.from < p.to) edges.Add(new NavMeshEdge(p.a, p.b));
+        var edges = new List<NavMeshEdge>(Portals.Length / 2);
+        foreach (var p in Portals)
+            if (p.From < p.To) edges.Add(new NavMeshEdge(p.A, p.B));
         _debugPortals = edges.ToArray();
     }
 }

@@ -71,7 +71,7 @@ public sealed class NavMeshQuery
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }
 
-    private int RegionBefore(int region) => _mesh.portals[_parentPortal[region]].from;
+    private int RegionBefore(int region) => _mesh.Portals[_parentPortal[region]].From;
 
     /// <summary>After a failed search: the point of every region it reached that lies nearest the goal.</summary>
     private Vector3 NearestReached(Vector3 goal, out int region)
@@ -95,8 +95,8 @@ public sealed class NavMeshQuery
         _heapCount = 0;
         Touch(start, 0f, Vector3.Distance(startPos, goalPos), startPos, -1);
         Push(start);
-        var regions = _mesh.regions;
-        var portals = _mesh.portals;
+        var regions = _mesh.Regions;
+        var portals = _mesh.Portals;
         while (_heapCount > 0)
         {
             int r = Pop();
@@ -104,16 +104,16 @@ public sealed class NavMeshQuery
             _closed[r] = true;
             var from = _pos[r];
             ref readonly var reg = ref regions[r];
-            for (int i = reg.portalStart, endI = reg.portalStart + reg.portalCount; i < endI; i++)
+            for (int i = reg.PortalStart, endI = reg.PortalStart + reg.PortalCount; i < endI; i++)
             {
                 ref readonly var p = ref portals[i];
-                int nb = p.to;
+                int nb = p.To;
                 bool known = _stamp[nb] == _query;
                 if (known && _closed[nb]) continue;
                 if (!_mesh.Enterable(nb, _opensGates)) continue;
                 // Entered where heading on for the goal would cross the portal: the estimate a taut path
                 // comes closest to.
-                var at = BestCrossing(p.a, p.b, from, goalPos);
+                var at = BestCrossing(p.A, p.B, from, goalPos);
                 float g = _g[r] + Vector3.Distance(from, at);
                 float hn;
                 if (nb == goal) { g += Vector3.Distance(at, goalPos); hn = 0f; }
@@ -233,14 +233,14 @@ public sealed class NavMeshQuery
         int count = n + 2;
         if (_left.Length < count) { _left = new Vector3[count * 2]; _right = new Vector3[count * 2]; }
         _left[0] = _right[0] = start;
-        var portals = _mesh.portals;
+        var portals = _mesh.Portals;
         for (int i = 0; i < n; i++)
         {
             ref readonly var p = ref portals[_corridor[i]];
             // Crossing +x or -z, the higher end is on the left; crossing -x or +z, the lower end is.
-            bool higherIsLeft = p.side == 2 || p.side == 3;
-            _left[i + 1] = higherIsLeft ? p.b : p.a;
-            _right[i + 1] = higherIsLeft ? p.a : p.b;
+            bool higherIsLeft = p.Side == 2 || p.Side == 3;
+            _left[i + 1] = higherIsLeft ? p.B : p.A;
+            _right[i + 1] = higherIsLeft ? p.A : p.B;
         }
         _left[count - 1] = _right[count - 1] = end;
 
@@ -363,7 +363,7 @@ public sealed class NavMeshQuery
 
     /// <summary>A line walked in plan must also end on the corner's floor, not on one above or below it.</summary>
     private bool InReach(int region, Vector3 corner) =>
-        MathF.Abs(_mesh.HeightAt(region, corner.X, corner.Z) - corner.Y) <= _mesh.settings.stepHeight;
+        MathF.Abs(_mesh.HeightAt(region, corner.X, corner.Z) - corner.Y) <= _mesh.Settings.StepHeight;
 
     /// <summary>Plan cross product of (b − a) and (c − a): positive when c lies counter-clockwise of a→b.</summary>
     private static float Cross(Vector3 a, Vector3 b, Vector3 c) =>

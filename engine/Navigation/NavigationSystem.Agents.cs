@@ -217,7 +217,7 @@ public sealed partial class NavigationSystem
         int region = _mesh.MoveAlong(a.region, from, target, out var moved);
         if (Vector3.DistanceSquared(new Vector3(moved.X, 0, moved.Z), new Vector3(target.X, 0, target.Z)) > 1e-6f)
         {
-            if (_mesh.SamplePosition(target, _mesh.settings.stepHeight, out var near, out int nearRegion)
+            if (_mesh.SamplePosition(target, _mesh.Settings.StepHeight, out var near, out int nearRegion)
                 && (nearRegion == a.region || _mesh.Enterable(nearRegion, -1)))
             {
                 // Rounding at a region corner stopped the walk short: take the mesh point where the path says.

@@ -39,7 +39,7 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
     public bool HasMesh => _built;
 
     /// <summary>How far a point may be from the mesh and still count as on it, for agents and path ends.</summary>
-    internal float SnapRadius => MathF.Max(_mesh.settings.agentHeight, 1f);
+    internal float SnapRadius => MathF.Max(_mesh.Settings.AgentHeight, 1f);
 
     public void SceneLoaded(World world) => Build(world);
 
@@ -90,13 +90,13 @@ public sealed partial class NavigationSystem : IEngineSystem, INavigation
             float.IsFinite(value) && value >= min && value <= max ? value : fallback;
         return new NavMeshBuildSettings
         {
-            agentRadius = Pick(level.agentRadius, 0f, 5f, Settings.agentRadius),
-            agentHeight = Pick(level.agentHeight, 0.1f, 10f, Settings.agentHeight),
-            stepHeight = Pick(level.stepHeight, 0f, 5f, Settings.stepHeight),
-            maxSlope = Pick(level.maxSlope, 0f, 89f, Settings.maxSlope),
-            cellSize = Settings.cellSize,
-            minIslandArea = Settings.minIslandArea,
-            maxCells = Settings.maxCells,
+            AgentRadius = Pick(level.agentRadius, 0f, 5f, Settings.AgentRadius),
+            AgentHeight = Pick(level.agentHeight, 0.1f, 10f, Settings.AgentHeight),
+            StepHeight = Pick(level.stepHeight, 0f, 5f, Settings.StepHeight),
+            MaxSlope = Pick(level.maxSlope, 0f, 89f, Settings.MaxSlope),
+            CellSize = Settings.CellSize,
+            MinIslandArea = Settings.MinIslandArea,
+            MaxCells = Settings.MaxCells,
         };
     }
 

@@ -31,29 +31,29 @@ public sealed partial class PhysicsSystem
             var shape = entry.Shapes[i];
             var d = new PhysicsDebugShape
             {
-                Motion = motion,
-                Collider = shape.Collider,
-                IsTrigger = shape.IsTrigger,
-                Sleeping = entry.Component is not null && !body.IsActive,
-                Position = bodyPos + Vector3.Transform(N(shape.Translation), bodyRot),
-                Rotation = Quaternion.Normalize(bodyRot * shape.LocalRotation),
+                motion = motion,
+                collider = shape.Collider,
+                isTrigger = shape.IsTrigger,
+                sleeping = entry.Component is not null && !body.IsActive,
+                position = bodyPos + Vector3.Transform(N(shape.Translation), bodyRot),
+                rotation = Quaternion.Normalize(bodyRot * shape.LocalRotation),
             };
             switch (shape.OriginalShape)
             {
-                case BoxShape box: d.Kind = PhysicsDebugShapeKind.Box; d.Size = N(box.Size); break;
-                case SphereShape sphere: d.Kind = PhysicsDebugShapeKind.Sphere; d.Radius = sphere.Radius; break;
+                case BoxShape box: d.kind = PhysicsDebugShapeKind.Box; d.size = N(box.Size); break;
+                case SphereShape sphere: d.kind = PhysicsDebugShapeKind.Sphere; d.radius = sphere.Radius; break;
                 case CapsuleShape cap:
-                    d.Kind = PhysicsDebugShapeKind.Capsule;
-                    d.Radius = cap.Radius;
-                    d.Height = cap.Length + 2f * cap.Radius;
+                    d.kind = PhysicsDebugShapeKind.Capsule;
+                    d.radius = cap.Radius;
+                    d.height = cap.Length + 2f * cap.Radius;
                     break;
                 case TriangleShape tri:
-                    d.Kind = PhysicsDebugShapeKind.Triangle;
+                    d.kind = PhysicsDebugShapeKind.Triangle;
                     var t = tri.Mesh.Indices[tri.Index];
                     var v = tri.Mesh.Vertices;
-                    d.A = d.Position + Vector3.Transform(N(v[t.IndexA]), d.Rotation);
-                    d.B = d.Position + Vector3.Transform(N(v[t.IndexB]), d.Rotation);
-                    d.C = d.Position + Vector3.Transform(N(v[t.IndexC]), d.Rotation);
+                    d.a = d.position + Vector3.Transform(N(v[t.IndexA]), d.rotation);
+                    d.b = d.position + Vector3.Transform(N(v[t.IndexB]), d.rotation);
+                    d.c = d.position + Vector3.Transform(N(v[t.IndexC]), d.rotation);
                     break;
                 default: continue;
             }

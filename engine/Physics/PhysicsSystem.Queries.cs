@@ -74,10 +74,10 @@ public sealed partial class PhysicsSystem
         if (!_world.DynamicTree.RayCast(o, d, max + RayStartSlack, _rayPre, _rayPost, out var proxy, out var normal, out var lambda)) return false;
         if (proxy is not ColliderShape s) return false;
         float distance = MathF.Max(0f, lambda - RayStartSlack);
-        hit.Collider = s.Collider;
-        hit.Distance = distance;
-        hit.Point = origin + unit * distance;
-        hit.Normal = N(normal);
+        hit.collider = s.Collider;
+        hit.distance = distance;
+        hit.point = origin + unit * distance;
+        hit.normal = N(normal);
         return true;
     }
 
@@ -107,10 +107,10 @@ public sealed partial class PhysicsSystem
         if (!_world.DynamicTree.SweepCastSphere(radius, in o, in d, max, _sweepPre, _sweepPost,
                 out var proxy, out _, out var pointB, out var normal, out var lambda)) return false;
         if (proxy is not ColliderShape s) return false;
-        hit.Collider = s.Collider;
-        hit.Distance = lambda;
-        hit.Point = N(pointB);
-        hit.Normal = -N(normal); // Jitter2's sweep normal points into what was met
+        hit.collider = s.Collider;
+        hit.distance = lambda;
+        hit.point = N(pointB);
+        hit.normal = -N(normal); // Jitter2's sweep normal points into what was met
         return true;
     }
 

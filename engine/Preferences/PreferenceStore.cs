@@ -40,14 +40,14 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
 
     void IEngineSystem.EndFrame(World world)
     {
-        if (dirty) Save();
+        if (Dirty) Save();
     }
 
     /// <summary>Writes pending changes now (atomically). A failed write is logged once and retried on the next change.</summary>
     public override void Save()
     {
-        if (!dirty) return;
-        dirty = false;
+        if (!Dirty) return;
+        Dirty = false;
         if (_writeBlocked) return;
         try
         {
@@ -64,18 +64,18 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
 
     private void WriteJson(Stream stream)
     {
-        var keys = new List<string>(values.Keys);
+        var keys = new List<string>(Values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteStartObject("int");
-        foreach (var k in keys) if (values[k] is int i) w.WriteNumber(k, i);
+        foreach (var k in keys) if (Values[k] is int i) w.WriteNumber(k, i);
         w.WriteEndObject();
         w.WriteStartObject("float");
-        foreach (var k in keys) if (values[k] is float f && float.IsFinite(f)) w.WriteNumber(k, f); // JSON has no NaN
+        foreach (var k in keys) if (Values[k] is float f && float.IsFinite(f)) w.WriteNumber(k, f); // JSON has no NaN
         w.WriteEndObject();
         w.WriteStartObject("string");
-        foreach (var k in keys) if (values[k] is string s) w.WriteString(k, s);
+        foreach (var k in keys) if (Values[k] is string s) w.WriteString(k, s);
         w.WriteEndObject();
         w.WriteEndObject();
     }
@@ -87,8 +87,8 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
         if (bytes is not null) problem = Parse(bytes);
         if (problem is null) return;
 
-        values.Clear();
-        dirty = false;
+        Values.Clear();
+        Dirty = false;
         string? kept = AtomicFile.KeepAside(FilePath, _now());
         if (kept is null)
         {
@@ -127,7 +127,7 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
                 };
                 if (error is not null) return error;
             }
-            foreach (var (k, v) in read) values[k] = v;
+            foreach (var (k, v) in read) Values[k] = v;
             return null;
         }
     }

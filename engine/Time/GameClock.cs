@@ -9,9 +9,9 @@ public sealed class GameClock : ITime
     public const float MaxFrame = 0.1f;
 
     private float _timeScale = 1f;
-    internal bool inFixedStep;
+    internal bool InFixedStep;
 
-    public float DeltaTime => inFixedStep ? FixedStep : FrameDelta;
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
     public float FrameDelta { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public double GameTime { get; private set; }
@@ -20,7 +20,7 @@ public sealed class GameClock : ITime
     public float FixedDeltaTime => FixedStep;
     public float MaximumDeltaTime => MaxFrame;
     /// <summary>Scaled time not yet consumed by fixed steps.</summary>
-    internal double fixedAccumulator;
+    internal double FixedAccumulator;
 
     public float TimeScale
     {
@@ -36,7 +36,7 @@ public sealed class GameClock : ITime
         UnscaledDeltaTime = Math.Min(rawSeconds, MaxFrame);
         FrameDelta = UnscaledDeltaTime * _timeScale;
         GameTime += FrameDelta;
-        fixedAccumulator += FrameDelta;
+        FixedAccumulator += FrameDelta;
         FrameCount++;
     }
 }

@@ -10,21 +10,21 @@ namespace Hushwood.Engine;
 /// </summary>
 public readonly struct CanvasScaler
 {
-    public readonly float scale;
+    public readonly float Scale;
     /// <summary>Window pixel of the reference origin (top left).</summary>
-    public readonly Vector2 offset;
+    public readonly Vector2 Offset;
 
     public CanvasScaler(float windowWidth, float windowHeight)
     {
         float w = Math.Max(windowWidth, 1f), h = Math.Max(windowHeight, 1f);
-        scale = Math.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
-        offset = new Vector2((w - Canvas.ReferenceWidth * scale) * 0.5f, (h - Canvas.ReferenceHeight * scale) * 0.5f);
+        Scale = Math.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
+        Offset = new Vector2((w - Canvas.ReferenceWidth * Scale) * 0.5f, (h - Canvas.ReferenceHeight * Scale) * 0.5f);
     }
 
     /// <summary>Window pixels (top left origin) to reference pixels (top left origin), as pointer input wants them.</summary>
-    public Vector2 WindowToReference(Vector2 window) => (window - offset) / scale;
+    public Vector2 WindowToReference(Vector2 window) => (window - Offset) / Scale;
 
-    public Vector2 ReferenceToWindow(Vector2 reference) => offset + reference * scale;
+    public Vector2 ReferenceToWindow(Vector2 reference) => Offset + reference * Scale;
 
     /// <summary>A canvas point (lower left origin, y up) in window pixels (top left origin).</summary>
     public Vector2 CanvasToWindow(Vector2 canvasPoint) =>
@@ -34,6 +34,6 @@ public readonly struct CanvasScaler
     public Rect CanvasToWindow(Rect r)
     {
         var topLeft = CanvasToWindow(new Vector2(r.x, r.yMax));
-        return new Rect(topLeft.X, topLeft.Y, r.width * scale, r.height * scale);
+        return new Rect(topLeft.X, topLeft.Y, r.width * Scale, r.height * Scale);
     }
 }

@@ -75,7 +75,7 @@ internal sealed class CanvasSet
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.graphic.raycastTarget && e.space.CanvasRect.Contains(canvasPoint)) return e.graphic;
+            if (e.Graphic.raycastTarget && e.Space.CanvasRect.Contains(canvasPoint)) return e.Graphic;
         }
         return null;
     }

@@ -13,9 +13,9 @@ internal sealed class ImmediateOverlay
 {
     private struct Touch
     {
-        public int id;
-        public Vector2 press, now;
-        public bool released, used;
+        public int Id;
+        public Vector2 Press, Now;
+        public bool Released, Used;
     }
 
     private readonly List<IOverlayGui> _clients = new();
@@ -50,7 +50,7 @@ internal sealed class ImmediateOverlay
     public bool Claims(Vector2 p)
     {
         for (int i = 0; i < _drawnCount; i++)
-            if (_drawn[i].kind == OverlayCommandKind.Button && _drawn[i].rect.Contains(p)) return true;
+            if (_drawn[i].Kind == OverlayCommandKind.Button && _drawn[i].Rect.Contains(p)) return true;
         return false;
     }
 
@@ -59,22 +59,22 @@ internal sealed class ImmediateOverlay
     public void Down(int id, Vector2 p)
     {
         if (_touchCount == _touches.Length) Array.Resize(ref _touches, _touches.Length * 2);
-        _touches[_touchCount++] = new Touch { id = id, press = p, now = p };
+        _touches[_touchCount++] = new Touch { Id = id, Press = p, Now = p };
     }
 
     public void Move(int id, Vector2 p)
     {
         for (int i = 0; i < _touchCount; i++)
-            if (_touches[i].id == id && !_touches[i].released) _touches[i].now = p;
+            if (_touches[i].Id == id && !_touches[i].Released) _touches[i].Now = p;
     }
 
     public void Up(int id, Vector2 p)
     {
         for (int i = 0; i < _touchCount; i++)
         {
-            if (_touches[i].id != id || _touches[i].released) continue;
-            _touches[i].now = p;
-            _touches[i].released = true;
+            if (_touches[i].Id != id || _touches[i].Released) continue;
+            _touches[i].Now = p;
+            _touches[i].Released = true;
         }
     }
 
@@ -100,7 +100,7 @@ internal sealed class ImmediateOverlay
         // Releases have had their pass; forget them.
         int w = 0;
         for (int r = 0; r < _touchCount; r++)
-            if (!_touches[r].released) _touches[w++] = _touches[r];
+            if (!_touches[r].Released) _touches[w++] = _touches[r];
         _touchCount = w;
     }
 
@@ -111,11 +111,11 @@ internal sealed class ImmediateOverlay
         for (int i = 0; i < _touchCount; i++)
         {
             ref var t = ref _touches[i];
-            if (!rect.Contains(t.press)) continue;
-            if (!t.released) pressed |= rect.Contains(t.now);
-            else if (!t.used && rect.Contains(t.now))
+            if (!rect.Contains(t.Press)) continue;
+            if (!t.Released) pressed |= rect.Contains(t.Now);
+            else if (!t.Used && rect.Contains(t.Now))
             {
-                t.used = true;
+                t.Used = true;
                 clicked = true;
             }
         }

@@ -15,13 +15,13 @@ internal sealed class PointerRouter
 {
     private sealed class Pointer
     {
-        public int id;
-        public bool down, overlay, free;
-        public readonly PointerEventData data = new();
-        public IPointerDownHandler? downHandler;
-        public IDragHandler? dragHandler;
-        public IPointerUpHandler? upHandler;
-        public IPointerClickHandler? clickHandler;
+        public int Id;
+        public bool Down, Overlay, Free;
+        public readonly PointerEventData Data = new();
+        public IPointerDownHandler? DownHandler;
+        public IDragHandler? DragHandler;
+        public IPointerUpHandler? UpHandler;
+        public IPointerClickHandler? ClickHandler;
     }
 
     private readonly List<Pointer> _pointers = new();
@@ -48,9 +48,9 @@ internal sealed class PointerRouter
 
     private Pointer Get(int id)
     {
-        for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].id == id) return _pointers[i];
-        var p = new Pointer { id = id };
-        p.data.pointerId = id;
+        for (int i = 0; i < _pointers.Count; i++) if (_pointers[i].Id == id) return _pointers[i];
+        var p = new Pointer { Id = id };
+        p.Data.pointerId = id;
         _pointers.Add(p);
         return p;
     }
@@ -60,29 +60,29 @@ internal sealed class PointerRouter
     public void Down(int id, Vector2 topLeft, long frame)
     {
         var p = Get(id);
-        if (p.down) Up(id, topLeft, frame);
+        if (p.Down) Up(id, topLeft, frame);
         if (id == 0) { Mouse = topLeft; _overlay.Hover(topLeft); }
-        p.down = true;
+        p.Down = true;
         if (_overlay.Claims(topLeft))
         {
-            p.overlay = true;
+            p.Overlay = true;
             _overlay.Down(id, topLeft);
             return;
         }
         var pos = ToCanvas(topLeft);
-        var d = p.data;
+        var d = p.Data;
         d.position = d.pressPosition = pos;
         d.delta = Vector2.Zero;
         d.frame = frame;
         var hit = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject;
         hit ??= WorldRaycast?.Invoke(pos);
-        p.downHandler = CanvasSet.FindHandler<IPointerDownHandler>(hit);
-        p.dragHandler = CanvasSet.FindHandler<IDragHandler>(hit);
-        p.upHandler = CanvasSet.FindHandler<IPointerUpHandler>(hit);
-        p.clickHandler = CanvasSet.FindHandler<IPointerClickHandler>(hit);
-        d.pointerPress = (p.downHandler as Component)?.GameObject ?? (p.clickHandler as Component)?.GameObject;
-        p.free = p.downHandler is null && p.dragHandler is null && p.upHandler is null && p.clickHandler is null;
-        if (p.downHandler is { } h && Live(h))
+        p.DownHandler = CanvasSet.FindHandler<IPointerDownHandler>(hit);
+        p.DragHandler = CanvasSet.FindHandler<IDragHandler>(hit);
+        p.UpHandler = CanvasSet.FindHandler<IPointerUpHandler>(hit);
+        p.ClickHandler = CanvasSet.FindHandler<IPointerClickHandler>(hit);
+        d.pointerPress = (p.DownHandler as Component)?.GameObject ?? (p.ClickHandler as Component)?.GameObject;
+        p.Free = p.DownHandler is null && p.DragHandler is null && p.UpHandler is null && p.ClickHandler is null;
+        if (p.DownHandler is { } h && Live(h))
         {
             try { h.OnPointerDown(d); }
             catch (Exception e) { Failed(h, "OnPointerDown", e); }
@@ -97,12 +97,12 @@ internal sealed class PointerRouter
             Mouse = topLeft;
             _overlay.Hover(topLeft);
         }
-        if (!p.down)
+        if (!p.Down)
         {
             if (id == 0) Highlight(CanvasSet.FindHandler<Button>(CanvasSet.Raycast(_canvases.Build(), ToCanvas(topLeft))?.GameObject));
             return;
         }
-        if (p.overlay)
+        if (p.Overlay)
         {
             _overlay.Move(id, topLeft);
             return;
@@ -113,12 +113,12 @@ internal sealed class PointerRouter
     /// <summary>Moves a pressed pointer to <paramref name="pos"/> (canvas point) and hands any movement to its drag handler.</summary>
     private void DragTo(Pointer p, Vector2 pos, long frame)
     {
-        var d = p.data;
+        var d = p.Data;
         d.delta = pos - d.position;
         d.position = pos;
         d.frame = frame;
-        if (p.free && d.delta != Vector2.Zero) FreeDrag?.Invoke(d.delta);
-        if (d.delta == Vector2.Zero || p.dragHandler is not { } h || !Live(h)) return;
+        if (p.Free && d.delta != Vector2.Zero) FreeDrag?.Invoke(d.delta);
+        if (d.delta == Vector2.Zero || p.DragHandler is not { } h || !Live(h)) return;
         try { h.OnDrag(d); }
         catch (Exception e) { Failed(h, "OnDrag", e); }
     }
@@ -126,25 +126,25 @@ internal sealed class PointerRouter
     public void Up(int id, Vector2 topLeft, long frame)
     {
         var p = Get(id);
-        if (!p.down) return;
-        p.down = false;
-        if (p.overlay)
+        if (!p.Down) return;
+        p.Down = false;
+        if (p.Overlay)
         {
-            p.overlay = false;
+            p.Overlay = false;
             _overlay.Up(id, topLeft);
             return;
         }
-        var d = p.data;
+        var d = p.Data;
         var pos = ToCanvas(topLeft);
         // The last stretch of movement is still a drag (a look field would lose it otherwise).
         DragTo(p, pos, frame);
-        p.free = false;
-        if (p.upHandler is { } up && Live(up))
+        p.Free = false;
+        if (p.UpHandler is { } up && Live(up))
         {
             try { up.OnPointerUp(d); }
             catch (Exception e) { Failed(up, "OnPointerUp", e); }
         }
-        var click = p.clickHandler;
+        var click = p.ClickHandler;
         if (click is not null)
         {
             var under = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject ?? WorldRaycast?.Invoke(pos);
@@ -155,10 +155,10 @@ internal sealed class PointerRouter
                 catch (Exception e) { Failed(click, "OnPointerClick", e); }
             }
         }
-        p.downHandler = null;
-        p.dragHandler = null;
-        p.upHandler = null;
-        p.clickHandler = null;
+        p.DownHandler = null;
+        p.DragHandler = null;
+        p.UpHandler = null;
+        p.ClickHandler = null;
         d.pointerPress = null;
     }
 
@@ -168,12 +168,12 @@ internal sealed class PointerRouter
         for (int i = 0; i < _pointers.Count; i++)
         {
             var p = _pointers[i];
-            p.down = p.overlay = p.free = false;
-            p.downHandler = null;
-            p.dragHandler = null;
-            p.upHandler = null;
-            p.clickHandler = null;
-            p.data.pointerPress = null;
+            p.Down = p.Overlay = p.Free = false;
+            p.DownHandler = null;
+            p.DragHandler = null;
+            p.UpHandler = null;
+            p.ClickHandler = null;
+            p.Data.pointerPress = null;
         }
         _highlighted = null;
     }

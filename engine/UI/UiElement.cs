@@ -5,12 +5,12 @@ namespace Hushwood.Engine;
 /// <summary>One drawn control of a canvas, with where it sits; elements come in drawing order (last on top).</summary>
 public readonly struct UiElement
 {
-    public readonly Graphic graphic;
-    public readonly UiSpace space;
+    public readonly Graphic Graphic;
+    public readonly UiSpace Space;
 
     public UiElement(Graphic graphic, in UiSpace space)
     {
-        this.graphic = graphic;
-        this.space = space;
+        this.Graphic = graphic;
+        this.Space = space;
     }
 }

@@ -87,7 +87,7 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     {
         var elements = _canvases.Build();
         for (int i = 0; i < elements.Count; i++)
-            if (elements[i].graphic is Image image && image.GetComponent<Button>() is { interactable: true, IsActiveAndEnabled: true })
+            if (elements[i].Graphic is Image image && image.GetComponent<Button>() is { interactable: true, IsActiveAndEnabled: true })
                 return true;
         return false;
     }

@@ -33,13 +33,13 @@ public sealed class DynamicResolution : Component
 
     private const float EvaluationPeriod = 0.5f;
 
-    private int _width, _height;
+    private int width, height;
     // The status line is built each frame into one reused buffer and handed to the text as characters: its
     // size-and-scale part only changes with the scale, so a steady frame makes no garbage.
-    private readonly char[] _status = new char[160];
-    private string _sizeAndScale = "";
-    private int _shownWidth = -1, _shownHeight = -1;
-    private float _shownScale = float.NaN, _shownFrame = float.NaN;
+    private readonly char[] status = new char[160];
+    private string sizeAndScale = "";
+    private int shownWidth = -1, shownHeight = -1;
+    private float shownScale = float.NaN, shownFrame = float.NaN;
 
     /// <summary>Start step: vertical sync off, the frame-rate target, the screen size and the thresholds.</summary>
     protected override void Start()
@@ -47,8 +47,8 @@ public sealed class DynamicResolution : Component
         RenderSettings.VSync = false;
         World.Application.TargetFrameRate = 60;
         MainRes = new Vector2(RenderSettings.ScreenWidth, RenderSettings.ScreenHeight);
-        _width = (int)MainRes.X;
-        _height = (int)MainRes.Y;
+        width = (int)MainRes.X;
+        height = (int)MainRes.Y;
         DelayTime = Delay;
         MinFPSS = 1f / MinFPS;
         MaxFPSS = 1f / MaxFPS;
@@ -85,8 +85,8 @@ public sealed class DynamicResolution : Component
     /// </summary>
     private void Apply()
     {
-        _width = (int)(CurScale * MainRes.X);
-        _height = (int)(CurScale * MainRes.Y);
+        width = (int)(CurScale * MainRes.X);
+        height = (int)(CurScale * MainRes.Y);
         RenderSettings.RenderScale = CurScale;
     }
 
@@ -99,22 +99,22 @@ public sealed class DynamicResolution : Component
     private void ShowStatus(float frame)
     {
         var c = CultureInfo.InvariantCulture;
-        bool sizeChanged = _width != _shownWidth || _height != _shownHeight || !CurScale.Equals(_shownScale);
+        bool sizeChanged = width != shownWidth || height != shownHeight || !CurScale.Equals(shownScale);
         if (sizeChanged)
         {
-            _shownWidth = _width;
-            _shownHeight = _height;
-            _shownScale = CurScale;
-            _sizeAndScale = "X " + _width.ToString(c) + " / Y " + _height.ToString(c) + " / scale " + CurScale.ToString(c) + " / ";
+            shownWidth = width;
+            shownHeight = height;
+            shownScale = CurScale;
+            sizeAndScale = "X " + width.ToString(c) + " / Y " + height.ToString(c) + " / scale " + CurScale.ToString(c) + " / ";
         }
-        else if (frame.Equals(_shownFrame)) return;
-        _shownFrame = frame;
-        int head = _sizeAndScale.Length;
-        if (head < _status.Length && frame.TryFormat(_status.AsSpan(head), out int written, default, c))
+        else if (frame.Equals(shownFrame)) return;
+        shownFrame = frame;
+        int head = sizeAndScale.Length;
+        if (head < status.Length && frame.TryFormat(status.AsSpan(head), out int written, default, c))
         {
-            _sizeAndScale.CopyTo(0, _status, 0, head);
-            screenText.SetText(_status.AsSpan(0, head + written));
+            sizeAndScale.CopyTo(0, status, 0, head);
+            screenText.SetText(status.AsSpan(0, head + written));
         }
-        else screenText.text = _sizeAndScale + frame.ToString(c);
+        else screenText.text = sizeAndScale + frame.ToString(c);
     }
 }

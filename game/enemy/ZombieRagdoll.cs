@@ -15,8 +15,8 @@ public sealed class ZombieRagdoll : Component
     /// <summary>Forward turn given when the body is let go, radians per second: unjointed, it would otherwise stay standing.</summary>
     public float collapseSpin = 2.5f;
 
-    private Rigidbody? _body;
-    private bool _let;
+    private Rigidbody? hipsBody;
+    private bool let;
 
     protected override void Awake()
     {
@@ -27,7 +27,7 @@ public sealed class ZombieRagdoll : Component
         var hips = rig.GetJoint(HumanoidJoint.Hips);
         if (hips is null || hips.GameObject.GetComponent<Rigidbody>() is not null) return;
 
-        var body = _body = hips.GameObject.AddComponent<Rigidbody>();
+        var body = hipsBody = hips.GameObject.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.mass = mass;
         Capsule(hips, 0.08f * h, 0.16f * h, new Vector3(0, 0.01f * h, 0), direction: 0);
@@ -51,10 +51,10 @@ public sealed class ZombieRagdoll : Component
 
     protected override void FixedUpdate()
     {
-        if (_body is null || _let || _body.isKinematic) return;
-        _let = true;
+        if (hipsBody is not { } body || let || body.isKinematic) return;
+        let = true;
         // Knees and hips would buckle; a whole body that is not jointed has to be tipped over instead.
-        _body.AddTorque(Transform.Right * collapseSpin, ForceMode.VelocityChange);
+        body.AddTorque(Transform.Right * collapseSpin, ForceMode.VelocityChange);
     }
 
     private static void Box(Transform? bone, Vector3 size, Vector3 center)

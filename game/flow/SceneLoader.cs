@@ -14,7 +14,7 @@ public sealed class SceneLoader : Component
     public Image loadingBar = null!;
     public int sceneMenu;
 
-    private ISceneLoad? _load;
+    private ISceneLoad? load;
 
     protected override void Awake()
     {
@@ -25,23 +25,23 @@ public sealed class SceneLoader : Component
 
     protected override void Start()
     {
-        _load = Scenes.LoadSceneAsync(sceneName);
+        load = Scenes.LoadSceneAsync(sceneName);
         loadingBar.fillAmount = 0f;
     }
 
     protected override void Update()
     {
-        if (_load is null) return;
-        if (_load.Error is not null)
+        if (load is null) return;
+        if (load.Error is not null)
         {
             // A stale or broken "SceneName" would leave the player on this screen for good: go back to the menu.
             if (sceneName == mainMenuSceneName) return;
             Log.Warning($"could not load \"{sceneName}\"; back to the main menu");
             sceneName = mainMenuSceneName;
-            _load = Scenes.LoadSceneAsync(sceneName);
+            load = Scenes.LoadSceneAsync(sceneName);
             return;
         }
-        if (_load.IsDone) return;
-        loadingBar.fillAmount = Math.Clamp(_load.Progress / 0.9f, 0f, 1f);
+        if (load.IsDone) return;
+        loadingBar.fillAmount = Math.Clamp(load.Progress / 0.9f, 0f, 1f);
     }
 }

@@ -14,21 +14,21 @@ public sealed class Buttons : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>The named input button that holds it too ("TurnLock"); empty for the on-screen button alone.</summary>
     public string buttonName = "";
 
-    private int _pointer = -1;
-    private bool _named;
+    private int pointer = -1;
+    private bool namedHeld;
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
-        if (_pointer >= 0) return;
-        _pointer = eventData.pointerId;
+        if (pointer >= 0) return;
+        pointer = eventData.pointerId;
         Hold(true);
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.pointerId != _pointer) return;
-        _pointer = -1;
-        Hold(_named);
+        if (eventData.pointerId != pointer) return;
+        pointer = -1;
+        Hold(namedHeld);
     }
 
     /// <summary>Per-frame step: follows the named button; the on-screen press keeps it held either way.</summary>
@@ -36,15 +36,15 @@ public sealed class Buttons : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (buttonName.Length == 0) return;
         bool named = Input.GetButton(buttonName);
-        if (named == _named) return;
-        _named = named;
-        Hold(named || _pointer >= 0);
+        if (named == namedHeld) return;
+        namedHeld = named;
+        Hold(named || pointer >= 0);
     }
 
     protected override void OnDisable()
     {
-        _pointer = -1;
-        _named = false;
+        pointer = -1;
+        namedHeld = false;
         Hold(false);
     }
 

@@ -104,17 +104,17 @@ public sealed class SaveGameManager : Component
     // One registered object and what the file says of it (Record null: the object is gone from the level).
     private struct Restore
     {
-        public ObjectSaveID Obj;
-        public XElement? Record;
-        public Vector3 Position, Euler;
-        public bool Flag, InHand;
-        public int State, Locks;
+        public ObjectSaveID obj;
+        public XElement? record;
+        public Vector3 position, euler;
+        public bool flag, inHand;
+        public int state, locks;
     }
 
     private sealed class Plan
     {
-        public int Lives;
-        public readonly List<Restore> Objects = new();
+        public int lives;
+        public readonly List<Restore> objects = new();
     }
 
     /// <summary>Reads and checks every record the level needs; nothing in the level changes here.</summary>
@@ -128,7 +128,7 @@ public sealed class SaveGameManager : Component
             return false;
         }
         var lifes = root.Element("lifes");
-        if (lifes is null || !SaveNumbers.TryInteger(lifes.Value, out plan.Lives) || plan.Lives < 0)
+        if (lifes is null || !SaveNumbers.TryInteger(lifes.Value, out plan.lives) || plan.lives < 0)
         {
             problem = "no count of lives left";
             return false;
@@ -136,13 +136,13 @@ public sealed class SaveGameManager : Component
         for (int index = 0; index < objectsToSave.Count; index++)
         {
             var obj = objectsToSave[index];
-            var r = new Restore { Obj = obj, Record = CheckObjectID(index, root) };
-            if (r.Record is not null && !Parse(ref r, out problem))
+            var r = new Restore { obj = obj, record = CheckObjectID(index, root) };
+            if (r.record is not null && !Parse(ref r, out problem))
             {
                 problem = $"record of object {obj.objectID} ({obj.Name}): {problem}";
                 return false;
             }
-            plan.Objects.Add(r);
+            plan.objects.Add(r);
         }
         return true;
     }
@@ -161,41 +161,41 @@ public sealed class SaveGameManager : Component
     private static bool Parse(ref Restore r, out string problem)
     {
         problem = "";
-        var e = r.Record!;
-        switch (r.Obj.objectType)
+        var e = r.record!;
+        switch (r.obj.objectType)
         {
             case ObjectType.item:
-                if (!Vector(e, "x", "y", "z", out r.Position, ref problem) || !Vector(e, "rx", "ry", "rz", out r.Euler, ref problem))
+                if (!Vector(e, "x", "y", "z", out r.position, ref problem) || !Vector(e, "rx", "ry", "rz", out r.euler, ref problem))
                     return false;
                 var hand = e.Attribute("hand");
-                if (hand is not null && !Truth(e, "hand", out r.InHand, ref problem)) return false;
+                if (hand is not null && !Truth(e, "hand", out r.inHand, ref problem)) return false;
                 return true;
             case ObjectType.door:
-                if (!Truth(e, "locked", out r.Flag, ref problem) || !Integer(e, "state", out r.State, ref problem)
-                    || !Integer(e, "locks", out r.Locks, ref problem))
+                if (!Truth(e, "locked", out r.flag, ref problem) || !Integer(e, "state", out r.state, ref problem)
+                    || !Integer(e, "locks", out r.locks, ref problem))
                     return false;
-                if (r.State is < 0 or > 2)
+                if (r.state is < 0 or > 2)
                 {
-                    problem = $"door state {r.State} is not 0, 1 or 2";
+                    problem = $"door state {r.state} is not 0, 1 or 2";
                     return false;
                 }
                 return true;
             case ObjectType.puzzle:
-                if (!Vector(e, "x", "y", "z", out r.Position, ref problem)
-                    || !Integer(e, "puzzleID", out r.State, ref problem))
+                if (!Vector(e, "x", "y", "z", out r.position, ref problem)
+                    || !Integer(e, "puzzleID", out r.state, ref problem))
                     return false;
-                if (r.State < 0)
+                if (r.state < 0)
                 {
-                    problem = $"puzzle cell {r.State} is negative";
+                    problem = $"puzzle cell {r.state} is negative";
                     return false;
                 }
                 return true;
             case ObjectType.locks:
-                return Truth(e, "lockState", out r.Flag, ref problem)
-                    && Vector(e, "x", "y", "z", out r.Position, ref problem)
-                    && Vector(e, "rx", "ry", "rz", out r.Euler, ref problem);
+                return Truth(e, "lockState", out r.flag, ref problem)
+                    && Vector(e, "x", "y", "z", out r.position, ref problem)
+                    && Vector(e, "rx", "ry", "rz", out r.euler, ref problem);
             case ObjectType.triggerEvent:
-                return Truth(e, "state", out r.Flag, ref problem);
+                return Truth(e, "state", out r.flag, ref problem);
             default:
                 return true;
         }
@@ -203,17 +203,17 @@ public sealed class SaveGameManager : Component
 
     private void Apply(Plan plan)
     {
-        Log.Info(SaveNumbers.Integer(plan.Lives));
+        Log.Info(SaveNumbers.Integer(plan.lives));
         if (gameControll is not null)
         {
-            gameControll.lifeCount = plan.Lives;
+            gameControll.lifeCount = plan.lives;
             gameControll.UpdateLifeCountText();
         }
-        for (int i = 0; i < plan.Objects.Count; i++)
+        for (int i = 0; i < plan.objects.Count; i++)
         {
-            var r = plan.Objects[i];
-            var obj = r.Obj;
-            if (r.Record is null)
+            var r = plan.objects[i];
+            var obj = r.obj;
+            if (r.record is null)
             {
                 // Picked up and used before the save: it is no longer part of the level.
                 World.Destroy(obj.GameObject);
@@ -224,42 +224,42 @@ public sealed class SaveGameManager : Component
                 case ObjectType.item:
                     var item = obj.GetComponent<Item>();
                     var inventory = HandInventory();
-                    if (r.InHand && item is not null && inventory is not null)
+                    if (r.inHand && item is not null && inventory is not null)
                     {
                         inventory.AddItem(item.itemID, obj.GameObject);
                         break;
                     }
-                    obj.Transform.Position = r.Position;
-                    obj.Transform.EulerAngles = r.Euler;
+                    obj.Transform.Position = r.position;
+                    obj.Transform.EulerAngles = r.euler;
                     break;
                 case ObjectType.door:
                     var door = obj.GetComponent<Door>();
                     if (door is null) break;
-                    door.locked = r.Flag;
-                    door.state = r.State;
-                    door.locksCount = r.Locks;
+                    door.locked = r.flag;
+                    door.state = r.state;
+                    door.locksCount = r.locks;
                     // A key lock undone before the save leaves no lock model on the door, as undoing it does.
                     if (!door.locked && door.Lock is not null) World.Destroy(door.Lock);
                     door.LoadState();
                     break;
                 case ObjectType.puzzle:
-                    obj.Transform.Position = r.Position;
+                    obj.Transform.Position = r.position;
                     // The board checks the restored cells again at the next move; it is not told it was solved.
-                    if (obj.GetComponent<PuzzleBlock>() is { } block) block.ID = r.State;
+                    if (obj.GetComponent<PuzzleBlock>() is { } block) block.ID = r.state;
                     break;
                 case ObjectType.locks:
-                    obj.Transform.Position = r.Position;
-                    obj.Transform.EulerAngles = r.Euler;
+                    obj.Transform.Position = r.position;
+                    obj.Transform.EulerAngles = r.euler;
                     var padlock = obj.GetComponent<Lock>();
                     if (padlock is null) break;
                     // The door's own record brings back its count of padlocks; this one only falls again.
-                    padlock.isOpen = r.Flag;
+                    padlock.isOpen = r.flag;
                     padlock.LoadState();
                     break;
                 case ObjectType.triggerEvent:
                     var trigger = obj.GetComponent<TriggerEvents>();
                     if (trigger is null) break;
-                    trigger.activated = r.Flag;
+                    trigger.activated = r.flag;
                     trigger.LoadState();
                     break;
             }

@@ -7,15 +7,15 @@ public enum WaitKind : byte { NextFrame, Seconds, RealSeconds, Until, While }
 /// </summary>
 public readonly struct Wait
 {
-    public readonly WaitKind Kind;
-    public readonly float Amount;
-    public readonly Func<bool>? Condition;
+    public readonly WaitKind kind;
+    public readonly float amount;
+    public readonly Func<bool>? condition;
 
     private Wait(WaitKind kind, float amount, Func<bool>? condition)
     {
-        Kind = kind;
-        Amount = amount;
-        Condition = condition;
+        this.kind = kind;
+        this.amount = amount;
+        this.condition = condition;
     }
 
     /// <summary>Resumes in the next frame.</summary>

@@ -24,21 +24,21 @@ public enum PhysicsDebugMotion { Static, Dynamic, Kinematic, Character }
 /// <summary>One collider shape in world space.</summary>
 public struct PhysicsDebugShape
 {
-    public PhysicsDebugShapeKind Kind;
-    public PhysicsDebugMotion Motion;
-    public Collider Collider;
-    public bool IsTrigger;
+    public PhysicsDebugShapeKind kind;
+    public PhysicsDebugMotion motion;
+    public Collider collider;
+    public bool isTrigger;
     /// <summary>A resting body the world has put to sleep.</summary>
-    public bool Sleeping;
+    public bool sleeping;
     /// <summary>World centre and rotation (a capsule runs along its rotated Y axis).</summary>
-    public Vector3 Position;
-    public Quaternion Rotation;
+    public Vector3 position;
+    public Quaternion rotation;
     /// <summary>Box: full size along its rotated axes.</summary>
-    public Vector3 Size;
+    public Vector3 size;
     /// <summary>Sphere and capsule radius.</summary>
-    public float Radius;
+    public float radius;
     /// <summary>Capsule: total height, both caps included.</summary>
-    public float Height;
+    public float height;
     /// <summary>Triangle: its corners in world space.</summary>
-    public Vector3 A, B, C;
+    public Vector3 a, b, c;
 }

@@ -9,22 +9,22 @@ public class AnimatorTests
 {
     private const float Dt = 0.02f;
 
-    private sealed class Steps : Component
+    private sealed class StepCounter : Component
     {
-        public int steps;
-        public void FootStep() => steps++;
+        public int Steps;
+        public void FootStep() => Steps++;
     }
 
     private sealed class LookHandler : Component, IAnimatorIK
     {
-        public bool active;
-        public Vector3 target;
+        public bool Active;
+        public Vector3 Target;
         public void OnAnimatorIK(int layerIndex)
         {
-            if (!active) return;
+            if (!Active) return;
             var a = GetComponent<Animator>()!;
             a.SetLookAtWeight(1f, 1f, 1f, 1f, 1f);
-            a.SetLookAtPosition(target);
+            a.SetLookAtPosition(Target);
         }
     }
 
@@ -136,21 +136,21 @@ public class AnimatorTests
             a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f, speedParameter = "Magnitude" });
             a.parameters.Add(new AnimatorParameter { name = "Magnitude", value = 1f });
         });
-        var steps = obj.AddComponent<Steps>();
+        var steps = obj.AddComponent<StepCounter>();
         Run(world, 100); // two cycles
-        Assert.Equal(4, steps.steps);
+        Assert.Equal(4, steps.Steps);
         a.SetFloat("Magnitude", 2f);
         Run(world, 50); // two more cycles in one second
-        Assert.Equal(8, steps.steps);
+        Assert.Equal(8, steps.Steps);
         world.Clock.TimeScale = 0f;
         Run(world, 100);
-        Assert.Equal(8, steps.steps);
+        Assert.Equal(8, steps.Steps);
     }
 
     private sealed class Slide : Component
     {
-        public Vector3 velocity;
-        protected override void Update() => Transform.Position += velocity * Time.DeltaTime;
+        public Vector3 Velocity;
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
     }
 
     [Fact]
@@ -166,14 +166,14 @@ public class AnimatorTests
         Assert.Equal(0f, a.normalizedTime, 4); // standing: the stride is held
 
         // Half the pace the cycle is made for: half a cycle a second, whatever the heading or any climb.
-        slide.velocity = new Vector3(0.6f, 0.3f, -0.45f);
+        slide.Velocity = new Vector3(0.6f, 0.3f, -0.45f);
         float before = a.normalizedTime;
         Run(world, 100);
         Assert.Equal(before + 1f, a.normalizedTime, 1);
         Assert.Equal(0.75f, a.GetFloat("GroundSpeed"), 3);
 
         // A jump to somewhere new is no stride, and neither is the frame it comes back on after being off.
-        slide.velocity = Vector3.Zero;
+        slide.Velocity = Vector3.Zero;
         Run(world, 40); // the measured speed settles to nothing
         before = a.normalizedTime;
         obj.Transform.Position += new Vector3(12f, 0f, 0f);
@@ -232,12 +232,12 @@ public class AnimatorTests
         var ik = obj.AddComponent<LookHandler>();
         // Handlers are found when the machine first runs; this one is added before the first frame.
         var head = obj.GetComponent<HumanoidRig>()!.Head!;
-        ik.target = head.Position + new Vector3(5f, 0f, 5f);
-        ik.active = true;
+        ik.Target = head.Position + new Vector3(5f, 0f, 5f);
+        ik.Active = true;
         world.Step(Dt);
         var forward = Vector3.Transform(Vector3.UnitZ, head.Rotation);
-        Assert.True(Angles.Angle(forward, ik.target - head.Position) < 2f);
-        ik.active = false;
+        Assert.True(Angles.Angle(forward, ik.Target - head.Position) < 2f);
+        ik.Active = false;
         world.Step(Dt);
         Assert.Equal(0f, a.LookAtWeight);
         Assert.Equal(0f, Angles.Angle(head.LocalRotation, Quaternion.Identity), 1);
@@ -250,16 +250,16 @@ public class AnimatorTests
         {
             a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f });
         });
-        var steps = obj.AddComponent<Steps>();
+        var steps = obj.AddComponent<StepCounter>();
         Run(world, 10);
         a.Enabled = false;
         float t = a.normalizedTime;
         Run(world, 100);
         Assert.Equal(t, a.normalizedTime);
-        Assert.Equal(0, steps.steps);
+        Assert.Equal(0, steps.Steps);
         a.Enabled = true;
         Run(world, 10);
-        Assert.Equal(1, steps.steps); // the left foot lands at a quarter cycle
+        Assert.Equal(1, steps.Steps); // the left foot lands at a quarter cycle
     }
 
     [Fact]

@@ -12,10 +12,10 @@ public class ClipPlayerTests
 
     private sealed class Receiver : Component
     {
-        public readonly List<string> calls = new();
-        public void Step() => calls.Add("Step");
-        public void Hit(int n) => calls.Add($"Hit{n}");
-        public void Say(string s) => calls.Add(s);
+        public readonly List<string> Calls = new();
+        public void Step() => Calls.Add("Step");
+        public void Hit(int n) => Calls.Add($"Hit{n}");
+        public void Say(string s) => Calls.Add(s);
         public void PlayOther() => GetComponent<Anim>()!.Play("Other");
     }
 
@@ -171,9 +171,9 @@ public class ClipPlayerTests
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Walk");
         Run(world, 25);
-        Assert.Equal(new[] { "start", "Step" }, rec.calls);
+        Assert.Equal(new[] { "start", "Step" }, rec.Calls);
         Run(world, 100); // to 2.5 s
-        Assert.Equal(new[] { "start", "Step", "Hit3", "start", "Step", "Hit3", "start", "Step" }, rec.calls);
+        Assert.Equal(new[] { "start", "Step", "Hit3", "start", "Step", "Hit3", "start", "Step" }, rec.Calls);
     }
 
     [Fact]
@@ -185,10 +185,10 @@ public class ClipPlayerTests
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Open");
         Run(world, 100);
-        Assert.Single(rec.calls);
+        Assert.Single(rec.Calls);
         anim.Play("Open"); // ended: plays again from the start
         Run(world, 100);
-        Assert.Equal(2, rec.calls.Count);
+        Assert.Equal(2, rec.Calls.Count);
     }
 
     [Fact]
@@ -200,9 +200,9 @@ public class ClipPlayerTests
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Swing");
         Run(world, 50); // forward pass: 0.25
-        Assert.Single(rec.calls);
+        Assert.Single(rec.Calls);
         Run(world, 40); // back at 0.2 after passing 0.25 on the way back
-        Assert.Equal(2, rec.calls.Count);
+        Assert.Equal(2, rec.Calls.Count);
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public class ClipPlayerTests
         anim.Play("First");
         Run(world, 10);
         Assert.True(anim.IsPlaying("Other"));
-        Assert.Empty(rec.calls);
+        Assert.Empty(rec.Calls);
     }
 
     [Fact]
@@ -271,17 +271,17 @@ public class ClipPlayerTests
     [Fact]
     public void Unregistered_public_fields_bind_too()
     {
-        var (world, obj, anim) = Make(Clip("Knob", 1f, WrapMode.Once, Curve("Dial.turn", (0f, 0f), (1f, 10f)), Curve("Dial.on", (0f, 0f), (0.5f, 1f))));
+        var (world, obj, anim) = Make(Clip("Knob", 1f, WrapMode.Once, Curve("Dial.Turn", (0f, 0f), (1f, 10f)), Curve("Dial.On", (0f, 0f), (0.5f, 1f))));
         var dial = obj.AddComponent<Dial>();
         anim.Play("Knob");
         Run(world, 30);
-        Assert.Equal(6f, dial.turn, 3);
-        Assert.True(dial.on);
+        Assert.Equal(6f, dial.Turn, 3);
+        Assert.True(dial.On);
     }
 }
 
 public sealed class Dial : Component
 {
-    public float turn;
-    public bool on;
+    public float Turn;
+    public bool On;
 }

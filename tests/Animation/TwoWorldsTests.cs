@@ -10,10 +10,10 @@ public class TwoWorldsTests
 {
     private const float Dt = 0.02f;
 
-    private sealed class Steps : Component
+    private sealed class StepCounter : Component
     {
-        public int steps;
-        public void FootStep() => steps++;
+        public int Steps;
+        public void FootStep() => Steps++;
     }
 
     private static void Run(World world, int frames)
@@ -74,13 +74,13 @@ public class TwoWorldsTests
             new() { from = "Idle", to = "Walk", duration = 0f,
                 conditions = new[] { new AnimatorCondition { parameter = "Walk", mode = AnimatorConditionMode.If } } },
         };
-        (World world, Animator animator, Steps steps) Make()
+        (World world, Animator animator, StepCounter steps) Make()
         {
             var world = new World();
             var obj = world.CreateObject("Figure");
             obj.SetActive(false);
             obj.AddComponent(new HumanoidRig());
-            var steps = obj.AddComponent<Steps>();
+            var steps = obj.AddComponent<StepCounter>();
             var animator = new Animator { states = states, transitions = transitions };
             obj.AddComponent(animator);
             obj.SetActive(true);
@@ -95,7 +95,7 @@ public class TwoWorldsTests
         Assert.True(a.animator.IsInState("Walk"));
         Assert.True(b.animator.IsInState("Idle"));
         Assert.False(b.animator.GetBool("Walk"));
-        Assert.Equal(2, a.steps.steps);
-        Assert.Equal(0, b.steps.steps);
+        Assert.Equal(2, a.steps.Steps);
+        Assert.Equal(0, b.steps.Steps);
     }
 }

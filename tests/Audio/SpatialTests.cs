@@ -39,18 +39,18 @@ public class SpatialTests
 
     private sealed class FakeDevice : IAudioDevice
     {
-        public readonly Dictionary<int, (string clip, float volume, float pan, bool loop)> voices = new();
-        public readonly List<int> stopped = new();
+        public readonly Dictionary<int, (string clip, float volume, float pan, bool loop)> Voices = new();
+        public readonly List<int> Stopped = new();
         private int _next;
         public int Play(AudioClip clip, float volume, float pan, float pitch, bool loop)
         {
-            voices[_next] = (clip.name, volume, pan, loop);
+            Voices[_next] = (clip.name, volume, pan, loop);
             return _next++;
         }
-        public void Set(int voice, float volume, float pan, float pitch) => voices[voice] = voices[voice] with { volume = volume, pan = pan };
+        public void Set(int voice, float volume, float pan, float pitch) => Voices[voice] = Voices[voice] with { volume = volume, pan = pan };
         public void Pause(int voice, bool paused) { }
-        public void Stop(int voice) { stopped.Add(voice); voices.Remove(voice); }
-        public bool IsPlaying(int voice) => voices.ContainsKey(voice);
+        public void Stop(int voice) { Stopped.Add(voice); Voices.Remove(voice); }
+        public bool IsPlaying(int voice) => Voices.ContainsKey(voice);
         public void Update(float seconds) { }
         public void Dispose() { }
     }
@@ -70,7 +70,7 @@ public class SpatialTests
         source.maxDistance = 50f;
         source.Play();
         world.Step(0.1f);
-        var v = Assert.Single(device.voices);
+        var v = Assert.Single(device.Voices);
         Assert.Equal("drone", v.Value.clip);
         Assert.Equal(0f, v.Value.pan, 3);
         float ahead = v.Value.volume;
@@ -80,19 +80,19 @@ public class SpatialTests
         camera.Transform.Rotation = Angles.FromEuler(new Vector3(0, 90, 0));
         world.Audio.MasterVolume = 0.5f;
         world.Step(0.1f);
-        v = Assert.Single(device.voices);
+        v = Assert.Single(device.Voices);
         Assert.Equal(-1f, v.Value.pan, 3);
         Assert.Equal(ahead * 0.5f, v.Value.volume, 3);
 
         source.mute = true;
         world.Step(0.1f);
-        Assert.Equal(0f, device.voices[v.Key].volume);
+        Assert.Equal(0f, device.Voices[v.Key].volume);
 
         // The clip ends on the engine's clock and its voice is stopped.
         for (int i = 0; i < 30; i++) world.Step(0.1f);
         Assert.False(source.isPlaying);
-        Assert.Contains(v.Key, device.stopped);
-        Assert.Empty(device.voices);
+        Assert.Contains(v.Key, device.Stopped);
+        Assert.Empty(device.Voices);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public class SpatialTests
         world.Step(0.1f);
         world.Audio.PlayClipAtPoint(new AudioClip("knock", 1f), new Vector3(3, 0, 0), 0.8f);
         world.Step(0.1f);
-        var v = Assert.Single(device.voices);
+        var v = Assert.Single(device.Voices);
         Assert.Equal(1f, v.Value.pan, 3);
         Assert.InRange(v.Value.volume, 0.05f, 0.8f);
     }

@@ -11,18 +11,17 @@ public class DesktopInputTests
 {
     private sealed class FakeDevices : IInputDevices
     {
-        public readonly HashSet<KeyboardKey> keys = new();
-        public readonly HashSet<GamepadButton> pad = new();
-        public readonly Dictionary<GamepadAxis, float> axes = new();
-        public bool focused = true, padAvailable;
-        public Vector2 mouse;
+        public readonly HashSet<KeyboardKey> Keys = new();
+        public readonly HashSet<GamepadButton> Pad = new();
+        public readonly Dictionary<GamepadAxis, float> Axes = new();
+        public bool Focused { get; set; } = true;
+        public bool PadAvailable { get; set; }
+        public Vector2 Mouse;
         public void Poll() { }
-        public bool Focused => focused;
-        public bool KeyDown(KeyboardKey key) => keys.Contains(key);
-        public bool PadAvailable => padAvailable;
-        public bool PadButtonDown(GamepadButton button) => pad.Contains(button);
-        public float PadAxis(GamepadAxis axis) => axes.TryGetValue(axis, out var v) ? v : 0f;
-        public Vector2 MouseDelta => mouse;
+        public bool KeyDown(KeyboardKey key) => Keys.Contains(key);
+        public bool PadButtonDown(GamepadButton button) => Pad.Contains(button);
+        public float PadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
+        public Vector2 MouseDelta => Mouse;
     }
 
     private static (World world, FakeDevices devices) Rig()
@@ -37,23 +36,23 @@ public class DesktopInputTests
     public void A_button_held_by_two_keys_stays_down_until_both_let_go()
     {
         var (world, dev) = Rig();
-        dev.keys.Add(KeyboardKey.C);
+        dev.Keys.Add(KeyboardKey.C);
         world.Step(0.02f);
         Assert.True(world.Input.GetButtonDown("Crouch"));
-        dev.keys.Add(KeyboardKey.LeftControl);
+        dev.Keys.Add(KeyboardKey.LeftControl);
         world.Step(0.02f);
-        dev.keys.Remove(KeyboardKey.C);
+        dev.Keys.Remove(KeyboardKey.C);
         world.Step(0.02f);
         Assert.True(world.Input.GetButton("Crouch"));
         Assert.False(world.Input.GetButtonDown("Crouch"));
-        dev.keys.Clear();
+        dev.Keys.Clear();
         world.Step(0.02f);
         Assert.True(world.Input.GetButtonUp("Crouch"));
 
         // Losing focus lets everything go: a key released in another window never sticks.
-        dev.keys.Add(KeyboardKey.E);
+        dev.Keys.Add(KeyboardKey.E);
         world.Step(0.02f);
-        dev.focused = false;
+        dev.Focused = false;
         world.Step(0.02f);
         Assert.True(world.Input.GetButtonUp("Interact"));
     }
@@ -62,22 +61,22 @@ public class DesktopInputTests
     public void Keys_and_the_left_stick_drive_the_move_axes_without_overwriting_other_feeds()
     {
         var (world, dev) = Rig();
-        dev.keys.Add(KeyboardKey.W);
-        dev.keys.Add(KeyboardKey.A);
+        dev.Keys.Add(KeyboardKey.W);
+        dev.Keys.Add(KeyboardKey.A);
         world.Step(0.02f);
         Assert.Equal(1f, world.Input.GetAxis("Vertical"));
         Assert.Equal(-1f, world.Input.GetAxis("Horizontal"));
 
-        dev.keys.Clear();
-        dev.padAvailable = true;
-        dev.axes[GamepadAxis.LeftY] = -1f; // raylib: stick pushed up
-        dev.axes[GamepadAxis.LeftX] = 0.1f; // inside the dead zone
+        dev.Keys.Clear();
+        dev.PadAvailable = true;
+        dev.Axes[GamepadAxis.LeftY] = -1f; // raylib: stick pushed up
+        dev.Axes[GamepadAxis.LeftX] = 0.1f; // inside the dead zone
         world.Step(0.02f);
         Assert.Equal(1f, world.Input.GetAxis("Vertical"), 4);
         Assert.Equal(0f, world.Input.GetAxis("Horizontal"));
 
         // An idle pad leaves a value set by a script (or an on-screen stick) alone.
-        dev.axes.Clear();
+        dev.Axes.Clear();
         world.Step(0.02f);
         world.Input.SetAxis("Vertical", 0.5f);
         world.Step(0.02f);
@@ -89,7 +88,7 @@ public class DesktopInputTests
     public void The_mouse_looks_only_while_the_cursor_is_locked_and_up_is_positive()
     {
         var (world, dev) = Rig();
-        dev.mouse = new Vector2(10, 4); // right and down, in window pixels
+        dev.Mouse = new Vector2(10, 4); // right and down, in window pixels
         world.Step(0.02f);
         Assert.Equal(0f, world.InputLayer.LookDeltaX);
 
@@ -102,9 +101,9 @@ public class DesktopInputTests
         Assert.True(world.Input.GetAxis("Mouse Y") < 0f);
 
         // Away from the window and back: the first delta is the pointer's jump, not a look.
-        dev.focused = false;
+        dev.Focused = false;
         world.Step(0.02f);
-        dev.focused = true;
+        dev.Focused = true;
         world.Step(0.02f);
         Assert.Equal(0f, world.InputLayer.LookDeltaX);
         world.Step(0.02f);
@@ -112,8 +111,8 @@ public class DesktopInputTests
 
         // The right stick looks too, at a speed in pixels a second, pushed up meaning up.
         world.Cursor.Locked = false;
-        dev.padAvailable = true;
-        dev.axes[GamepadAxis.RightY] = -1f;
+        dev.PadAvailable = true;
+        dev.Axes[GamepadAxis.RightY] = -1f;
         world.Step(0.02f);
         Assert.Equal(0f, world.InputLayer.LookDeltaX);
         Assert.Equal(InputBindings.Defaults.PadLookPixelsPerSecond * 0.02f, world.InputLayer.LookDeltaY, 3);
@@ -123,18 +122,18 @@ public class DesktopInputTests
     public void The_device_in_use_is_the_one_last_pressed_pushed_or_moved()
     {
         var (world, dev) = Rig();
-        dev.padAvailable = true;
+        dev.PadAvailable = true;
         // What the player does, frame by frame, and which device the layer then says is in use.
         var steps = new (Action Do, InputDevice Then)[]
         {
             (() => { }, InputDevice.KeyboardMouse),                                   // nothing yet
-            (() => dev.pad.Add(GamepadButton.RightFaceDown), InputDevice.Gamepad),   // A
-            (() => dev.pad.Clear(), InputDevice.Gamepad),                            // letting go changes nothing
-            (() => dev.keys.Add(KeyboardKey.W), InputDevice.KeyboardMouse),          // walking on the keys
-            (() => { dev.keys.Clear(); dev.axes[GamepadAxis.LeftX] = 0.9f; }, InputDevice.Gamepad),
-            (() => { dev.axes.Clear(); dev.axes[GamepadAxis.RightX] = 0.8f; }, InputDevice.Gamepad),
-            (() => { dev.axes.Clear(); world.Cursor.Locked = true; dev.mouse = new Vector2(40, 30); }, InputDevice.Gamepad), // the capture jumps: no look
-            (() => dev.mouse = new Vector2(5, 0), InputDevice.KeyboardMouse),         // mouse look
+            (() => dev.Pad.Add(GamepadButton.RightFaceDown), InputDevice.Gamepad),   // A
+            (() => dev.Pad.Clear(), InputDevice.Gamepad),                            // letting go changes nothing
+            (() => dev.Keys.Add(KeyboardKey.W), InputDevice.KeyboardMouse),          // walking on the keys
+            (() => { dev.Keys.Clear(); dev.Axes[GamepadAxis.LeftX] = 0.9f; }, InputDevice.Gamepad),
+            (() => { dev.Axes.Clear(); dev.Axes[GamepadAxis.RightX] = 0.8f; }, InputDevice.Gamepad),
+            (() => { dev.Axes.Clear(); world.Cursor.Locked = true; dev.Mouse = new Vector2(40, 30); }, InputDevice.Gamepad), // the capture jumps: no look
+            (() => dev.Mouse = new Vector2(5, 0), InputDevice.KeyboardMouse),         // mouse look
         };
         foreach (var (act, then) in steps)
         {

@@ -12,11 +12,11 @@ namespace Hushwood.Tests.Desktop;
 public static class Display
 {
     private static readonly Lazy<string?> Reason = new(Acquire);
-    private static Process? _xvfb;
+    private static Process? s_xvfb;
     // An X server resets itself whenever its last client leaves, and a window opened during that reset fails.
     // Window tests open and close a window each, one after another: this connection, held for the whole run,
     // keeps the server from ever being left without a client.
-    private static X11Display? _held;
+    private static X11Display? s_held;
 
     public static string? SkipReason => Reason.Value;
 
@@ -24,8 +24,8 @@ public static class Display
     {
         string? reason = Find();
         if (reason is not null || !OperatingSystem.IsLinux()) return reason;
-        _held = X11Display.TryOpen(out string problem);
-        return _held is null ? "no display: " + problem : null;
+        s_held = X11Display.TryOpen(out string problem);
+        return s_held is null ? "no display: " + problem : null;
     }
 
     private static string? Find()
@@ -50,13 +50,13 @@ public static class Display
                 Thread.Sleep(100);
             }
             if (p.HasExited) continue;
-            _xvfb = p;
+            s_xvfb = p;
             // The window library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
             setenv("DISPLAY", $":{n}", 1);
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
-                try { _xvfb.Kill(); } catch (InvalidOperationException) { }
+                try { s_xvfb.Kill(); } catch (InvalidOperationException) { }
             };
             return null;
         }

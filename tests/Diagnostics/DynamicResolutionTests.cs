@@ -9,27 +9,27 @@ public sealed class DynamicResolutionTests
 {
     private sealed class Rig
     {
-        public readonly World world = new();
-        public IRenderSettings settings => world.RenderSettings;
-        public readonly Text status;
-        public readonly DynamicResolution scaler;
+        public readonly World World = new();
+        public IRenderSettings Settings => World.RenderSettings;
+        public readonly Text Status;
+        public readonly DynamicResolution Scaler;
 
         public Rig(float delay = 0f, float startScale = 1f)
         {
-            status = world.CreateObject("Status").AddComponent<Text>();
-            scaler = (DynamicResolution)world.CreateObject("Scaler").AddComponent(
-                new DynamicResolution { screenText = status, Delay = delay, CurScale = startScale });
+            Status = World.CreateObject("Status").AddComponent<Text>();
+            Scaler = (DynamicResolution)World.CreateObject("Scaler").AddComponent(
+                new DynamicResolution { screenText = Status, Delay = delay, CurScale = startScale });
         }
 
         /// <summary>Runs frames of <paramref name="frame"/> seconds for <paramref name="seconds"/>; the distinct scales seen, in order.</summary>
         public List<float> Run(float frame, double seconds)
         {
             var seen = new List<float>();
-            double end = world.Time.RealTime + seconds;
-            while (world.Time.RealTime < end - 1e-6)
+            double end = World.Time.RealTime + seconds;
+            while (World.Time.RealTime < end - 1e-6)
             {
-                world.Step(frame);
-                if (seen.Count == 0 || seen[^1] != scaler.CurScale) seen.Add(scaler.CurScale);
+                World.Step(frame);
+                if (seen.Count == 0 || seen[^1] != Scaler.CurScale) seen.Add(Scaler.CurScale);
             }
             return seen;
         }
@@ -39,15 +39,15 @@ public sealed class DynamicResolutionTests
     public void Start_sets_the_target_and_the_thresholds()
     {
         var rig = new Rig(delay: 1.5f);
-        rig.world.Application.TargetFrameRate = 0;
-        rig.settings.VSync = true;
-        rig.world.Step(0.01f);
-        Assert.Equal(60, rig.world.Application.TargetFrameRate);
-        Assert.False(rig.settings.VSync);
-        Assert.Equal(new System.Numerics.Vector2(1280, 720), rig.scaler.MainRes);
-        Assert.Equal(1f / 40f, rig.scaler.MinFPSS);
-        Assert.Equal(1f / 55f, rig.scaler.MaxFPSS);
-        Assert.Equal(1.5f, rig.scaler.DelayTime);
+        rig.World.Application.TargetFrameRate = 0;
+        rig.Settings.VSync = true;
+        rig.World.Step(0.01f);
+        Assert.Equal(60, rig.World.Application.TargetFrameRate);
+        Assert.False(rig.Settings.VSync);
+        Assert.Equal(new System.Numerics.Vector2(1280, 720), rig.Scaler.MainRes);
+        Assert.Equal(1f / 40f, rig.Scaler.MinFPSS);
+        Assert.Equal(1f / 55f, rig.Scaler.MaxFPSS);
+        Assert.Equal(1.5f, rig.Scaler.DelayTime);
     }
 
     [Fact]
@@ -59,15 +59,15 @@ public sealed class DynamicResolutionTests
         Assert.Equal(new[] { 0.95f, 0.9f }, down);
         down = rig.Run(1f / 30f, 8);
         Assert.Equal(9, down.Count);               // 0.9 again, then the eight steps left
-        float floor = rig.scaler.CurScale;
+        float floor = rig.Scaler.CurScale;
         Assert.InRange(floor, 0.49f, 0.4999999f); // ten float steps of 0.05 end just below 0.5
-        Assert.Equal(floor, rig.settings.RenderScale);
+        Assert.Equal(floor, rig.Settings.RenderScale);
         Assert.Equal(new[] { floor }, rig.Run(1f / 30f, 5)); // stays while the rate stays low
 
         var up = rig.Run(1f / 60f, 8);
         Assert.Equal(11, up.Count);
-        Assert.Equal(1f, rig.scaler.CurScale);
-        Assert.Equal(1f, rig.settings.RenderScale);
+        Assert.Equal(1f, rig.Scaler.CurScale);
+        Assert.Equal(1f, rig.Settings.RenderScale);
         Assert.Equal(new[] { 1f }, rig.Run(1f / 120f, 3));
     }
 
@@ -76,10 +76,10 @@ public sealed class DynamicResolutionTests
     {
         var rig = new Rig();
         rig.Run(1f / 30f, 1.2);
-        Assert.Equal(0.85f, rig.settings.RenderScale, 4);
-        rig.world.Destroy(rig.scaler.GameObject);
-        rig.world.Step(0.02f);
-        Assert.Equal(1f, rig.settings.RenderScale);
+        Assert.Equal(0.85f, rig.Settings.RenderScale, 4);
+        rig.World.Destroy(rig.Scaler.GameObject);
+        rig.World.Step(0.02f);
+        Assert.Equal(1f, rig.Settings.RenderScale);
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class DynamicResolutionTests
     {
         var rig = new Rig(startScale: scale);
         Assert.Equal(new[] { scale }, rig.Run(1f / 50f, 5));
-        Assert.Equal(1f, rig.settings.RenderScale); // never applied
+        Assert.Equal(1f, rig.Settings.RenderScale); // never applied
     }
 
     [Fact]
@@ -100,9 +100,9 @@ public sealed class DynamicResolutionTests
         Assert.Equal(new[] { 1f }, rig.Run(1f / 20f, 1.9));
         Assert.Equal(new[] { 1f, 0.95f }, rig.Run(1f / 20f, 0.2));
 
-        rig.world.Time.TimeScale = 0f;
+        rig.World.Time.TimeScale = 0f;
         Assert.Equal(new[] { 0.95f }, rig.Run(1f / 20f, 3));
-        rig.world.Time.TimeScale = 1f;
+        rig.World.Time.TimeScale = 1f;
         Assert.Equal(new[] { 0.95f, 0.9f }, rig.Run(1f / 20f, 0.6));
     }
 
@@ -110,11 +110,11 @@ public sealed class DynamicResolutionTests
     public void The_status_line_shows_size_scale_and_frame_time()
     {
         var rig = new Rig(delay: 0.5f);
-        rig.world.Step(0.02f);
-        Assert.Equal("X 1280 / Y 720 / scale 1 / 0.02", rig.status.text);
+        rig.World.Step(0.02f);
+        Assert.Equal("X 1280 / Y 720 / scale 1 / 0.02", rig.Status.text);
         rig.Run(1f / 30f, 0.5);
-        Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.033333335", rig.status.text);
-        rig.world.Step(0.021f);
-        Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.021", rig.status.text);
+        Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.033333335", rig.Status.text);
+        rig.World.Step(0.021f);
+        Assert.Equal("X 1216 / Y 684 / scale 0.95 / 0.021", rig.Status.text);
     }
 }

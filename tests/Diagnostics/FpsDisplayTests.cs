@@ -19,35 +19,35 @@ public sealed class FpsDisplayTests
 
     private sealed class Rig
     {
-        public readonly World world = new();
-        public readonly StubCounter counter;
-        public readonly FpsDisplay display;
-        public readonly Text average, highest, lowest;
+        public readonly World World = new();
+        public readonly StubCounter Counter;
+        public readonly FpsDisplay Display;
+        public readonly Text Average, Highest, Lowest;
 
         public Rig(params FPSColor[] bands)
         {
-            var obj = world.CreateObject("Readout");
-            average = Label("Average");
-            highest = Label("Highest");
-            lowest = Label("Lowest");
-            counter = obj.AddComponent<StubCounter>();
-            var display = new FpsDisplay { _averageLabel = average, _highestLabel = highest, _lowestLabel = lowest, _fpsColors = bands };
-            this.display = (FpsDisplay)obj.AddComponent(display);
+            var obj = World.CreateObject("Readout");
+            Average = Label("Average");
+            Highest = Label("Highest");
+            Lowest = Label("Lowest");
+            Counter = obj.AddComponent<StubCounter>();
+            var display = new FpsDisplay { _averageLabel = Average, _highestLabel = Highest, _lowestLabel = Lowest, _fpsColors = bands };
+            this.Display = (FpsDisplay)obj.AddComponent(display);
         }
 
         private Text Label(string name)
         {
-            var t = world.CreateObject(name).AddComponent<Text>();
+            var t = World.CreateObject(name).AddComponent<Text>();
             t.color = Start;
             return t;
         }
 
         public void Show(int average, int highest = 0, int lowest = 0)
         {
-            counter.Average = average;
-            counter.Highest = highest;
-            counter.Lowest = lowest;
-            world.Step(1f / 60f);
+            Counter.Average = average;
+            Counter.Highest = highest;
+            Counter.Lowest = lowest;
+            World.Step(1f / 60f);
         }
     }
 
@@ -68,9 +68,9 @@ public sealed class FpsDisplayTests
     {
         var rig = new Rig();
         rig.Show(fps, fps, fps);
-        Assert.Equal(shown, rig.average.text);
-        Assert.Equal(shown, rig.highest.text);
-        Assert.Equal(shown, rig.lowest.text);
+        Assert.Equal(shown, rig.Average.text);
+        Assert.Equal(shown, rig.Highest.text);
+        Assert.Equal(shown, rig.Lowest.text);
     }
 
     [Fact]
@@ -78,12 +78,12 @@ public sealed class FpsDisplayTests
     {
         var rig = new Rig();
         rig.Show(45, 61, 12);
-        Assert.Equal(("45", "61", "12"), (rig.average.text, rig.highest.text, rig.lowest.text));
-        string first = rig.average.text;
+        Assert.Equal(("45", "61", "12"), (rig.Average.text, rig.Highest.text, rig.Lowest.text));
+        string first = rig.Average.text;
         rig.Show(30, 45, 3);
         rig.Show(45, 61, 12);
         // The same table entry comes back, not a fresh string with the same characters.
-        Assert.Same(first, rig.average.text);
+        Assert.Same(first, rig.Average.text);
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public sealed class FpsDisplayTests
         var bands = new[] { new FPSColor(Green, 60), new FPSColor(Amber, 30), new FPSColor(Red, 0) };
         var rig = new Rig(bands);
         rig.Show(fps);
-        Assert.Equal(band < 0 ? Start : bands[band].Color, rig.average.color);
+        Assert.Equal(band < 0 ? Start : bands[band].Color, rig.Average.color);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class FpsDisplayTests
         // Listed lowest first, the catch-all band wins every rate.
         var rig = new Rig(new FPSColor(Red, 0), new FPSColor(Green, 60));
         rig.Show(90);
-        Assert.Equal(Red, rig.average.color);
+        Assert.Equal(Red, rig.Average.color);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class DoorTests
         Assert.Equal(Door.Closed, w.Door.state);
         w.Settle();
         Assert.InRange(w.HingeYaw, -0.5f, 0.5f);
-        Assert.Equal(new[] { "DoorOpen", "DoorClose" }, w.Sounds.played);
+        Assert.Equal(new[] { "DoorOpen", "DoorClose" }, w.Sounds.Played);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class DoorTests
         w.SideB.InteractWithDoor();
         Assert.Equal("OpenA", w.PlayingClip);
         Assert.Equal(Door.OpenFromA, w.Door.state);
-        Assert.Single(w.Sounds.played);
+        Assert.Single(w.Sounds.Played);
         w.Settle();
         Assert.InRange(w.HingeYaw, -90.5f, -89.5f);
         // Once still, the next press closes it.
@@ -69,7 +69,7 @@ public class DoorTests
         w.Settle();
         Assert.Equal(Door.Closed, w.Door.state);
         Assert.InRange(w.HingeYaw, -0.5f, 0.5f);
-        Assert.Equal(new[] { "DoorRattle", "DoorRattle" }, w.Sounds.played);
+        Assert.Equal(new[] { "DoorRattle", "DoorRattle" }, w.Sounds.Played);
 
         w.Door.UnlockDoor();
         w.Step(1);
@@ -78,11 +78,11 @@ public class DoorTests
         Assert.True(cutScene.ActiveSelf);
         Assert.Equal(Door.Closed, w.Door.state);
         Assert.False(w.Door.animationDoor.isPlaying);
-        Assert.Empty(w.Scenes.loads);
+        Assert.Empty(w.Scenes.Loads);
 
         w.SideA.InteractWithDoor();
         Assert.Equal("OpenA", w.PlayingClip);
-        Assert.Equal(new[] { "DoorRattle", "DoorRattle", "DoorUnlock", "DoorOpen" }, w.Sounds.played);
+        Assert.Equal(new[] { "DoorRattle", "DoorRattle", "DoorUnlock", "DoorOpen" }, w.Sounds.Played);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class DoorTests
         w.Door.levelSceneName = "Level2";
         w.Door.UnlockDoor();
         Assert.Equal("Level2", w.World.Preferences.GetString("SceneName"));
-        Assert.Equal(new[] { "LoadScene" }, w.Scenes.loads);
+        Assert.Equal(new[] { "LoadScene" }, w.Scenes.Loads);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public class DoorTests
 
         w.SideA.InteractWithDoor();
         Assert.Equal("OpenA", w.PlayingClip);
-        Assert.Equal(new[] { "DoorRattle", "PadlockClick", "DoorOpen" }, w.Sounds.played);
+        Assert.Equal(new[] { "DoorRattle", "PadlockClick", "DoorOpen" }, w.Sounds.Played);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class DoorTests
         Assert.Equal(clip, w.PlayingClip);
         w.Settle();
         Assert.InRange(w.HingeYaw, yaw - 0.5f, yaw + 0.5f);
-        Assert.Empty(w.Sounds.played);
+        Assert.Empty(w.Sounds.Played);
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public class DoorTests
         w.Step(5);
         Assert.Equal(Door.OpenFromA, w.Door.state);
         Assert.Null(w.PlayingClip);
-        Assert.Single(w.Sounds.played);
+        Assert.Single(w.Sounds.Played);
     }
 
     [Fact]

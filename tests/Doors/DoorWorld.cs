@@ -23,18 +23,18 @@ internal sealed class DoorWorld
 
     public sealed class RecordingAudio : IAudio
     {
-        public readonly List<string> played = new();
+        public readonly List<string> Played = new();
         public float MasterVolume { get; set; } = 1f;
-        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => played.Add(clip?.name ?? "(none)");
+        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => Played.Add(clip?.name ?? "(none)");
         public AudioClip? GetClip(string name) => null;
     }
 
     public sealed class RecordingScenes : IScenes
     {
-        public readonly List<string> loads = new();
+        public readonly List<string> Loads = new();
         public string ActiveSceneName => "Scene";
         public bool Exists(string name) => true;
-        public bool LoadScene(string name) { loads.Add(name); return true; }
+        public bool LoadScene(string name) { Loads.Add(name); return true; }
         public ISceneLoad LoadSceneAsync(string name) => throw new NotSupportedException();
     }
 

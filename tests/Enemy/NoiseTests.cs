@@ -10,9 +10,9 @@ public class NoiseTests
     /// <summary>Records the positioned one-shots; sources stay silent.</summary>
     private sealed class RecordingAudio : IAudio
     {
-        public readonly List<(AudioClip? clip, Vector3 at)> played = new();
+        public readonly List<(AudioClip? clip, Vector3 at)> Played = new();
         public float MasterVolume { get; set; } = 1f;
-        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => played.Add((clip, position));
+        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => Played.Add((clip, position));
         public AudioClip? GetClip(string name) => null;
     }
 
@@ -44,8 +44,8 @@ public class NoiseTests
         var knock = Prop(w, callEnemy);
         Hit(knock, w.World.Find("Floor")!.GetComponent<BoxCollider>()!, speed);
 
-        Assert.Equal(sound ? 1 : 0, audio.played.Count);
-        if (sound) Assert.Equal((knock.collideSound, PropAt), audio.played[0]);
+        Assert.Equal(sound ? 1 : 0, audio.Played.Count);
+        if (sound) Assert.Equal((knock.collideSound, PropAt), audio.Played[0]);
         Assert.Equal(called ? PropAt : Vector3.Zero, w.Stalker!.lastSawPoint);
         if (called)
         {
@@ -65,7 +65,7 @@ public class NoiseTests
         knock.GameObject.AddComponent<Rigidbody>();
         w.StepSeconds(1.5f);
 
-        Assert.NotEmpty(audio.played);
+        Assert.NotEmpty(audio.Played);
         var point = w.Stalker!.lastSawPoint;
         Assert.Equal(1f, point.Y);
         Assert.Equal(PropAt.X, point.X, 1);

@@ -17,14 +17,14 @@ public sealed class ZombieTests
 
     private sealed class Sounds : IAudio, IAudioHost
     {
-        public readonly List<string> oneShots = new();
+        public readonly List<string> OneShots = new();
         public float MasterVolume { get; set; } = 1f;
         public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) { }
         public AudioClip? GetClip(string name) => null;
         public void SourcePlay(AudioSource source) { }
         public void SourceStop(AudioSource source) { }
         public void SourcePause(AudioSource source, bool paused) { }
-        public void SourcePlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => oneShots.Add(clip.name);
+        public void SourcePlayOneShot(AudioSource source, AudioClip clip, float volumeScale) => OneShots.Add(clip.name);
         public void SourceDisabled(AudioSource source) { }
         public void ListenerEnabled(AudioListener listener) { }
         public void ListenerDisabled(AudioListener listener) { }
@@ -91,7 +91,7 @@ public sealed class ZombieTests
             Step();
         }
 
-        public int Alerts => Audio.oneShots.Count(n => n == "Alert");
+        public int Alerts => Audio.OneShots.Count(n => n == "Alert");
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public sealed class ZombieTests
         Assert.False(bones.isKinematic);
         Assert.All(w.Zombie.ragdollColliders, c => Assert.True(c.Enabled));
         Assert.False(w.Animator.Enabled);
-        Assert.Equal(new[] { "Dying" }, w.Audio.oneShots);
+        Assert.Equal(new[] { "Dying" }, w.Audio.OneShots);
         w.Step(40);
         // The agent stays off, or it would hold the body up on the mesh.
         Assert.False(w.Zombie.agent.Enabled);

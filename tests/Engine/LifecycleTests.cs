@@ -8,26 +8,26 @@ public class LifecycleTests
 {
     private sealed class Recorder : Component
     {
-        public readonly List<string> calls = new();
-        protected override void Awake() => calls.Add("Awake");
-        protected override void OnEnable() => calls.Add("OnEnable");
-        protected override void Start() => calls.Add("Start");
-        protected override void Update() => calls.Add("Update");
-        protected override void FixedUpdate() => calls.Add("FixedUpdate");
-        protected override void OnDisable() => calls.Add("OnDisable");
-        protected override void OnDestroy() => calls.Add("OnDestroy");
+        public readonly List<string> Calls = new();
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
+        protected override void Update() => Calls.Add("Update");
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
     private sealed class Waiter : Component
     {
-        public int ended, resumed;
+        public int Ended, Resumed;
         protected override void Start() => StartSequence(Later());
         private IEnumerator<Wait> Later()
         {
             yield return Wait.ForSeconds(0.05f);
-            resumed++;
+            Resumed++;
         }
-        protected override void OnDestroy() => ended++;
+        protected override void OnDestroy() => Ended++;
     }
 
     [Theory]
@@ -44,11 +44,11 @@ public class LifecycleTests
         if (withObject) world.Destroy(obj);
         for (int i = 0; i < 5; i++) world.Step(0.02f);
 
-        Assert.Equal((1, 0), (waiter.ended, waiter.resumed));
+        Assert.Equal((1, 0), (waiter.Ended, waiter.Resumed));
         Assert.Null(obj.GetComponent<Waiter>());
         Assert.Equal(withObject, obj.IsDestroyed);
         // The object's other component ends with the object, and only then.
-        Assert.Equal(withObject ? 1 : 0, other.calls.Count(c => c == "OnDestroy"));
+        Assert.Equal(withObject ? 1 : 0, other.Calls.Count(c => c == "OnDestroy"));
     }
 
     [Fact]
@@ -59,17 +59,17 @@ public class LifecycleTests
         var rec = obj.AddComponent<Recorder>();
         world.Step(0.02f);
         // The first frame's fixed step runs before Start, and is skipped because Start has not run yet.
-        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, rec.calls);
-        rec.calls.Clear();
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, rec.Calls);
+        rec.Calls.Clear();
         world.Step(0.02f);
-        Assert.Equal(new[] { "FixedUpdate", "Update" }, rec.calls);
-        rec.calls.Clear();
+        Assert.Equal(new[] { "FixedUpdate", "Update" }, rec.Calls);
+        rec.Calls.Clear();
         obj.SetActive(false);
         world.Step(0.02f);
         obj.SetActive(true);
         world.Destroy(obj);
         world.Step(0.02f);
-        Assert.Equal(new[] { "OnDisable", "OnEnable", "FixedUpdate", "Update", "OnDisable", "OnDestroy" }, rec.calls);
+        Assert.Equal(new[] { "OnDisable", "OnEnable", "FixedUpdate", "Update", "OnDisable", "OnDestroy" }, rec.Calls);
         Assert.True(obj.IsDestroyed);
         Assert.Empty(world.Roots);
     }
@@ -82,10 +82,10 @@ public class LifecycleTests
         parent.SetActive(false);
         var rec = parent.AddComponent<Recorder>();
         world.Step(0.02f);
-        Assert.Empty(rec.calls);
+        Assert.Empty(rec.Calls);
         parent.SetActive(true);
-        Assert.Equal(new[] { "Awake", "OnEnable" }, rec.calls);
+        Assert.Equal(new[] { "Awake", "OnEnable" }, rec.Calls);
         world.Step(0.02f);
-        Assert.Contains("Start", rec.calls);
+        Assert.Contains("Start", rec.Calls);
     }
 }

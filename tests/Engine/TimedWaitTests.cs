@@ -8,12 +8,12 @@ public class TimedWaitTests
 {
     private sealed class Waiter : Component
     {
-        public readonly List<string> marks = new();
+        public readonly List<string> Marks = new();
         public IEnumerator<Wait> Run(Wait wait, string label)
         {
-            marks.Add("start " + label);
+            Marks.Add("start " + label);
             yield return wait;
-            marks.Add("done " + label);
+            Marks.Add("done " + label);
         }
     }
 
@@ -33,15 +33,15 @@ public class TimedWaitTests
         w.StartSequence(w.Run(Wait.ForRealSeconds(0.25f), "real"));
         world.Clock.TimeScale = 0f;
         for (int i = 0; i < 10; i++) world.Step(0.1f);
-        Assert.Equal(new[] { "start scaled", "start real", "done real" }, w.marks);
+        Assert.Equal(new[] { "start scaled", "start real", "done real" }, w.Marks);
         Assert.Equal(1, world.RunningSequenceCount);
 
         world.Clock.TimeScale = 1f;
         world.Step(0.1f);
         world.Step(0.1f);
-        Assert.DoesNotContain("done scaled", w.marks);
+        Assert.DoesNotContain("done scaled", w.Marks);
         world.Step(0.1f);
-        Assert.Contains("done scaled", w.marks);
+        Assert.Contains("done scaled", w.Marks);
         Assert.Equal(0, world.RunningSequenceCount);
     }
 
@@ -55,20 +55,20 @@ public class TimedWaitTests
         Assert.Equal(0, world.RunningSequenceCount);
         w.GameObject.SetActive(true);
         for (int i = 0; i < 5; i++) world.Step(0.1f);
-        Assert.Equal(new[] { "start a", "start b" }, w.marks);
+        Assert.Equal(new[] { "start a", "start b" }, w.Marks);
     }
 
     private sealed class SelfStopper : Component
     {
-        public readonly List<string> marks = new();
+        public readonly List<string> Marks = new();
         public IEnumerator<Wait> Run()
         {
             var label = "kept";
             yield return Wait.NextFrame;
             GameObject.SetActive(false);
-            marks.Add(label);
+            Marks.Add(label);
             yield return Wait.NextFrame;
-            marks.Add("resumed");
+            Marks.Add("resumed");
         }
     }
 
@@ -82,7 +82,7 @@ public class TimedWaitTests
         for (int i = 0; i < 4; i++) world.Step(0.1f);
         s.GameObject.SetActive(true);
         world.Step(0.1f);
-        Assert.Equal(new[] { "kept" }, s.marks);
+        Assert.Equal(new[] { "kept" }, s.Marks);
         Assert.Equal(0, world.RunningSequenceCount);
         Assert.DoesNotContain(world.EngineLog.Lines, l => l.Contains("timed sequence"));
     }
@@ -98,8 +98,8 @@ public class TimedWaitTests
         w.StopAllSequences();
         world.Step(0.1f);
         world.Step(0.1f);
-        Assert.Equal(new[] { "start a", "start b" }, w.marks);
-        Assert.Equal(new[] { "start c", "done c" }, other.marks);
+        Assert.Equal(new[] { "start a", "start b" }, w.Marks);
+        Assert.Equal(new[] { "start c", "done c" }, other.Marks);
     }
 
     [Fact]

@@ -12,10 +12,10 @@ public sealed class ExtrasTests
 {
     private sealed class RecordingLinks : ILinks
     {
-        public readonly List<string> opened = new();
+        public readonly List<string> Opened = new();
         public bool Open(string url)
         {
-            opened.Add(url);
+            Opened.Add(url);
             return true;
         }
     }
@@ -31,7 +31,7 @@ public sealed class ExtrasTests
         world.Links = links;
         var menu = world.CreateObject("Links").AddComponent<OchenitiIgry>();
         typeof(OchenitiIgry).GetMethod(operation)!.Invoke(menu, null);
-        Assert.Equal(new[] { url }, links.opened);
+        Assert.Equal(new[] { url }, links.Opened);
         // The desktop opener would take it as it stands.
         Assert.True(DesktopLinks.IsAllowed(url));
     }
@@ -41,32 +41,32 @@ public sealed class ExtrasTests
 
     private sealed class Preview
     {
-        public readonly UiFixture ui = new();
-        public readonly List<Animator> group = new();
-        public readonly Animator outsider;
-        public readonly PlayManager manager;
+        public readonly UiFixture Ui = new();
+        public readonly List<Animator> Group = new();
+        public readonly Animator Outsider;
+        public readonly PlayManager Manager;
 
         public Preview()
         {
-            var root = ui.world.CreateObject("PlayerGroup");
+            var root = Ui.World.CreateObject("PlayerGroup");
             var child = Figure("A", root);
             Figure("B", child.GameObject);              // a grandchild counts too
             Figure("C", root).speed = 0.25f;    // slowed in the scene: the preview plays at 1
-            group.Add(root.AddComponent<Animator>());
-            SetStates(group[^1]);
-            outsider = Figure("Elsewhere", null);
-            manager = ui.world.CreateObject("PlayManager").AddComponent<PlayManager>();
-            ui.Step();
+            Group.Add(root.AddComponent<Animator>());
+            SetStates(Group[^1]);
+            Outsider = Figure("Elsewhere", null);
+            Manager = Ui.World.CreateObject("PlayManager").AddComponent<PlayManager>();
+            Ui.Step();
         }
 
         private Animator Figure(string name, GameObject? parent)
         {
-            var obj = ui.world.CreateObject(name);
+            var obj = Ui.World.CreateObject(name);
             if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
             var a = obj.AddComponent<Animator>();
             SetStates(a);
             a.defaultState = "Idle";
-            if (parent is not null) group.Add(a);
+            if (parent is not null) Group.Add(a);
             return a;
         }
 
@@ -78,22 +78,22 @@ public sealed class ExtrasTests
 
         public void Press(string arrow)
         {
-            if (arrow == "<") ui.Click(75, 75);
-            else ui.Click(185, 75);
-            ui.Step();
+            if (arrow == "<") Ui.Click(75, 75);
+            else Ui.Click(185, 75);
+            Ui.Step();
         }
 
-        public string Label => ui.Ui.OverlayCommands[2].text;
+        public string Label => Ui.Ui.OverlayCommands[2].Text;
     }
 
     [Fact]
     public void The_preview_plays_the_first_clip_on_every_animator_under_the_group_at_speed_one()
     {
         var p = new Preview();
-        Assert.Equal(4, p.manager.playerGroup.Length);
-        Assert.All(p.group, a => Assert.Contains(a, p.manager.playerGroup));
-        Assert.All(p.group, a => Assert.Equal(("Teat_01", 1f), (a.GetCurrentStateName(), a.speed)));
-        Assert.Equal("Idle", p.outsider.GetCurrentStateName());
+        Assert.Equal(4, p.Manager.playerGroup.Length);
+        Assert.All(p.Group, a => Assert.Contains(a, p.Manager.playerGroup));
+        Assert.All(p.Group, a => Assert.Equal(("Teat_01", 1f), (a.GetCurrentStateName(), a.speed)));
+        Assert.Equal("Idle", p.Outsider.GetCurrentStateName());
         Assert.Equal("Teat_01", p.Label);
     }
 
@@ -103,17 +103,17 @@ public sealed class ExtrasTests
         var p = new Preview();
         p.Press("<");
         Assert.Equal("Etc_Walk_Zombi_01", p.Label);
-        Assert.All(p.group, a => Assert.Equal("Etc_Walk_Zombi_01", a.GetCurrentStateName()));
+        Assert.All(p.Group, a => Assert.Equal("Etc_Walk_Zombi_01", a.GetCurrentStateName()));
         p.Press(">");
         Assert.Equal("Teat_01", p.Label);
         for (int i = 1; i < Clips.Length; i++)
         {
             p.Press(">");
             Assert.Equal(Clips[i], p.Label);
-            Assert.All(p.group, a => Assert.Equal(Clips[i], a.GetCurrentStateName()));
+            Assert.All(p.Group, a => Assert.Equal(Clips[i], a.GetCurrentStateName()));
         }
         p.Press(">");
         Assert.Equal("Teat_01", p.Label);
-        Assert.Equal("Idle", p.outsider.GetCurrentStateName());
+        Assert.Equal("Idle", p.Outsider.GetCurrentStateName());
     }
 }

@@ -33,7 +33,7 @@ public class DeviceInUseTests
 
         var text = Find(world, "HUD/Prompts/PutBack").GetComponent<Text>()!;
         Assert.Equal(prompt, text.Enabled ? text.text : null);
-        var drawn = ((UiSystem)world.UI).BuildElements().Select(e => e.graphic.GameObject).ToList();
+        var drawn = ((UiSystem)world.UI).BuildElements().Select(e => e.Graphic.GameObject).ToList();
         var putBackButton = Find(world, "HUD/GameControllPanel/PutBack");
         Assert.Equal(touchControls, drawn.Contains(putBackButton));
         Assert.Contains(Find(world, "HUD/Health/Count"), drawn); // the health readout stays either way

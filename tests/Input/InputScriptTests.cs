@@ -64,20 +64,20 @@ public class InputScriptRunnerTests
 
     private sealed class Sink : IUserInterface, IPointerSink
     {
-        public readonly List<string> events = new();
-        public World? world;
-        private string F => world is null ? "" : $"@{world.Clock.FrameCount} ";
-        public void PointerDown(int id, Vector2 p) => events.Add($"{F}down {p.X} {p.Y}");
-        public void PointerMove(int id, Vector2 p) => events.Add($"{F}move {p.X} {p.Y}");
-        public void PointerUp(int id, Vector2 p) => events.Add($"{F}up {p.X} {p.Y}");
+        public readonly List<string> Events = new();
+        public World? World;
+        private string F => World is null ? "" : $"@{World.Clock.FrameCount} ";
+        public void PointerDown(int id, Vector2 p) => Events.Add($"{F}down {p.X} {p.Y}");
+        public void PointerMove(int id, Vector2 p) => Events.Add($"{F}move {p.X} {p.Y}");
+        public void PointerUp(int id, Vector2 p) => Events.Add($"{F}up {p.X} {p.Y}");
     }
 
     /// <summary>Records what the game sees of the input each frame, in its per-frame step.</summary>
     private sealed class Watcher : Component
     {
-        public readonly List<string> seen = new();
-        public int calls;
-        public string lastArg = "";
+        public readonly List<string> Seen = new();
+        public int Calls;
+        public string LastArg = "";
         protected override void Update()
         {
             var parts = new List<string>();
@@ -86,17 +86,17 @@ public class InputScriptRunnerTests
             if (Input.GetButtonUp("Crouch")) parts.Add("Crouch up");
             if (Input.GetAxis("Vertical") != 0) parts.Add($"Vertical {Input.GetAxis("Vertical")}");
             if (Input.GetAxis("Mouse X") != 0) parts.Add($"Mouse X {Input.GetAxis("Mouse X")}");
-            seen.Add(string.Join(", ", parts));
+            Seen.Add(string.Join(", ", parts));
         }
-        public void Poke() => calls++;
-        public void Poke(int times) { calls += times; lastArg = "int"; }
-        public void SetMode(LightType mode) => lastArg = mode.ToString();
+        public void Poke() => Calls++;
+        public void Poke(int times) { Calls += times; LastArg = "int"; }
+        public void SetMode(LightType mode) => LastArg = mode.ToString();
     }
 
     private static (World world, Watcher watcher, Sink sink) Run(string script, int frames, float dt = 0.1f, float timeScale = 1f)
     {
         var world = new World();
-        var sink = new Sink { world = world };
+        var sink = new Sink { World = world };
         world.UI = sink;
         world.AddSystem(new InputScriptRunner(InputScript.Parse(script, "t.txt")));
         var watcher = world.CreateObject("Player").AddComponent<Watcher>();
@@ -109,14 +109,14 @@ public class InputScriptRunnerTests
     public void Press_is_down_for_one_frame_and_hold_lasts_its_seconds()
     {
         var (_, w, _) = Run("0.2 press Pause\n0.3 hold Crouch 0.2", 6);
-        Assert.Equal(new[] { "", "Pause down", "Crouch held", "Crouch held", "Crouch up", "" }, w.seen);
+        Assert.Equal(new[] { "", "Pause down", "Crouch held", "Crouch held", "Crouch up", "" }, w.Seen);
     }
 
     [Fact]
     public void Times_count_real_seconds_so_a_paused_game_still_gets_its_input()
     {
         var (world, w, _) = Run("0.3 press Pause\n0.5 quit", 100, timeScale: 0f);
-        Assert.Equal(new[] { "", "", "Pause down", "", "" }, w.seen);
+        Assert.Equal(new[] { "", "", "Pause down", "", "" }, w.Seen);
         Assert.True(world.Application.QuitRequested);
         Assert.Equal(0.0, world.Clock.GameTime);
     }
@@ -125,7 +125,7 @@ public class InputScriptRunnerTests
     public void Axis_is_held_until_changed_and_look_lasts_one_frame()
     {
         var (_, w, _) = Run("0.1 axis Vertical 1\n0.1 look 20 0\n0.3 axis Vertical 0", 4);
-        Assert.Equal(new[] { "Vertical 1, Mouse X 2", "Vertical 1", "", "" }, w.seen);
+        Assert.Equal(new[] { "Vertical 1, Mouse X 2", "Vertical 1", "", "" }, w.Seen);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class InputScriptRunnerTests
         {
             "@1 down 640 360", "@2 up 640 360",
             "@3 down 0 100", "@4 move 50 100", "@5 move 100 100", "@5 up 100 100",
-        }, sink.events);
+        }, sink.Events);
     }
 
     [Fact]
@@ -156,8 +156,8 @@ public class InputScriptRunnerTests
     public void Calls_reach_public_operations_with_the_argument_converted(string line, int calls, string lastArg)
     {
         var (world, w, _) = Run(line, 2);
-        Assert.Equal(calls, w.calls);
-        Assert.Equal(lastArg, w.lastArg);
+        Assert.Equal(calls, w.Calls);
+        Assert.Equal(lastArg, w.LastArg);
         Assert.Empty(world.EngineLog.Lines);
     }
 
@@ -169,7 +169,7 @@ public class InputScriptRunnerTests
     public void Calls_that_cannot_be_resolved_are_logged_not_thrown(string line, string reason)
     {
         var (world, w, _) = Run(line, 2);
-        Assert.Equal(0, w.calls);
+        Assert.Equal(0, w.Calls);
         var logged = Assert.Single(world.EngineLog.Lines);
         Assert.Contains("t.txt:1", logged);
         Assert.Contains(reason, logged);

@@ -14,12 +14,12 @@ public class NamedButtonTests
 
     private sealed class Reader : Component
     {
-        public readonly List<(bool down, bool held, bool up)> frames = new();
-        public Action<IInput>? afterRead;
+        public readonly List<(bool down, bool held, bool up)> Frames = new();
+        public Action<IInput>? AfterRead;
         protected override void Update()
         {
-            frames.Add((Input.GetButtonDown("Interact"), Input.GetButton("Interact"), Input.GetButtonUp("Interact")));
-            afterRead?.Invoke(Input);
+            Frames.Add((Input.GetButtonDown("Interact"), Input.GetButton("Interact"), Input.GetButtonUp("Interact")));
+            AfterRead?.Invoke(Input);
         }
     }
 
@@ -38,7 +38,7 @@ public class NamedButtonTests
         Assert.Equal(new[]
         {
             (false, false, false), (true, true, false), (false, true, false), (false, false, true), (false, false, false),
-        }, r.frames);
+        }, r.Frames);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class NamedButtonTests
         var world = new World();
         var r = world.CreateObject("r").AddComponent<Reader>();
         world.Step(0.02f);
-        r.afterRead = input => { input.TapButton("Interact"); r.afterRead = null; };
+        r.AfterRead = input => { input.TapButton("Interact"); r.AfterRead = null; };
         world.Step(0.02f); // pressed after this frame's reader ran
         world.Step(0.02f);
         world.Step(0.02f);
@@ -55,7 +55,7 @@ public class NamedButtonTests
         Assert.Equal(new[]
         {
             (false, false, false), (false, false, false), (true, true, false), (false, false, true), (false, false, false),
-        }, r.frames);
+        }, r.Frames);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class NamedButtonTests
         world.AddSystem(new Device(input => { if (world.Clock.FrameCount == 1) input.TapButton("Interact"); }));
         var r = world.CreateObject("r").AddComponent<Reader>();
         for (int i = 0; i < 3; i++) world.Step(0.02f);
-        Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, r.frames);
+        Assert.Equal(new[] { (true, true, false), (false, false, true), (false, false, false) }, r.Frames);
     }
 
     [Fact]

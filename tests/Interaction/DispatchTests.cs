@@ -37,7 +37,7 @@ public class DispatchTests
         Assert.Equal(3, w.Interact.inventory.CurrentItemID);
         Assert.Same(obj, w.Interact.inventory.HandItem);
         Assert.False(look.Activ, "examined instead of taken");
-        Assert.Equal(("Pickup", w.Interact.Transform.Position), (w.Sounds.played[^1].clip?.name, w.Sounds.played[^1].at));
+        Assert.Equal(("Pickup", w.Interact.Transform.Position), (w.Sounds.Played[^1].clip?.name, w.Sounds.Played[^1].at));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class DispatchTests
         w.Press("Interact");
         w.Step();
         Assert.True(obj.IsDestroyed);
-        Assert.Equal("Pickup", w.Sounds.played[^1].clip?.name);
+        Assert.Equal("Pickup", w.Sounds.Played[^1].clip?.name);
         Assert.Equal(3, w.Picks.amountMultools);
     }
 

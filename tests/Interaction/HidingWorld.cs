@@ -29,9 +29,9 @@ internal sealed class HidingWorld
     /// <summary>Records the positioned one-shots; sources stay silent.</summary>
     public sealed class RecordingAudio : IAudio
     {
-        public readonly List<(AudioClip? clip, Vector3 at)> played = new();
+        public readonly List<(AudioClip? clip, Vector3 at)> Played = new();
         public float MasterVolume { get; set; } = 1f;
-        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => played.Add((clip, position));
+        public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) => Played.Add((clip, position));
         public AudioClip? GetClip(string name) => null;
     }
 

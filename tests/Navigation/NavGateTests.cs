@@ -15,10 +15,10 @@ public class NavGateTests
 
     private sealed class TestDoor : Component, INavMeshGate
     {
-        public bool closed = true;
-        public int lockLevel;
-        public bool GateClosed => closed;
-        public int GateLock => lockLevel;
+        public bool Closed = true;
+        public int LockLevel;
+        public bool GateClosed => Closed;
+        public int GateLock => LockLevel;
     }
 
     private static (World world, NavigationSystem nav, TestDoor door) Doorway()
@@ -70,8 +70,8 @@ public class NavGateTests
     {
         var (world, nav, door) = Doorway();
         Assert.Equal(1, nav.Mesh.GateCount);
-        door.closed = shut;
-        door.lockLevel = lockLevel;
+        door.Closed = shut;
+        door.LockLevel = lockLevel;
         world.Step(Dt);
         var path = new NavMeshPath();
         Assert.True(nav.CalculatePath(South, North, path, opens));
@@ -101,12 +101,12 @@ public class NavGateTests
         Assert.InRange(z, 2.5f, 2.7f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
 
-        door.closed = false;
+        door.Closed = false;
         for (int i = 0; i < 180; i++) world.Step(Dt);
         Assert.True(Vector3.Distance(obj.Transform.Position, North) < 0.05f, $"at {obj.Transform.Position}");
 
         // Shut again behind it: the way back is barred to the walker that opens nothing; the other stands at it.
-        door.closed = true;
+        door.Closed = true;
         Assert.True(agent.SetDestination(South));
         for (int i = 0; i < 180; i++) world.Step(Dt);
         Assert.InRange(obj.Transform.Position.Z, 3.3f, 3.5f);

@@ -84,24 +84,24 @@ public class CharacterControllerTests
         var cc = Capsule(world, Vector3.Zero);
         // 2.5 s at 2 m/s ends on the top landing (x 3.1 to 7.4), short of its far edge.
         for (int i = 0; i < 150; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
-        Assert.True(cc.Transform.Position.X > 1 + tread * steps, $"stuck at x = {cc.Transform.Position.X}");
-        Assert.Equal(rise * steps, Feet(cc), 0.05f);
+        Assert.True(cc.Transform.Position.X > 1 + Tread * Steps, $"stuck at x = {cc.Transform.Position.X}");
+        Assert.Equal(rise * Steps, Feet(cc), 0.05f);
         Assert.True(cc.IsGrounded);
     }
 
-    private const int steps = 8;
-    private const float tread = 0.3f;
+    private const int Steps = 8;
+    private const float Tread = 0.3f;
 
     /// <summary>Eight steps rising along +X from x = 1; the last is a landing from x = 3.1 to 7.4.</summary>
     private static World Stairs(float rise)
     {
         var world = new World();
         Floor(world);
-        for (int i = 0; i < steps; i++)
+        for (int i = 0; i < Steps; i++)
         {
             float top = rise * (i + 1);
-            Box(world, "Step" + i, new Vector3(1 + tread * i + tread * 0.5f + (i == steps - 1 ? 2f : 0f), top * 0.5f, 0),
-                new Vector3(tread + (i == steps - 1 ? 4f : 0f), top, 3));
+            Box(world, "Step" + i, new Vector3(1 + Tread * i + Tread * 0.5f + (i == Steps - 1 ? 2f : 0f), top * 0.5f, 0),
+                new Vector3(Tread + (i == Steps - 1 ? 4f : 0f), top, 3));
         }
         return world;
     }
@@ -112,7 +112,7 @@ public class CharacterControllerTests
     public void Walks_down_stairs_without_leaving_the_ground(float rise)
     {
         var world = Stairs(rise);
-        var cc = Capsule(world, new Vector3(5, rise * steps, 0));
+        var cc = Capsule(world, new Vector3(5, rise * Steps, 0));
         for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
         int airborne = 0;
         for (int i = 0; i < 150; i++)
@@ -211,7 +211,7 @@ public class CharacterControllerTests
         for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
         var eye = new Vector3(-5, 1.8f, 0);
         Assert.True(world.Physics.Raycast(eye, Vector3.UnitX, out var hit, 10f));
-        Assert.Same(cc, hit.Collider);
+        Assert.Same(cc, hit.collider);
         // Crouch: height 1, centre sinks by half of what was lost.
         for (int i = 0; i < 10; i++)
         {
@@ -282,14 +282,14 @@ public class CharacterControllerTests
     /// <summary>Records the capsule's touches; optionally pushes bodies itself, as a kit walker does.</summary>
     private sealed class HitProbe : Component
     {
-        public readonly List<(string name, Vector3 normal, Vector3 direction, CollisionFlags flags)> hits = new();
-        public bool push, moveAgain;
+        public readonly List<(string name, Vector3 normal, Vector3 direction, CollisionFlags flags)> Hits = new();
+        public bool Push, MoveAgain;
 
         protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
         {
-            hits.Add((hit.GameObject.Name, hit.Normal, hit.MoveDirection, hit.Controller.CollisionFlags));
-            if (moveAgain) hit.Controller.Move(new Vector3(0, 0, 0.01f)); // reports nothing, must not recurse
-            if (push && hit.Controller.CollisionFlags != CollisionFlags.Below && hit.Rigidbody is { isKinematic: false } rb)
+            Hits.Add((hit.GameObject.Name, hit.Normal, hit.MoveDirection, hit.Controller.CollisionFlags));
+            if (MoveAgain) hit.Controller.Move(new Vector3(0, 0, 0.01f)); // reports nothing, must not recurse
+            if (Push && hit.Controller.CollisionFlags != CollisionFlags.Below && hit.Rigidbody is { isKinematic: false } rb)
                 rb.AddForceAtPosition(hit.Controller.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
         }
     }
@@ -303,13 +303,13 @@ public class CharacterControllerTests
         var cc = Capsule(world, Vector3.Zero);
         var probe = cc.GameObject.AddComponent<HitProbe>();
         for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
-        Assert.Contains(probe.hits, h => h.name == "Floor" && h.normal.Y > 0.99f && h.direction.Y < -0.99f);
-        Assert.DoesNotContain(probe.hits, h => h.name == "Wall");
-        probe.hits.Clear();
-        probe.moveAgain = true;
+        Assert.Contains(probe.Hits, h => h.name == "Floor" && h.normal.Y > 0.99f && h.direction.Y < -0.99f);
+        Assert.DoesNotContain(probe.Hits, h => h.name == "Wall");
+        probe.Hits.Clear();
+        probe.MoveAgain = true;
         for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(3, 0, 0)); world.Step(Frame); }
         // Pressed against the wall, every move touches it again.
-        var wall = probe.hits.FindAll(h => h.name == "Wall");
+        var wall = probe.Hits.FindAll(h => h.name == "Wall");
         Assert.InRange(wall.Count, 30, 60);
         Assert.All(wall, h => Assert.True(h.normal.X < -0.99f && h.direction.X > 0.99f, $"{h.normal} {h.direction}"));
         Assert.All(wall, h => Assert.Equal(CollisionFlags.Sides | CollisionFlags.Below, h.flags));
@@ -326,8 +326,8 @@ public class CharacterControllerTests
         var probe = cc.GameObject.AddComponent<HitProbe>();
         for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
         Assert.Equal(1.2f, ball.Transform.Position.X, 0.02f);
-        Assert.Contains(probe.hits, h => h.name == "Ball");
-        probe.push = true;
+        Assert.Contains(probe.Hits, h => h.name == "Ball");
+        probe.Push = true;
         for (int i = 0; i < 60; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
         Assert.True(ball.Transform.Position.X > 1.5f, $"{ball.Transform.Position.X}");
     }

@@ -23,8 +23,8 @@ public class EventTests
         var ball = Ball(world, "Ball", new Vector3(0, 4, 0), 0.25f);
         var probe = ball.AddComponent<PhysicsProbe>();
         Run(world, 3f);
-        Assert.Equal(new[] { "enter Ball", "exit Ball" }, zone.events);
-        Assert.Equal(new[] { "enter Zone", "exit Zone", "hit Floor" }, probe.events);
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, zone.Events);
+        Assert.Equal(new[] { "enter Zone", "exit Zone", "hit Floor" }, probe.Events);
         Assert.True(ball.Transform.Position.Y < -4f); // the trigger never held it up
     }
 
@@ -41,8 +41,8 @@ public class EventTests
             world.Step(Frame);
         }
         Assert.True(cc.Transform.Position.X > 5f);
-        Assert.Equal(new[] { "enter Player", "exit Player" }, zone.events);
-        Assert.Equal(new[] { "enter Zone", "exit Zone" }, probe.events);
+        Assert.Equal(new[] { "enter Player", "exit Player" }, zone.Events);
+        Assert.Equal(new[] { "enter Zone", "exit Zone" }, probe.Events);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class EventTests
         var (world, zone) = Zone();
         var cc = Capsule(world, new Vector3(0, 0, 0));
         Run(world, 0.1f);
-        Assert.Equal(new[] { "enter Player" }, zone.events);
+        Assert.Equal(new[] { "enter Player" }, zone.Events);
         switch (how)
         {
             case "object off": cc.GameObject.SetActive(false); break;
@@ -64,14 +64,14 @@ public class EventTests
             case "trigger off": zone.GameObject.GetComponent<BoxCollider>()!.Enabled = false; break;
         }
         Run(world, 0.5f);
-        Assert.Equal(new[] { "enter Player", "exit Player" }, zone.events);
+        Assert.Equal(new[] { "enter Player", "exit Player" }, zone.Events);
         if (how is "object off" or "collider off")
         {
             // Back on inside the volume: a fresh entry.
             cc.GameObject.SetActive(true);
             cc.Enabled = true;
             Run(world, 0.1f);
-            Assert.Equal(new[] { "enter Player", "exit Player", "enter Player" }, zone.events);
+            Assert.Equal(new[] { "enter Player", "exit Player", "enter Player" }, zone.Events);
         }
     }
 
@@ -83,16 +83,16 @@ public class EventTests
         var ball = Ball(world, "Ball", new Vector3(0, 0.5f, 0));
         var probe = ball.AddComponent<PhysicsProbe>();
         Run(world, 5f);
-        Assert.Equal(new[] { "enter Ball" }, zone.events);
+        Assert.Equal(new[] { "enter Ball" }, zone.Events);
         // 250 physics steps; the first one is the entry.
-        Assert.InRange(zone.stays, 245, 250);
-        Assert.Equal(zone.stays, probe.stays);
+        Assert.InRange(zone.Stays, 245, 250);
+        Assert.Equal(zone.Stays, probe.Stays);
 
         ball.SetActive(false);
-        int stays = zone.stays;
+        int stays = zone.Stays;
         Run(world, 1f);
-        Assert.Equal(new[] { "enter Ball", "exit Ball" }, zone.events);
-        Assert.Equal(stays, zone.stays);
+        Assert.Equal(new[] { "enter Ball", "exit Ball" }, zone.Events);
+        Assert.Equal(stays, zone.Stays);
     }
 
     [Theory]
@@ -112,12 +112,12 @@ public class EventTests
         Run(world, 0.05f);
         rb.Velocity = new Vector3(speed, 0, 0);
         Run(world, 4f / speed);
-        Assert.Equal(new[] { "hit Wall" }, probe.events);
-        Assert.Equal(new[] { "hit Ball" }, wallProbe.events);
-        Assert.Equal(speed, probe.impactSpeeds[0], 1);
-        Assert.Equal(speed, wallProbe.impactSpeeds[0], 1);
+        Assert.Equal(new[] { "hit Wall" }, probe.Events);
+        Assert.Equal(new[] { "hit Ball" }, wallProbe.Events);
+        Assert.Equal(speed, probe.ImpactSpeeds[0], 1);
+        Assert.Equal(speed, wallProbe.ImpactSpeeds[0], 1);
         // The rule "louder than 2 units per second makes a noise" sees the same figure.
-        Assert.Equal(speed > 2f, probe.impactSpeeds[0] > 2f);
+        Assert.Equal(speed > 2f, probe.ImpactSpeeds[0] > 2f);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class EventTests
         ra.Velocity = new Vector3(1.5f, 0, 0);
         rbB.Velocity = new Vector3(-1.5f, 0, 0);
         Run(world, 2f);
-        Assert.Equal("hit B", Assert.Single(probe.events));
-        Assert.Equal(3f, probe.impactSpeeds[0], 1);
+        Assert.Equal("hit B", Assert.Single(probe.Events));
+        Assert.Equal(3f, probe.ImpactSpeeds[0], 1);
     }
 }

@@ -26,11 +26,11 @@ public class MeshColliderTests
         var world = new World();
         var mesh = MeshFloor(world, new Vector3(0, 1, 0), Quad, QuadUp);
         Assert.True(world.Physics.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit, 10f));
-        Assert.Same(mesh, hit.Collider);
-        Assert.Equal(1f, hit.Point.Y, 3);
-        Assert.Equal(1f, hit.Normal.Y, 3);
+        Assert.Same(mesh, hit.collider);
+        Assert.Equal(1f, hit.point.Y, 3);
+        Assert.Equal(1f, hit.normal.Y, 3);
         Assert.True(world.Physics.Raycast(new Vector3(1, -3, 1), Vector3.UnitY, out hit, 10f)); // either side
-        Assert.Equal(-1f, hit.Normal.Y, 3);
+        Assert.Equal(-1f, hit.normal.Y, 3);
 
         mesh.Transform.Position = new Vector3(0, 0, 0);
         var ball = Ball(world, "Ball", new Vector3(2, 2, 0), 0.25f);

@@ -12,7 +12,7 @@ public class PhysicsDebugTests
     {
         PhysicsDebugShape? found = null;
         foreach (var s in shapes)
-            if (s.Collider.Name == name) { Assert.Null(found); found = s; }
+            if (s.collider.Name == name) { Assert.Null(found); found = s; }
         Assert.NotNull(found);
         return found.Value;
     }
@@ -42,32 +42,32 @@ public class PhysicsDebugTests
         Assert.Equal(6, shapes.Count);
 
         var w = Only(shapes, "Wall");
-        Assert.Equal(PhysicsDebugShapeKind.Box, w.Kind);
-        Assert.Equal(PhysicsDebugMotion.Static, w.Motion);
-        Assert.Equal(new Vector3(4, 3, 0.2f), w.Size);
+        Assert.Equal(PhysicsDebugShapeKind.Box, w.kind);
+        Assert.Equal(PhysicsDebugMotion.Static, w.motion);
+        Assert.Equal(new Vector3(4, 3, 0.2f), w.size);
         // The centre (1, 0, 0) turned a quarter to the right lands at −Z.
-        Assert.True(Vector3.Distance(new Vector3(3, 1, -1), w.Position) < 1e-3f, $"{w.Position}");
-        Assert.True(MathF.Abs(Quaternion.Dot(turn, w.Rotation)) > 0.9999f);
+        Assert.True(Vector3.Distance(new Vector3(3, 1, -1), w.position) < 1e-3f, $"{w.position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, w.rotation)) > 0.9999f);
 
         var z = Only(shapes, "Zone");
-        Assert.True(z.IsTrigger);
+        Assert.True(z.isTrigger);
 
         var b = Only(shapes, "Ball");
-        Assert.Equal(PhysicsDebugShapeKind.Sphere, b.Kind);
-        Assert.Equal(PhysicsDebugMotion.Dynamic, b.Motion);
-        Assert.Equal(0.25f, b.Radius, 4);
-        Assert.True(Vector3.Distance(ball.Transform.Position, b.Position) < 1e-3f);
+        Assert.Equal(PhysicsDebugShapeKind.Sphere, b.kind);
+        Assert.Equal(PhysicsDebugMotion.Dynamic, b.motion);
+        Assert.Equal(0.25f, b.radius, 4);
+        Assert.True(Vector3.Distance(ball.Transform.Position, b.position) < 1e-3f);
 
         var p = Only(shapes, "Player");
-        Assert.Equal(PhysicsDebugShapeKind.Capsule, p.Kind);
-        Assert.Equal(PhysicsDebugMotion.Character, p.Motion);
-        Assert.Equal(1.5f, p.Height, 3);
-        Assert.Equal(0.4f, p.Radius, 3);
-        Assert.True(Vector3.Distance(cc.WorldCenter, p.Position) < 1e-3f);
+        Assert.Equal(PhysicsDebugShapeKind.Capsule, p.kind);
+        Assert.Equal(PhysicsDebugMotion.Character, p.motion);
+        Assert.Equal(1.5f, p.height, 3);
+        Assert.Equal(0.4f, p.radius, 3);
+        Assert.True(Vector3.Distance(cc.WorldCenter, p.position) < 1e-3f);
 
         var r = Only(shapes, "Ramp");
-        Assert.Equal(PhysicsDebugShapeKind.Triangle, r.Kind);
-        Assert.True(Vector3.Distance(new Vector3(0, 1, 9), r.C) < 1e-4f, $"{r.C}");
+        Assert.Equal(PhysicsDebugShapeKind.Triangle, r.kind);
+        Assert.True(Vector3.Distance(new Vector3(0, 1, 9), r.c) < 1e-4f, $"{r.c}");
 
         ball.SetActive(false);
         Assert.Equal(5, debug.DebugShapes().Count);

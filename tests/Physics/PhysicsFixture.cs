@@ -54,16 +54,16 @@ internal static class PhysicsFixture
 /// <summary>Records the physics callbacks an object receives.</summary>
 internal sealed class PhysicsProbe : Component
 {
-    public readonly List<string> events = new();
-    public readonly List<float> impactSpeeds = new();
-    public int stays;
+    public readonly List<string> Events = new();
+    public readonly List<float> ImpactSpeeds = new();
+    public int Stays;
 
-    protected internal override void OnTriggerEnter(Collider other) => events.Add("enter " + other.Name);
-    protected internal override void OnTriggerExit(Collider other) => events.Add("exit " + other.Name);
-    protected internal override void OnTriggerStay(Collider other) => stays++;
+    protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    protected internal override void OnTriggerStay(Collider other) => Stays++;
     protected internal override void OnCollisionEnter(Collision collision)
     {
-        events.Add("hit " + collision.GameObject.Name);
-        impactSpeeds.Add(collision.RelativeVelocity.Length());
+        Events.Add("hit " + collision.GameObject.Name);
+        ImpactSpeeds.Add(collision.RelativeVelocity.Length());
     }
 }

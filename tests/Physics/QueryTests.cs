@@ -17,9 +17,9 @@ public class QueryTests
 
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f));
         Assert.Equal("Near", hit.GameObject.Name);
-        Assert.Equal(4f, hit.Distance, 3);
-        Assert.Equal(4f, hit.Point.Z, 3);
-        Assert.Equal(-1f, hit.Normal.Z, 3);
+        Assert.Equal(4f, hit.distance, 3);
+        Assert.Equal(4f, hit.point.Z, 3);
+        Assert.Equal(-1f, hit.normal.Z, 3);
         Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 3.9f));
         Assert.False(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f));
     }
@@ -74,7 +74,7 @@ public class QueryTests
 
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
         Assert.Equal("Beyond", hit.GameObject.Name);
-        Assert.Equal(4f, hit.Distance, 3);
+        Assert.Equal(4f, hit.distance, 3);
         Assert.False(world.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100f)); // nothing but the box it starts in
         Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.25f, Vector3.UnitZ, out hit, 100f));
         Assert.Equal("Beyond", hit.GameObject.Name);
@@ -115,7 +115,7 @@ public class QueryTests
         }
         Assert.True(hitSomething, start);
         Assert.Equal("Floor", hit.GameObject.Name);
-        Assert.Equal(expected, hit.Distance, 3);
+        Assert.Equal(expected, hit.distance, 3);
         // A line from the same start to a point under the floor is stopped by it too.
         Assert.True(world.Physics.Linecast(origin, origin + Vector3.Normalize(direction) * 5f, out hit));
         Assert.Equal("Floor", hit.GameObject.Name);
@@ -143,9 +143,9 @@ public class QueryTests
         var world = new World();
         Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
         Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 10f));
-        Assert.Equal(3.5f, hit.Distance, 2);
-        Assert.Equal(4f, hit.Point.Z, 2);
-        Assert.True(hit.Normal.Z < -0.99f);
+        Assert.Equal(3.5f, hit.distance, 2);
+        Assert.Equal(4f, hit.point.Z, 2);
+        Assert.True(hit.normal.Z < -0.99f);
         Assert.False(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 3.4f));
     }
 
@@ -157,14 +157,14 @@ public class QueryTests
         wall.Transform.LocalScale = new Vector3(1, 1, 4); // 4 deep along its own Z
         wall.Transform.Rotation = Angles.FromEuler(new Vector3(0, 90, 0)); // now 4 long along world X
         Assert.True(world.Physics.Raycast(new Vector3(-10, 0, 5), Vector3.UnitX, out var hit, 100f));
-        Assert.Equal(8f, hit.Distance, 2);
+        Assert.Equal(8f, hit.distance, 2);
         Assert.True(world.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out hit, 100f));
-        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.Equal(4.5f, hit.distance, 2);
 
         wall.Transform.Position = new Vector3(0, 0, 20); // static geometry follows its transform at the next physics step
         Run(world, 0.05f);
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
-        Assert.Equal(19.5f, hit.Distance, 2);
+        Assert.Equal(19.5f, hit.distance, 2);
     }
 
     [Fact]

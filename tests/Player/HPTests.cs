@@ -28,15 +28,15 @@ public class HPTests
         /// <summary>Keeps what the player's own sound source plays once.</summary>
         public sealed class RecordingVoice : IAudio, IAudioHost
         {
-            public AudioSource? voice;
-            public readonly List<string> oneShots = new();
+            public AudioSource? Voice;
+            public readonly List<string> OneShots = new();
             public float MasterVolume { get; set; } = 1f;
             public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f) { }
             public AudioClip? GetClip(string name) => null;
             public void SourcePlay(AudioSource source) { }
             public void SourceStop(AudioSource source) { }
             public void SourcePause(AudioSource source, bool paused) { }
-            public void SourcePlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { if (source == voice) oneShots.Add(clip.name); }
+            public void SourcePlayOneShot(AudioSource source, AudioClip clip, float volumeScale) { if (source == Voice) OneShots.Add(clip.name); }
             public void SourceDisabled(AudioSource source) { }
             public void ListenerEnabled(AudioListener listener) { }
             public void ListenerDisabled(AudioListener listener) { }
@@ -48,7 +48,7 @@ public class HPTests
             Level.PutPlayer(Start);
             Level.Ground();
             Game.bloodScreen.AddClip(new AnimationClip { name = "Hurt", length = 1.5f });
-            Player.AS = Sounds.voice = Player.GameObject.AddComponent<AudioSource>();
+            Player.AS = Sounds.Voice = Player.GameObject.AddComponent<AudioSource>();
             Readout = Level.World.CreateObject("Readout").AddComponent<Text>();
             Hp = Player.GameObject.AddComponent<HP>();
             Hp.player = Player;
@@ -97,7 +97,7 @@ public class HPTests
             shown.Add(w.Readout.text);
             Assert.True(w.Hurting, $"no hurt clip on contact {i + 1}");
         }
-        Assert.Equal(["Ouch", "Ouch", "Ouch", "Ouch"], w.Sounds.oneShots);
+        Assert.Equal(["Ouch", "Ouch", "Ouch", "Ouch"], w.Sounds.OneShots);
         Assert.Equal(["75", "50", "25", "0"], shown);
         Assert.Equal(3, w.Game.lifeCount);
         Assert.False(w.Player.locked, "dying of lost health does not lock the player");
@@ -108,7 +108,7 @@ public class HPTests
         Assert.Equal((0, "0"), (w.Hp.Hp, w.Readout.text));
         Assert.False(w.Hurting);
 
-        Assert.Equal(4, w.Sounds.oneShots.Count);
+        Assert.Equal(4, w.Sounds.OneShots.Count);
 
         // One kill wait of a second and the fade (none here) cost exactly one life; the lives screen shows ...
         w.Level.StepSeconds(0.8f);
@@ -134,7 +134,7 @@ public class HPTests
         for (int i = 0; i < 5; i++) w.Touch(-6f);
         Assert.Equal((100, "100"), (w.Hp.Hp, w.Readout.text));
         Assert.False(w.Hurting);
-        Assert.Empty(w.Sounds.oneShots);
+        Assert.Empty(w.Sounds.OneShots);
     }
 
     [Theory]

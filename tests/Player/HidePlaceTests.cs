@@ -41,7 +41,7 @@ public class HidePlaceTests
         Assert.Equal(new Vector3(0f, p.cameraCrouchOffset, 0f), p.cameraTransform.LocalPosition);
         Assert.True(w.ExitImage.Enabled);
         Assert.True(place.hidePlaceAnimation!.IsPlaying("Hide"));
-        Assert.Equal(("In", place.Transform.Position), (w.Sounds.played[^1].clip?.name, w.Sounds.played[^1].at));
+        Assert.Equal(("In", place.Transform.Position), (w.Sounds.Played[^1].clip?.name, w.Sounds.Played[^1].at));
 
         // Hidden: the stick, the crouch button and time do not move or raise the player.
         w.World.Input.SetAxis("Vertical", 1f);
@@ -62,7 +62,7 @@ public class HidePlaceTests
         Assert.False(w.ExitImage.Enabled);
         Assert.True(w.StandImage.Enabled && !w.CrouchImage.Enabled);
         Assert.True(place.hidePlaceAnimation.IsPlaying("Unhide"));
-        Assert.Equal("Out", w.Sounds.played[^1].clip?.name);
+        Assert.Equal("Out", w.Sounds.Played[^1].clip?.name);
 
         // And walks again, at walking speed.
         var from = p.Transform.Position;
@@ -81,7 +81,7 @@ public class HidePlaceTests
         w.Step(3);
         Assert.True(Vector3.Distance(at, w.Player.Transform.Position) < 1e-3f);
         Assert.Null(w.Player.hidePlace);
-        Assert.Empty(w.Sounds.played);
+        Assert.Empty(w.Sounds.Played);
         Assert.False(place.hidePlaceAnimation!.isPlaying);
         Assert.False(w.ExitImage.Enabled);
     }
@@ -98,15 +98,15 @@ public class HidePlaceTests
         Assert.Same(first, w.Player.hidePlace);
         Assert.True(w.Button.Enabled, "the ray works while hidden");
         first.hidePlaceAnimation!.Stop();
-        int sounds = w.Sounds.played.Count;
+        int sounds = w.Sounds.Played.Count;
 
         w.Press("Interact");
         Assert.Same(second, w.Player.hidePlace);
         AssertAt(second.enterPlace, w.Player);
         Assert.False(first.hidePlaceAnimation.isPlaying, "the first place plays nothing");
         Assert.True(second.hidePlaceAnimation!.IsPlaying("Hide"));
-        Assert.Equal(sounds + 1, w.Sounds.played.Count);
-        Assert.Equal(second.Transform.Position, w.Sounds.played[^1].at);
+        Assert.Equal(sounds + 1, w.Sounds.Played.Count);
+        Assert.Equal(second.Transform.Position, w.Sounds.Played[^1].at);
 
         w.Press("Unhide");
         AssertAt(second.outPlace, w.Player);

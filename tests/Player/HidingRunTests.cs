@@ -113,7 +113,7 @@ public sealed class HidingRunTests : IDisposable
                         for (int i = 0; i < n; i++) report.Add($"{place.Name}: way out blocked by {hits[i].GameObject.Name}");
                     }
                     // Beneath it, within a step, a floor to stand on.
-                    if (!w.Physics.Raycast(at, -Vector3.UnitY, out var floor, 1.3f, ~(1 << 9)) || floor.Distance < 0.8f)
+                    if (!w.Physics.Raycast(at, -Vector3.UnitY, out var floor, 1.3f, ~(1 << 9)) || floor.distance < 0.8f)
                         report.Add($"{place.Name}: no floor under the way out");
                 }
             }

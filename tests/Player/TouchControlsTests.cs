@@ -12,20 +12,20 @@ public sealed class TouchControlsTests
 {
     private sealed class Rig
     {
-        public readonly UiFixture ui = new();
-        public readonly GameObject body;
-        public readonly GameObject head;
-        public readonly FixedTouchField field;
+        public readonly UiFixture Ui = new();
+        public readonly GameObject Body;
+        public readonly GameObject Head;
+        public readonly FixedTouchField Field;
 
         public Rig(float? storedSensitivity)
         {
-            if (storedSensitivity is { } s) ui.world.Preferences.SetFloat("Sensitivity", s);
-            var fieldObject = ui.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
+            if (storedSensitivity is { } s) Ui.World.Preferences.SetFloat("Sensitivity", s);
+            var fieldObject = Ui.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
             fieldObject.AddComponent<Image>();
-            field = fieldObject.AddComponent<FixedTouchField>();
-            body = ui.world.CreateObject("Body");
-            head = ui.world.CreateObject("Head");
-            head.Transform.SetParent(body.Transform, keepWorld: false);
+            Field = fieldObject.AddComponent<FixedTouchField>();
+            Body = Ui.World.CreateObject("Body");
+            Head = Ui.World.CreateObject("Head");
+            Head.Transform.SetParent(Body.Transform, keepWorld: false);
         }
 
         /// <summary>One frame with a drag of (dx, dy) pixels, y up, fed as the input layer's look.</summary>
@@ -33,19 +33,19 @@ public sealed class TouchControlsTests
         {
             for (int i = 0; i < frames; i++)
             {
-                ui.world.InputLayer.AddLook(dx, dy);
-                ui.Step();
+                Ui.World.InputLayer.AddLook(dx, dy);
+                Ui.Step();
             }
         }
     }
 
     private static FirstPersonLook Look(Rig rig, float smoothing = 1f)
     {
-        var look = rig.head.AddComponent<FirstPersonLook>();
-        look.character = rig.body.Transform;
-        look.fixedTouchField = rig.field;
+        var look = rig.Head.AddComponent<FirstPersonLook>();
+        look.character = rig.Body.Transform;
+        look.fixedTouchField = rig.Field;
         look.smoothing = smoothing;
-        rig.ui.Step();
+        rig.Ui.Step();
         return look;
     }
 
@@ -65,9 +65,9 @@ public sealed class TouchControlsTests
         Assert.Equal(yaw, look.Angles.X, 3);
         Assert.Equal(-pitch, look.Angles.Y, 3);
         var bodyTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Angles.Deg2Rad);
-        Assert.True(Quaternion.Dot(bodyTurn, rig.body.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
+        Assert.True(Quaternion.Dot(bodyTurn, rig.Body.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
         var headTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Angles.Deg2Rad);
-        Assert.True(Math.Abs(Quaternion.Dot(headTurn, rig.head.Transform.LocalRotation)) > 0.9999f);
+        Assert.True(Math.Abs(Quaternion.Dot(headTurn, rig.Head.Transform.LocalRotation)) > 0.9999f);
     }
 
     [Fact]
@@ -75,21 +75,21 @@ public sealed class TouchControlsTests
     {
         var rig = new Rig(0.2f);
         var look = Look(rig);
-        var other = rig.ui.world.CreateObject("OtherHead");
+        var other = rig.Ui.World.CreateObject("OtherHead");
         var simple = other.AddComponent<PlayerLock>();
-        var otherBody = rig.ui.world.CreateObject("OtherBody");
+        var otherBody = rig.Ui.World.CreateObject("OtherBody");
         simple.playerBody = otherBody.Transform;
-        simple.fixedTouchField = rig.field;
-        rig.ui.Step();
+        simple.fixedTouchField = rig.Field;
+        rig.Ui.Step();
 
-        rig.ui.world.Time.TimeScale = 0f;
+        rig.Ui.World.Time.TimeScale = 0f;
         rig.Drag(50f, 50f, 3);
         Assert.Equal(30f, look.Angles.X, 3);
         Assert.Equal(0f, simple.Pitch);
         Assert.Equal(Quaternion.Identity, otherBody.Transform.LocalRotation);
 
         // Unpaused, the simpler look turns by drag x sens x frame time: 5 px x 100 x 0.02 s = 10 degrees; it stops at 90.
-        rig.ui.world.Time.TimeScale = 1f;
+        rig.Ui.World.Time.TimeScale = 1f;
         rig.Drag(0f, 5f);
         Assert.Equal(-10f, simple.Pitch, 3);
         rig.Drag(0f, 100f);
@@ -121,7 +121,7 @@ public sealed class TouchControlsTests
     public void Joystick_publishes_its_value_as_named_axes_while_enabled()
     {
         var (ui, stick) = Stick();
-        var input = ui.world.Input;
+        var input = ui.World.Input;
         Assert.True(input.AxisExists("Horizontal") && input.AxisExists("Vertical"));
         var knobColour = stick.joystickCircle.color;
 
@@ -154,15 +154,15 @@ public sealed class TouchControlsTests
         var knob = ui.Control("Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), bg);
         knob.AddComponent<Image>().raycastTarget = false;
         var pad = bg.AddComponent<ModileController>();
-        var walkerObject = ui.world.CreateObject("Walker");
+        var walkerObject = ui.World.CreateObject("Walker");
         walkerObject.AddComponent<Rigidbody>();
         var walker = walkerObject.AddComponent<RigidbodyFirstPersonController>();
         var forward = walkerObject.AddComponent<FPSController>();
         forward.Joystick = pad;
         ui.Step();
 
-        ui.world.Input.SetAxis("Horizontal", -0.5f);
-        ui.world.Input.SetAxis("Vertical", 0.25f);
+        ui.World.Input.SetAxis("Horizontal", -0.5f);
+        ui.World.Input.SetAxis("Vertical", 0.25f);
         Assert.Equal((-0.5f, 0.25f), (pad.Horizontal(), pad.Vertical()));
 
         // The pad spans x 100..300 and y 100..300 on the canvas (y up); in top-left pixels its right edge

@@ -13,55 +13,55 @@ public sealed class WalkerTests
 
     private sealed class Rig
     {
-        public readonly World world = new();
-        public readonly GameObject body;
-        public readonly Rigidbody rb;
-        public readonly Transform camera;
-        public readonly PlayerMuvment walker;
+        public readonly World World = new();
+        public readonly GameObject Body;
+        public readonly Rigidbody Rb;
+        public readonly Transform Camera;
+        public readonly PlayerMuvment Walker;
 
         /// <summary>A capsule body standing on the floor at the origin; with a wall, its face 0.5 m to the east.</summary>
         public Rig(bool driven = false, bool wall = false)
         {
-            var floor = world.CreateObject("Floor");
+            var floor = World.CreateObject("Floor");
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
             if (wall)
             {
-                var w = world.CreateObject("Wall");
+                var w = World.CreateObject("Wall");
                 w.Transform.Position = new Vector3(0.8f + 0.5f, 2f, 0);
                 w.AddComponent<BoxCollider>().size = new Vector3(1, 4, 40);
             }
 
-            var cameraObject = world.CreateObject("Camera");
-            camera = cameraObject.Transform;
-            camera.EulerAngles = new Vector3(10, 90, 0); // looks east, a little down
+            var cameraObject = World.CreateObject("Camera");
+            Camera = cameraObject.Transform;
+            Camera.EulerAngles = new Vector3(10, 90, 0); // looks east, a little down
 
-            body = world.CreateObject("Body");
-            body.Transform.Position = new Vector3(0, 0.92f, 0);
-            rb = body.AddComponent<Rigidbody>();
-            rb.freezeRotation = true;
-            var capsule = body.AddComponent<CapsuleCollider>();
+            Body = World.CreateObject("Body");
+            Body.Transform.Position = new Vector3(0, 0.92f, 0);
+            Rb = Body.AddComponent<Rigidbody>();
+            Rb.freezeRotation = true;
+            var capsule = Body.AddComponent<CapsuleCollider>();
             capsule.radius = 0.3f;
             capsule.height = 1.8f;
-            if (driven) walker = body.AddComponent<RigidbodyFirstPersonController>();
+            if (driven) Walker = Body.AddComponent<RigidbodyFirstPersonController>();
             else
             {
-                walker = body.AddComponent<PlayerMuvment>();
-                walker.floatingJoystick = world.CreateObject("Stick").AddComponent<FloatingJoystick>();
+                Walker = Body.AddComponent<PlayerMuvment>();
+                Walker.floatingJoystick = World.CreateObject("Stick").AddComponent<FloatingJoystick>();
             }
-            walker.playerCamera = camera;
+            Walker.playerCamera = Camera;
         }
 
         public void Axes(float h, float v)
         {
-            world.Input.SetAxis("Horizontal", h);
-            world.Input.SetAxis("Vertical", v);
+            World.Input.SetAxis("Horizontal", h);
+            World.Input.SetAxis("Vertical", v);
         }
 
         public void Run(float seconds)
         {
             int n = (int)MathF.Round(seconds / Frame);
-            for (int i = 0; i < n; i++) world.Step(Frame);
+            for (int i = 0; i < n; i++) World.Step(Frame);
         }
     }
 
@@ -78,30 +78,30 @@ public sealed class WalkerTests
     {
         var rig = new Rig();
         rig.Run(0.5f); // settle on the floor
-        Assert.Equal(90f, Heading(rig.body.Transform), 2);
-        Assert.Equal(0f, rig.body.Transform.EulerAngles.X, 2); // the camera's pitch is not taken
-        foreach (var o in overrides) rig.walker.speedOverrides.Add(() => o);
-        var start = rig.body.Transform.Position;
+        Assert.Equal(90f, Heading(rig.Body.Transform), 2);
+        Assert.Equal(0f, rig.Body.Transform.EulerAngles.X, 2); // the camera's pitch is not taken
+        foreach (var o in overrides) rig.Walker.speedOverrides.Add(() => o);
+        var start = rig.Body.Transform.Position;
         rig.Axes(h, v);
         float fastest = 0f;
         for (int i = 0; i < 50; i++)
         {
             rig.Run(Frame);
-            var vel = rig.rb.Velocity;
+            var vel = rig.Rb.Velocity;
             fastest = MathF.Max(fastest, new Vector2(vel.X, vel.Z).Length());
         }
-        var moved = rig.body.Transform.Position - start;
+        var moved = rig.Body.Transform.Position - start;
         Assert.Equal(east, moved.X, 1);
         Assert.Equal(north, moved.Z, 1);
         Assert.True(fastest < 0.2f, $"the body gained {fastest:0.00} m/s"); // a displacement, not a velocity
 
         // Let go: it stops on the spot, it does not slide on.
         rig.Axes(0, 0);
-        var stopped = rig.body.Transform.Position;
-        rig.camera.EulerAngles = new Vector3(0, 200, 0);
+        var stopped = rig.Body.Transform.Position;
+        rig.Camera.EulerAngles = new Vector3(0, 200, 0);
         rig.Run(0.5f);
-        Assert.InRange(Vector3.Distance(stopped, rig.body.Transform.Position), 0f, 0.02f);
-        Assert.Equal(-160f, Heading(rig.body.Transform), 2);
+        Assert.InRange(Vector3.Distance(stopped, rig.Body.Transform.Position), 0f, 0.02f);
+        Assert.Equal(-160f, Heading(rig.Body.Transform), 2);
     }
 
     [Theory]
@@ -112,13 +112,13 @@ public sealed class WalkerTests
     public void Driven_walker_moves_by_its_run_axis_and_falls_back_to_the_keyboard(float runX, float runY, float keyH, float keyV, float east)
     {
         var rig = new Rig(driven: true);
-        var walker = (RigidbodyFirstPersonController)rig.walker;
+        var walker = (RigidbodyFirstPersonController)rig.Walker;
         rig.Run(0.5f);
-        var start = rig.body.Transform.Position;
+        var start = rig.Body.Transform.Position;
         walker.RunAxis = new Vector2(runX, runY);
         rig.Axes(keyH, keyV);
         rig.Run(1f);
-        var moved = rig.body.Transform.Position - start;
+        var moved = rig.Body.Transform.Position - start;
         float wantNorth = -5f * (runX != 0f ? runX : keyH);
         Assert.Equal(east, moved.X, 1);
         Assert.Equal(wantNorth, moved.Z, 1);
@@ -128,41 +128,41 @@ public sealed class WalkerTests
     public void Jumps_once_from_the_ground_and_again_only_after_touching_something()
     {
         var rig = new Rig(wall: true);
-        Assert.False(rig.walker.isGrounded);
+        Assert.False(rig.Walker.isGrounded);
         rig.Run(0.5f);
-        Assert.True(rig.walker.isGrounded); // landing on the floor counts
-        float rest = rig.body.Transform.Position.Y;
+        Assert.True(rig.Walker.isGrounded); // landing on the floor counts
+        float rest = rig.Body.Transform.Position.Y;
 
-        rig.walker.JumpButton();
-        Assert.False(rig.walker.isGrounded);
+        rig.Walker.JumpButton();
+        Assert.False(rig.Walker.isGrounded);
         float peak = rest;
         for (int i = 0; i < 60; i++)
         {
             rig.Run(Frame);
-            if (i == 5) rig.walker.JumpButton(); // in the air: nothing
-            peak = MathF.Max(peak, rig.body.Transform.Position.Y);
+            if (i == 5) rig.Walker.JumpButton(); // in the air: nothing
+            peak = MathF.Max(peak, rig.Body.Transform.Position.Y);
         }
         // 100 × 2 N for one step of a 1 kg body: 4 m/s up, about 0.8 m high; a second push would double it.
         Assert.InRange(peak - rest, 0.65f, 0.95f);
-        Assert.True(rig.walker.isGrounded); // back on the floor
-        Assert.Equal(rest, rig.body.Transform.Position.Y, 1);
+        Assert.True(rig.Walker.isGrounded); // back on the floor
+        Assert.Equal(rest, rig.Body.Transform.Position.Y, 1);
 
         // Jump, then drift east into the wall while still in the air: the wall counts as ground.
-        rig.walker.JumpButton();
+        rig.Walker.JumpButton();
         rig.Run(0.1f);
         rig.Axes(0, 1);
         float touchHeight = -1f;
         for (int i = 0; i < 30 && touchHeight < 0f; i++)
         {
             rig.Run(Frame);
-            if (rig.walker.isGrounded) touchHeight = rig.body.Transform.Position.Y - rest;
+            if (rig.Walker.isGrounded) touchHeight = rig.Body.Transform.Position.Y - rest;
         }
         rig.Axes(0, 0);
         Assert.True(touchHeight > 0.2f, $"grounded at {touchHeight:0.00} m above the floor");
-        float vyBefore = rig.rb.Velocity.Y;
-        rig.walker.JumpButton();
+        float vyBefore = rig.Rb.Velocity.Y;
+        rig.Walker.JumpButton();
         rig.Run(Frame);
-        Assert.InRange(rig.rb.Velocity.Y - vyBefore, 4f - 9.81f * Frame - 0.3f, 4f);
+        Assert.InRange(rig.Rb.Velocity.Y - vyBefore, 4f - 9.81f * Frame - 0.3f, 4f);
     }
 
     [Theory]

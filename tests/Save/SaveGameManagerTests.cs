@@ -191,6 +191,6 @@ public sealed class SaveGameManagerTests : IDisposable
         _w.Manager.Save();
         Assert.Equal(Whole, File.ReadAllText(_w.SavePath));
         Assert.True(_w.Logged("the game was not kept"));
-        Assert.Empty(((Hushwood.Tests.Doors.DoorWorld.RecordingScenes)_w.World.Scenes).loads);
+        Assert.Empty(((Hushwood.Tests.Doors.DoorWorld.RecordingScenes)_w.World.Scenes).Loads);
     }
 }

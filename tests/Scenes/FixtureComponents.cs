@@ -46,8 +46,8 @@ public sealed class FixtureProbe : Component
 public sealed class FixtureTarget : Component, IFixturePing
 {
     public string? Note;
-    public readonly List<string> calls = new();
-    public void Ping() => calls.Add("Ping");
-    public void Say(string s) => calls.Add("Say:" + s);
-    public void Add(int n) => calls.Add("Add:" + n);
+    public readonly List<string> Calls = new();
+    public void Ping() => Calls.Add("Ping");
+    public void Say(string s) => Calls.Add("Say:" + s);
+    public void Add(int n) => Calls.Add("Add:" + n);
 }

@@ -110,7 +110,7 @@ public class SceneLoadingTests
         Assert.False(sleeper.ActiveSelf);
 
         p.OnUse.Invoke(world.Log);
-        Assert.Equal(new[] { "Ping", "Say:hello", "Add:3" }, p.Target!.calls);
+        Assert.Equal(new[] { "Ping", "Say:hello", "Add:3" }, p.Target!.Calls);
         Assert.True(sleeper.ActiveSelf);
     }
 
@@ -172,8 +172,8 @@ public class SceneLoadingTests
         Assert.Equal(new[] { 5, 6 }, p.Data!.Values);
 
         p.OnUse.Invoke(world.Log);
-        Assert.Equal(new[] { "Ping", "Say:hello", "Add:3" }, p.Target!.calls);
-        Assert.Empty(root.Transform.Find("Child")!.GameObject.GetComponent<FixtureTarget>()!.calls);
+        Assert.Equal(new[] { "Ping", "Say:hello", "Add:3" }, p.Target!.Calls);
+        Assert.Empty(root.Transform.Find("Child")!.GameObject.GetComponent<FixtureTarget>()!.Calls);
     }
 
     [Theory]

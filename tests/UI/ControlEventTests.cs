@@ -27,13 +27,13 @@ public class ControlEventTests
     {
         var (f, button, calls) = MakeButton();
         button.GameObject.AddComponent<ButtonShortcut>().buttonName = "LeaveLock";
-        f.world.Input.PressButton("LeaveLock");
+        f.World.Input.PressButton("LeaveLock");
         f.Step(3);
         Assert.Equal(new[] { "scene", "code" }, calls);
-        f.world.Input.ReleaseButton("LeaveLock");
+        f.World.Input.ReleaseButton("LeaveLock");
         button.interactable = false;
         f.Step();
-        f.world.Input.TapButton("LeaveLock");
+        f.World.Input.TapButton("LeaveLock");
         f.Step(2);
         Assert.Equal(2, calls.Count);
     }

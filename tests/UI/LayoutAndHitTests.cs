@@ -54,7 +54,7 @@ public class LayoutAndHitTests
     public void Top_most_target_takes_the_pointer_across_siblings_canvases_and_flags()
     {
         var low = new UiFixture();
-        var world = low.world;
+        var world = low.World;
         var under = low.With<Image>(low.Control("under", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)));
         var over = low.With<Image>(low.Control("over", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)));
         var centre = new Vector2(640, 360);
@@ -86,8 +86,8 @@ public class LayoutAndHitTests
     public void Window_points_map_to_reference_pixels_through_the_letterbox(float w, float h, float scale, float ox, float oy)
     {
         var s = new CanvasScaler(w, h);
-        Assert.Equal(scale, s.scale, 4);
-        Assert.Equal(new Vector2(ox, oy), s.offset);
+        Assert.Equal(scale, s.Scale, 4);
+        Assert.Equal(new Vector2(ox, oy), s.Offset);
         var centre = s.WindowToReference(new Vector2(w / 2, h / 2));
         Assert.Equal(640f, centre.X, 3);
         Assert.Equal(360f, centre.Y, 3);

@@ -9,18 +9,18 @@ public class OverlayTests
 {
     private sealed class Arrows : Component, IOverlayGui
     {
-        public int index;
-        public int passes;
+        public int Index;
+        public int Passes;
         private static readonly string[] Names = { "a", "b", "c" };
         protected override void OnEnable() => UI.AddOverlay(this);
         protected override void OnDisable() => UI.RemoveOverlay(this);
 
         public void OnGUI()
         {
-            passes++;
-            if (UI.Button(new Rect(50, 50, 50, 50), "<")) index = (index + Names.Length - 1) % Names.Length;
-            if (UI.Button(new Rect(160, 50, 50, 50), ">")) index = (index + 1) % Names.Length;
-            UI.Label(new Rect(240, 50, 200, 100), Names[index]);
+            Passes++;
+            if (UI.Button(new Rect(50, 50, 50, 50), "<")) Index = (Index + Names.Length - 1) % Names.Length;
+            if (UI.Button(new Rect(160, 50, 50, 50), ">")) Index = (Index + 1) % Names.Length;
+            UI.Label(new Rect(240, 50, 200, 100), Names[Index]);
         }
     }
 
@@ -28,29 +28,29 @@ public class OverlayTests
     public void Buttons_click_in_the_pass_after_down_and_up_inside_them()
     {
         var f = new UiFixture();
-        var arrows = f.world.CreateObject("Preview").AddComponent<Arrows>();
+        var arrows = f.World.CreateObject("Preview").AddComponent<Arrows>();
         f.Step();
-        Assert.Equal(1, arrows.passes);
+        Assert.Equal(1, arrows.Passes);
         Assert.Equal(3, f.Ui.OverlayCommands.Length);
-        Assert.Equal("a", f.Ui.OverlayCommands[2].text);
+        Assert.Equal("a", f.Ui.OverlayCommands[2].Text);
 
         f.Click(75, 75);
         f.Step();
-        Assert.Equal(2, arrows.index);
+        Assert.Equal(2, arrows.Index);
         f.Click(185, 75);
         f.Step();
         f.Click(185, 75);
         f.Step();
-        Assert.Equal(1, arrows.index);
-        Assert.Equal("b", f.Ui.OverlayCommands[2].text);
+        Assert.Equal(1, arrows.Index);
+        Assert.Equal("b", f.Ui.OverlayCommands[2].Text);
 
         // Down on one button and up off it: nothing. Outside a pass, Button is always false.
         f.Down(75, 75);
         f.Move(300, 300);
         f.Up(300, 300);
         f.Step();
-        Assert.Equal(1, arrows.index);
-        Assert.False(f.world.UI.Button(new Rect(0, 0, 1280, 720), "x"));
+        Assert.Equal(1, arrows.Index);
+        Assert.False(f.World.UI.Button(new Rect(0, 0, 1280, 720), "x"));
 
         arrows.Enabled = false;
         f.Step();
@@ -60,31 +60,31 @@ public class OverlayTests
     /// <summary>Registers once and never leaves: the overlay must still stop calling it.</summary>
     private sealed class Careless : Component, IOverlayGui
     {
-        public int passes;
+        public int Passes;
         protected override void Awake() => UI.AddOverlay(this);
-        public void OnGUI() => passes++;
+        public void OnGUI() => Passes++;
     }
 
     [Fact]
     public void Switched_off_or_destroyed_components_get_no_pass()
     {
         var f = new UiFixture();
-        var careless = f.world.CreateObject("Careless").AddComponent<Careless>();
+        var careless = f.World.CreateObject("Careless").AddComponent<Careless>();
         f.Step();
         careless.GameObject.SetActive(false);
         f.Step();
         careless.GameObject.SetActive(true);
         f.Step();
-        f.world.Destroy(careless.GameObject);
+        f.World.Destroy(careless.GameObject);
         f.Step(2);
-        Assert.Equal(2, careless.passes);
+        Assert.Equal(2, careless.Passes);
     }
 
     [Fact]
     public void Overlay_buttons_sit_above_canvas_controls()
     {
         var f = new UiFixture();
-        f.world.CreateObject("Preview").AddComponent<Arrows>();
+        f.World.CreateObject("Preview").AddComponent<Arrows>();
         var under = f.With<Button>(f.Control("Under", new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 200)));
         f.With<Image>(under.GameObject);
         int clicks = 0;
@@ -104,7 +104,7 @@ public class OverlayTests
         f.With<Image>(button.GameObject);
         int clicks = 0;
         button.Clicked += () => clicks++;
-        f.world.AddSystem(new InputScriptRunner(InputScript.Parse("0.05 click 1230 50\n0.1 drag 600 400 1230 50 0.1", "ui.txt")));
+        f.World.AddSystem(new InputScriptRunner(InputScript.Parse("0.05 click 1230 50\n0.1 drag 600 400 1230 50 0.1", "ui.txt")));
         f.Step(20);
         Assert.Equal(1, clicks);
     }

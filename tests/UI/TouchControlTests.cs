@@ -10,15 +10,15 @@ public class TouchControlTests
     /// <summary>Reads the field in its per-frame step, as the look components do.</summary>
     private sealed class LookReader : Component
     {
-        public FixedTouchField field = null!;
-        public readonly List<Vector2> seen = new();
-        protected override void Update() => seen.Add(field.TouchDist);
+        public FixedTouchField Field = null!;
+        public readonly List<Vector2> Seen = new();
+        protected override void Update() => Seen.Add(Field.TouchDist);
     }
 
     private sealed class PointerScript : Hushwood.Engine.IEngineSystem
     {
-        public readonly Queue<Action> perFrame = new();
-        void Hushwood.Engine.IEngineSystem.Input(Hushwood.Engine.World world) { if (perFrame.Count > 0) perFrame.Dequeue()(); }
+        public readonly Queue<Action> PerFrame = new();
+        void Hushwood.Engine.IEngineSystem.Input(Hushwood.Engine.World world) { if (PerFrame.Count > 0) PerFrame.Dequeue()(); }
     }
 
     [Fact]
@@ -29,17 +29,17 @@ public class TouchControlTests
         var image = f.With<Image>(obj);
         image.color = Color.Clear; // an invisible field still takes the finger
         var field = f.With<FixedTouchField>(obj);
-        var reader = f.world.CreateObject("Reader").AddComponent<LookReader>();
-        reader.field = field;
+        var reader = f.World.CreateObject("Reader").AddComponent<LookReader>();
+        reader.Field = field;
         var script = new PointerScript();
-        f.world.AddSystem(script);
-        script.perFrame.Enqueue(() => f.Down(1000, 300));
-        script.perFrame.Enqueue(() => { f.Move(1010, 290); f.Move(1015, 280); });   // right 15, up 20 on screen
-        script.perFrame.Enqueue(() => { });
-        script.perFrame.Enqueue(() => { f.Move(1015, 300); f.Up(1015, 310); });     // down 30, then lifted
-        script.perFrame.Enqueue(() => f.world.InputLayer.AddLook(3, -4));
+        f.World.AddSystem(script);
+        script.PerFrame.Enqueue(() => f.Down(1000, 300));
+        script.PerFrame.Enqueue(() => { f.Move(1010, 290); f.Move(1015, 280); });   // right 15, up 20 on screen
+        script.PerFrame.Enqueue(() => { });
+        script.PerFrame.Enqueue(() => { f.Move(1015, 300); f.Up(1015, 310); });     // down 30, then lifted
+        script.PerFrame.Enqueue(() => f.World.InputLayer.AddLook(3, -4));
         f.Step(5);
-        Assert.Equal(new[] { Vector2.Zero, new Vector2(15, 20), Vector2.Zero, new Vector2(0, -30), new Vector2(3, -4) }, reader.seen);
+        Assert.Equal(new[] { Vector2.Zero, new Vector2(15, 20), Vector2.Zero, new Vector2(0, -30), new Vector2(3, -4) }, reader.Seen);
         Assert.False(field.Pressed);
 
         // Between frames, a drag counts for the next frame's step.
@@ -47,7 +47,7 @@ public class TouchControlTests
         Assert.True(field.Pressed);
         f.Move(990, 300, id: 3);
         f.Step();
-        Assert.Equal(new Vector2(-10, 0), reader.seen[^1]);
+        Assert.Equal(new Vector2(-10, 0), reader.Seen[^1]);
     }
 
     [Fact]
@@ -90,8 +90,8 @@ public class TouchControlTests
     {
         var (f, stick) = MakeStick();
         Assert.Equal(0f, stick.Horizontal);
-        f.world.Input.SetAxis("Horizontal", -1f);
-        f.world.Input.SetAxis("Vertical", 0.5f);
+        f.World.Input.SetAxis("Horizontal", -1f);
+        f.World.Input.SetAxis("Vertical", 0.5f);
         Assert.Equal(-1f, stick.Horizontal);
         Assert.Equal(0.5f, stick.Vertical);
 
@@ -110,29 +110,29 @@ public class TouchControlTests
         var look = f.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
         var lookImage = f.With<Image>(look);
         var field = f.With<FixedTouchField>(look);
-        var reader = f.world.CreateObject("Reader").AddComponent<LookReader>();
-        reader.field = field;
+        var reader = f.World.CreateObject("Reader").AddComponent<LookReader>();
+        reader.Field = field;
         f.Step();
-        f.world.Input.SetAxis("Horizontal", 1f);
+        f.World.Input.SetAxis("Horizontal", 1f);
         stick.GetComponent<Image>()!.Enabled = false;
         lookImage.Enabled = false;
         Assert.Equal(0f, stick.Horizontal);
 
         // With the look field hidden, the locked mouse's look moves the mouse axes only, and a drag over where the
         // field was (nothing takes it now) moves them as well.
-        f.world.InputLayer.AddLook(5, 0);
+        f.World.InputLayer.AddLook(5, 0);
         f.Step();
-        Assert.Equal(Vector2.Zero, reader.seen[^1]);
-        Assert.Equal(0.5f, f.world.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(Vector2.Zero, reader.Seen[^1]);
+        Assert.Equal(0.5f, f.World.Input.GetAxis("Mouse X"), 4);
         f.Down(1000, 300);
         f.Move(1020, 310);
         f.Step();
-        Assert.Equal(Vector2.Zero, reader.seen[^1]);
-        Assert.Equal(2f, f.world.Input.GetAxis("Mouse X"), 4);
-        Assert.Equal(-1f, f.world.Input.GetAxis("Mouse Y"), 4);
+        Assert.Equal(Vector2.Zero, reader.Seen[^1]);
+        Assert.Equal(2f, f.World.Input.GetAxis("Mouse X"), 4);
+        Assert.Equal(-1f, f.World.Input.GetAxis("Mouse Y"), 4);
         f.Up(1020, 310);
         f.Step();
-        Assert.Equal(0f, f.world.Input.GetAxis("Mouse X"));
+        Assert.Equal(0f, f.World.Input.GetAxis("Mouse X"));
 
         // Shown again, they take input as before, and the field's own drag is not the mouse axes'.
         stick.GetComponent<Image>()!.Enabled = true;
@@ -141,8 +141,8 @@ public class TouchControlTests
         f.Down(1000, 300);
         f.Move(1020, 300);
         f.Step();
-        Assert.Equal(new Vector2(20, 0), reader.seen[^1]);
-        Assert.Equal(0f, f.world.Input.GetAxis("Mouse X"));
+        Assert.Equal(new Vector2(20, 0), reader.Seen[^1]);
+        Assert.Equal(0f, f.World.Input.GetAxis("Mouse X"));
     }
 
     [Fact]

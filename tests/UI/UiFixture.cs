@@ -7,18 +7,18 @@ namespace Hushwood.Tests.UI;
 /// <summary>A world with one canvas, and helpers to add controls and press the pointer (reference pixels, top left).</summary>
 internal sealed class UiFixture
 {
-    public readonly World world = new();
-    public readonly GameObject canvasObject;
-    public readonly Canvas canvas;
+    public readonly World World = new();
+    public readonly GameObject CanvasObject;
+    public readonly Canvas Canvas;
 
     public UiFixture(int sortingOrder = 0)
     {
-        canvasObject = world.CreateObject("Canvas");
-        canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = sortingOrder;
+        CanvasObject = World.CreateObject("Canvas");
+        Canvas = CanvasObject.AddComponent<Canvas>();
+        Canvas.sortingOrder = sortingOrder;
     }
 
-    public UiSystem Ui => (UiSystem)world.UI;
+    public UiSystem Ui => (UiSystem)World.UI;
 
     /// <summary>A control with meeting anchors: <paramref name="pos"/> is its pivot's offset from the anchor point.</summary>
     public static GameObject Control(World world, GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
@@ -30,7 +30,7 @@ internal sealed class UiFixture
     }
 
     public GameObject Control(string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size, GameObject? parent = null) =>
-        Control(world, parent ?? canvasObject, name, anchor, pivot, pos, size);
+        Control(World, parent ?? CanvasObject, name, anchor, pivot, pos, size);
 
     public T With<T>(GameObject obj) where T : Component, new() => obj.AddComponent<T>();
 
@@ -38,5 +38,5 @@ internal sealed class UiFixture
     public void Move(float x, float y, int id = 0) => Ui.PointerMove(id, new Vector2(x, y));
     public void Up(float x, float y, int id = 0) => Ui.PointerUp(id, new Vector2(x, y));
     public void Click(float x, float y, int id = 0) { Down(x, y, id); Up(x, y, id); }
-    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) world.Step(0.02f); }
+    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) World.Step(0.02f); }
 }

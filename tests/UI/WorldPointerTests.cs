@@ -9,14 +9,14 @@ public class WorldPointerTests
 {
     private sealed class Target : Component, IPointerDownHandler, IPointerClickHandler
     {
-        public int downs, clicks;
-        public void OnPointerDown(PointerEventData eventData) => downs++;
-        public void OnPointerClick(PointerEventData eventData) => clicks++;
+        public int Downs, Clicks;
+        public void OnPointerDown(PointerEventData eventData) => Downs++;
+        public void OnPointerClick(PointerEventData eventData) => Clicks++;
     }
 
     private static Camera Eye(UiFixture f, string name, Vector3 at, bool overlay, int mask)
     {
-        var obj = f.world.CreateObject(name);
+        var obj = f.World.CreateObject(name);
         obj.Transform.Position = at;
         var camera = obj.AddComponent<Camera>();
         camera.fieldOfView = 60f;
@@ -28,9 +28,9 @@ public class WorldPointerTests
     /// <summary>A 0.2 m box with a target on a child object, so the handler is found up the parents.</summary>
     private static Target Box(UiFixture f, string name, Vector3 at, int layer)
     {
-        var holder = f.world.CreateObject(name);
+        var holder = f.World.CreateObject(name);
         var target = holder.AddComponent<Target>();
-        var box = f.world.CreateObject(name + "Shape");
+        var box = f.World.CreateObject(name + "Shape");
         box.Layer = layer;
         box.Transform.SetParent(holder.Transform, keepWorld: false);
         holder.Transform.Position = at;
@@ -68,16 +68,16 @@ public class WorldPointerTests
         // Right of the centre by the box's angle: x = 640 + 640 * (0.5 / 2) / (tan 30 * 16 / 9).
         float x = 640f + 640f * 0.25f / (MathF.Tan(MathF.PI / 6f) * 16f / 9f);
         f.Click(x, 360);
-        Assert.Equal((1, 1), (kit.downs, kit.clicks));
-        Assert.Equal(0, game.downs);
+        Assert.Equal((1, 1), (kit.Downs, kit.Clicks));
+        Assert.Equal(0, game.Downs);
 
         // With the close-up gone the same press reaches the game's box; off both boxes, nothing.
         kit.GameObject.Transform.Position += new Vector3(5f, 0f, 0f);
         f.Step();
         f.Click(x, 360);
-        Assert.Equal(1, game.clicks);
+        Assert.Equal(1, game.Clicks);
         f.Click(100, 100);
-        Assert.Equal((1, 1), (kit.clicks, game.clicks));
+        Assert.Equal((1, 1), (kit.Clicks, game.Clicks));
     }
 
     [Fact]
@@ -94,6 +94,6 @@ public class WorldPointerTests
         f.Step();
         f.Click(640, 360);
         Assert.Equal(1, clicks);
-        Assert.Equal(0, target.downs);
+        Assert.Equal(0, target.Downs);
     }
 }

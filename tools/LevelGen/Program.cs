@@ -4,7 +4,7 @@ using Hushwood.LevelGen;
 
 // Writes the generated scene and template files under assets/ (the hand-written ones it leaves alone), or with
 // --check only says which of them differ from what it would write.
-const string Usage = """
+const string usage = """
     usage: dotnet run --project tools/LevelGen [-- [--assets DIR] [--check]]
       --assets DIR  the assets folder (default: assets/ of the repository around the current folder)
       --check       write nothing; exit 1 naming every generated file that is missing or differs
@@ -18,8 +18,8 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--check": check = true; break;
         case "--assets" when i + 1 < args.Length: assets = args[++i]; break;
-        case "--help" or "-h": Console.WriteLine(Usage); return 0;
-        default: Console.Error.WriteLine($"unknown argument \"{args[i]}\"\n{Usage}"); return 2;
+        case "--help" or "-h": Console.WriteLine(usage); return 0;
+        default: Console.Error.WriteLine($"unknown argument \"{args[i]}\"\n{usage}"); return 2;
     }
 }
 assets ??= FindAssets(Directory.GetCurrentDirectory());

@@ -21,7 +21,7 @@ public sealed class AmbienceZone : Component
     public bool fadedIn;
 
     // Reused by every entry; zones are found when the player walks into one, which is rare.
-    private readonly List<AmbienceZone> _zones = new();
+    private readonly List<AmbienceZone> zones = new();
 
     /// <summary>Physics: a collider entered the zone; only the player's counts.</summary>
     protected override void OnTriggerEnter(Collider other)
@@ -31,12 +31,12 @@ public sealed class AmbienceZone : Component
         fadedIn = false;
         triggerEnter = true;
         fadedOut = false;
-        _zones.Clear();
+        zones.Clear();
         var roots = World.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_zones, includeInactive: true);
-        for (int i = 0; i < _zones.Count; i++)
-            if (_zones[i] != this) _zones[i].triggerEnter = false;
-        _zones.Clear();
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(zones, includeInactive: true);
+        for (int i = 0; i < zones.Count; i++)
+            if (zones[i] != this) zones[i].triggerEnter = false;
+        zones.Clear();
     }
 
     /// <summary>Per-frame step: the fade out, the clip swap, then the fade in, while this zone is the active one.</summary>

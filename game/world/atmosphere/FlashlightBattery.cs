@@ -16,7 +16,7 @@ public sealed class FlashlightBattery : Component
     public int charge = 40;
     public AudioClip? pickupSound;
 
-    private bool _taken;
+    private bool taken;
 
     /// <summary>Physics: the player walked into reach.</summary>
     protected override void OnTriggerEnter(Collider other)
@@ -27,8 +27,8 @@ public sealed class FlashlightBattery : Component
     /// <summary>Puts the battery's charge into the flashlight and removes the battery, unless the flashlight is full.</summary>
     public void PickUp()
     {
-        if (_taken || flashlight.chargLevel >= FullCharge) return;
-        _taken = true;
+        if (taken || flashlight.chargLevel >= FullCharge) return;
+        taken = true;
         flashlight.chargLevel = Math.Min(FullCharge, Math.Max(0, flashlight.chargLevel) + charge);
         if (pickupSound is not null) Audio.PlayClipAtPoint(pickupSound, Transform.Position);
         Destroy(GameObject);

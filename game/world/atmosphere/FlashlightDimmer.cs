@@ -20,10 +20,10 @@ public sealed class FlashlightDimmer : Component
     /// <summary>Chance per second that a stutter starts.</summary>
     public float flickerRate = 0.6f;
 
-    private float _full;
-    private float _stutter;
+    private float full;
+    private float stutter;
 
-    protected override void Start() => _full = beam.intensity;
+    protected override void Start() => full = beam.intensity;
 
     /// <summary>Per-frame step: the beam's intensity for the charge left.</summary>
     protected override void Update()
@@ -34,11 +34,11 @@ public sealed class FlashlightDimmer : Component
             share = weakest + (1f - weakest) * Math.Clamp((charge - 1) / (float)(dimBelow - 1), 0f, 1f);
         if (charge <= flickerBelow && flashlight.IsLit)
         {
-            if (_stutter > 0f) _stutter -= Time.DeltaTime;
-            else if (Random.Value < flickerRate * Time.DeltaTime) _stutter = Random.Range(0.05f, 0.25f);
-            if (_stutter > 0f) share *= 0.3f;
+            if (stutter > 0f) stutter -= Time.DeltaTime;
+            else if (Random.Value < flickerRate * Time.DeltaTime) stutter = Random.Range(0.05f, 0.25f);
+            if (stutter > 0f) share *= 0.3f;
         }
-        else _stutter = 0f;
-        beam.intensity = _full * share;
+        else stutter = 0f;
+        beam.intensity = full * share;
     }
 }

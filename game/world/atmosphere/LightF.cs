@@ -19,19 +19,19 @@ public sealed class LightF : Component
     /// <summary>Shows the charge ("100 %").</summary>
     public Text? myText;
 
-    private Light? _light;
-    private AudioSource? _source;
+    private Light? light;
+    private AudioSource? source;
 
     // "0 %" to "100 %", made once, so showing the charge every frame allocates nothing.
     private static readonly string[] Percents = MakePercents();
 
     /// <summary>True while the flashlight's light is on.</summary>
-    public bool IsLit => _light is not null && _light.Enabled;
+    public bool IsLit => light is not null && light.Enabled;
 
     protected override void Awake()
     {
-        _light = GetComponentInChildren<Light>(includeInactive: true);
-        _source = GetComponent<AudioSource>();
+        light = GetComponentInChildren<Light>(includeInactive: true);
+        source = GetComponent<AudioSource>();
     }
 
     /// <summary>Per-frame step: show the charge, take the switch, drain while lit.</summary>
@@ -40,11 +40,11 @@ public sealed class LightF : Component
         if (myText is not null) myText.text = PercentText(chargLevel);
         if (Input.GetButtonDown("OffOn"))
         {
-            _source?.PlayOneShot(SoundOn);
-            if (_light is not null) _light.Enabled = !_light.Enabled;
+            source?.PlayOneShot(SoundOn);
+            if (light is not null) light.Enabled = !light.Enabled;
         }
-        if (_light is null) return;
-        if (_light.Enabled)
+        if (light is null) return;
+        if (light.Enabled)
         {
             gameTime += Time.DeltaTime;
             if (gameTime >= power)
@@ -53,7 +53,7 @@ public sealed class LightF : Component
                 chargLevel--;
             }
         }
-        if (chargLevel <= 0) _light.Enabled = false;
+        if (chargLevel <= 0) light.Enabled = false;
     }
 
     /// <summary>The charge as the display writes it: the number, a space and a percent sign.</summary>

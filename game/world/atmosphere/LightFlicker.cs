@@ -15,35 +15,35 @@ public sealed class LightFlicker : Component
     /// <summary>Seconds of calm between bursts (a random span up to this much).</summary>
     public float calmTime = 6f;
 
-    private Light? _light;
-    private float _next;
-    private float _burstLeft;
+    private Light? light;
+    private float next;
+    private float burstLeft;
 
     protected override void Awake()
     {
-        _light = GetComponent<Light>();
-        _next = Random.Range(0.5f, calmTime);
+        light = GetComponent<Light>();
+        next = Random.Range(0.5f, calmTime);
     }
 
     protected override void Update()
     {
-        if (_light is null) return;
-        _next -= Time.DeltaTime;
-        if (_next > 0f) return;
-        if (_burstLeft <= 0f)
+        if (light is null) return;
+        next -= Time.DeltaTime;
+        if (next > 0f) return;
+        if (burstLeft <= 0f)
         {
             // Start a burst, or settle back to full light after one.
-            if (_light.intensity < maxIntensity)
+            if (light.intensity < maxIntensity)
             {
-                _light.intensity = maxIntensity;
-                _next = Random.Range(calmTime * 0.3f, calmTime);
+                light.intensity = maxIntensity;
+                next = Random.Range(calmTime * 0.3f, calmTime);
                 return;
             }
-            _burstLeft = Random.Range(0.3f, 1.4f);
+            burstLeft = Random.Range(0.3f, 1.4f);
         }
         float step = 1f / Math.Max(rate, 0.5f) * Random.Range(0.4f, 1.4f);
-        _burstLeft -= step;
-        _next = step;
-        _light.intensity = Random.Value < 0.2f ? 0f : Random.Range(minIntensity, maxIntensity);
+        burstLeft -= step;
+        next = step;
+        light.intensity = Random.Value < 0.2f ? 0f : Random.Range(minIntensity, maxIntensity);
     }
 }

@@ -6,12 +6,12 @@ namespace Hushwood.Game;
 public sealed class LevelExit : Component
 {
     public GameControll gameControll = null!;
-    private bool _won;
+    private bool won;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_won || !other.GameObject.CompareTag("Player")) return;
-        _won = true;
+        if (won || !other.GameObject.CompareTag("Player")) return;
+        won = true;
         gameControll.GameWin();
     }
 }

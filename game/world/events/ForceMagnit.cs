@@ -19,7 +19,7 @@ public sealed class ForceMagnit : Component
     public Vector3 Forces;
 
     // Colliders caught by one blast; more than this many in reach share the blast with the first ones.
-    private readonly Collider[] _inReach = new Collider[64];
+    private readonly Collider[] inReach = new Collider[64];
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -49,11 +49,11 @@ public sealed class ForceMagnit : Component
     public void Explode()
     {
         var centre = Transform.Position;
-        int n = Physics.OverlapSphere(centre, Radius, _inReach);
+        int n = Physics.OverlapSphere(centre, Radius, inReach);
         for (int i = 0; i < n; i++)
         {
-            _inReach[i].AttachedRigidbody?.AddExplosionForce(Force, centre, Radius);
-            _inReach[i] = null!;
+            inReach[i].AttachedRigidbody?.AddExplosionForce(Force, centre, Radius);
+            inReach[i] = null!;
         }
     }
 }

@@ -25,13 +25,13 @@ public sealed class TextMission : Component
     // requests (its first and last due time), so a few spells cover any run without a list growing per frame.
     private struct Spell
     {
-        public double First;
-        public double Last;
+        public double first;
+        public double last;
     }
 
-    private Spell[] _spells = new Spell[4];
-    private int _head, _count;
-    private bool _askedLastFrame;
+    private Spell[] spells = new Spell[4];
+    private int head, count;
+    private bool askedLastFrame;
 
     protected override void Start()
     {
@@ -59,44 +59,44 @@ public sealed class TextMission : Component
         else
         {
             textTransparence = MathF.Max(textTransparence - rate, 0f);
-            _askedLastFrame = false;
+            askedLastFrame = false;
         }
         RunDueHides(now);
     }
 
     private void AskToHide(double due)
     {
-        if (_askedLastFrame && _count > 0)
+        if (askedLastFrame && count > 0)
         {
-            _spells[(_head + _count - 1) % _spells.Length].Last = due;
+            spells[(head + count - 1) % spells.Length].last = due;
             return;
         }
-        _askedLastFrame = true;
-        if (_count == _spells.Length)
+        askedLastFrame = true;
+        if (count == spells.Length)
         {
-            var grown = new Spell[_spells.Length * 2];
-            for (int i = 0; i < _count; i++) grown[i] = _spells[(_head + i) % _spells.Length];
-            _spells = grown;
-            _head = 0;
+            var grown = new Spell[spells.Length * 2];
+            for (int i = 0; i < count; i++) grown[i] = spells[(head + i) % spells.Length];
+            spells = grown;
+            head = 0;
         }
-        _spells[(_head + _count) % _spells.Length] = new Spell { First = due, Last = due };
-        _count++;
+        spells[(head + count) % spells.Length] = new Spell { first = due, last = due };
+        count++;
     }
 
     // A spell's requests fall one per frame from its first due time to its last: while the clock is in there,
     // one arrives this frame.
     private void RunDueHides(double now)
     {
-        while (_count > 0)
+        while (count > 0)
         {
-            ref var s = ref _spells[_head];
-            if (now < s.First) return;
+            ref var s = ref spells[head];
+            if (now < s.first) return;
             False();
-            if (now < s.Last) return;
-            _head = (_head + 1) % _spells.Length;
-            _count--;
+            if (now < s.last) return;
+            head = (head + 1) % spells.Length;
+            count--;
             // With no wait at all a spell can run out while still being asked for: the next request opens a new one.
-            if (_count == 0) _askedLastFrame = false;
+            if (count == 0) askedLastFrame = false;
         }
     }
 

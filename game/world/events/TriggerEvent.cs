@@ -19,9 +19,9 @@ public sealed class TriggerEvent : Component
     public SceneEvent triggerEvent = new();
     public bool isPlayed;
 
-    private Collider? _collider;
+    private Collider? collider;
 
-    protected override void Awake() => _collider = GetComponent<Collider>();
+    protected override void Awake() => collider = GetComponent<Collider>();
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -37,7 +37,7 @@ public sealed class TriggerEvent : Component
 
     protected override void Update()
     {
-        if (_collider is not null && !_collider.Enabled) isPlayed = false;
+        if (collider is not null && !collider.Enabled) isPlayed = false;
     }
 
     /// <summary>Fires from a scene control or event; a <see cref="Modes.MoreTimes"/> trigger fires on every call.</summary>

@@ -33,7 +33,7 @@ public sealed class TriggerEvents : Component
         // The chain's first step repeats the entry event, so a designer's entry calls run twice: keep them
         // idempotent (switching things on or off, playing from the start).
         StartSequence(Chain());
-        if (destroid) destr(timedestr);
+        if (destroid) DestroyAfter(timedestr);
     }
 
     private IEnumerator<Wait> Chain()
@@ -52,9 +52,9 @@ public sealed class TriggerEvents : Component
     }
 
     /// <summary>Destroys the trigger's object (and with it the rest of its chain).</summary>
-    public void destr() => destr(0f);
+    public void destr() => DestroyAfter(0f);
 
-    private void destr(float delay) => World.Destroy(GameObject, delay);
+    private void DestroyAfter(float delay) => World.Destroy(GameObject, delay);
 
     /// <summary>A restored game in which the trigger had fired: its entry event again, once, without the chain.</summary>
     public void LoadState()

@@ -33,10 +33,10 @@ public sealed class Inventory : Component
     /// <summary>The view's look, held still while something is examined so that the drag turns only the item; optional.</summary>
     public FirstPersonLook? look;
 
-    private readonly ItemColliders _handColliders = new();
-    private readonly ItemColliders _examinedColliders = new();
+    private readonly ItemColliders handColliders = new();
+    private readonly ItemColliders examinedColliders = new();
     // Whether the examined item's body was kinematic before it came up: a put-back item gets that back.
-    private bool _examinedWasKinematic;
+    private bool examinedWasKinematic;
 
     /// <summary>The item in the hand, or null.</summary>
     public GameObject? HandItem => CurrentItem;
@@ -57,13 +57,13 @@ public sealed class Inventory : Component
         {
             DropItem();
             // One that may not be dropped stays on its anchor; it is just no longer the current item.
-            if (CurrentItem is not null) _handColliders.Forget();
+            if (CurrentItem is not null) handColliders.Forget();
         }
         CurrentItemID = ID;
         CurrentItem = ItemGO;
         SetKinematic(ItemGO, true);
         currentHandPos = HandPosOf(ID);
-        Attach(ItemGO, _handColliders);
+        Attach(ItemGO, handColliders);
         if (ItemGO.GetComponent<Item>() is { drop: true }) Show(DropButton, true);
     }
 
@@ -74,7 +74,7 @@ public sealed class Inventory : Component
         if (item is null || item.GetComponent<Item>() is { drop: false }) return;
         item.Layer = itemLayerID;
         CurrentItemID = EmptyHand;
-        Release(item, _handColliders);
+        Release(item, handColliders);
         Show(DropButton, false);
         CurrentItem = null;
     }
@@ -84,7 +84,7 @@ public sealed class Inventory : Component
     {
         if (CurrentItem is null) return;
         Destroy(CurrentItem);
-        _handColliders.Forget();
+        handColliders.Forget();
         CurrentItemID = EmptyHand;
         Show(DropButton, false);
         Show(DropButton1, false);
@@ -97,17 +97,17 @@ public sealed class Inventory : Component
         if (depth is not null) depth.depthOfField = true;
         // A second examination replaces the first without putting it back: that one stays up on its anchor, and
         // its colliders stay off there.
-        if (CurrentItem1 is not null && CurrentItem1 != ItemGO) _examinedColliders.Forget();
+        if (CurrentItem1 is not null && CurrentItem1 != ItemGO) examinedColliders.Forget();
         CurrentItem1 = ItemGO;
         CurrentItemID = ID;
-        _examinedWasKinematic = ItemGO.GetComponent<Rigidbody>() is { isKinematic: true };
+        examinedWasKinematic = ItemGO.GetComponent<Rigidbody>() is { isKinematic: true };
         SetKinematic(ItemGO, true);
         var examined = ItemGO.GetComponent<ItemOsmotr>();
         if (examined is not null) examined.Activ = true;
         UIActive(false);
         if (look is not null) look.Enabled = false;
         currentHandPos = HandPosOf(ID);
-        Attach(ItemGO, _examinedColliders);
+        Attach(ItemGO, examinedColliders);
         Show(DropButton1, true);
         Spot?.SetActive(true);
         if (examined is { Note: true }) ItemGO.GetComponent<Note>()?.TextNote();
@@ -124,7 +124,7 @@ public sealed class Inventory : Component
         if (item is null) return;
         item.Layer = itemLayerID;
         CurrentItemID = EmptyHand;
-        Release(item, _examinedColliders);
+        Release(item, examinedColliders);
         var examined = item.GetComponent<ItemOsmotr>();
         if (examined is { NoActiv: false }) PutBack(item, examined);
         if (examined is { Activ: true })
@@ -147,7 +147,7 @@ public sealed class Inventory : Component
     {
         item.Transform.SetPositionAndRotation(examined.StartPosition, examined.StartRotation);
         if (item.GetComponent<Rigidbody>() is not { } body) return;
-        body.isKinematic = _examinedWasKinematic;
+        body.isKinematic = examinedWasKinematic;
         body.Velocity = System.Numerics.Vector3.Zero;
         body.AngularVelocity = System.Numerics.Vector3.Zero;
     }

@@ -8,33 +8,33 @@ namespace Hushwood.Game;
 /// </summary>
 internal sealed class ItemColliders
 {
-    private readonly List<Collider> _all = new(4);
-    private readonly List<Collider> _off = new(4);
+    private readonly List<Collider> all = new(4);
+    private readonly List<Collider> off = new(4);
 
     /// <summary>Switches off every enabled collider on the item and below it.</summary>
     public void Hold(GameObject item)
     {
         Restore();
-        _all.Clear();
-        item.GetComponentsInChildren(_all, includeInactive: true);
-        for (int i = 0; i < _all.Count; i++)
+        all.Clear();
+        item.GetComponentsInChildren(all, includeInactive: true);
+        for (int i = 0; i < all.Count; i++)
         {
-            var c = _all[i];
+            var c = all[i];
             if (!c.Enabled) continue;
             c.Enabled = false;
-            _off.Add(c);
+            off.Add(c);
         }
-        _all.Clear();
+        all.Clear();
     }
 
     /// <summary>Switches the held colliders back on.</summary>
     public void Restore()
     {
-        for (int i = 0; i < _off.Count; i++)
-            if (!_off[i].IsDestroyed) _off[i].Enabled = true;
-        _off.Clear();
+        for (int i = 0; i < off.Count; i++)
+            if (!off[i].IsDestroyed) off[i].Enabled = true;
+        off.Clear();
     }
 
     /// <summary>Drops the record without touching the colliders (the item stays held elsewhere, or is gone).</summary>
-    public void Forget() => _off.Clear();
+    public void Forget() => off.Clear();
 }
