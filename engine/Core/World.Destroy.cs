@@ -88,6 +88,7 @@ public sealed partial class World
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
         _pendingStarts.Clear();
+        _afterStarts.Clear();
         _updaters.Clear();
         _fixedUpdaters.Clear();
         _updatersDirty = _fixedDirty = false;

@@ -15,6 +15,8 @@ public sealed partial class World : IWorld
     private readonly List<Component?> _fixedUpdaters = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _startBatch = new();
+    private readonly List<Action> _afterStarts = new();
+    private readonly List<Action> _afterStartsBatch = new();
     private readonly List<IEngineSystem> _systems = new();
     private bool _updatersDirty, _fixedDirty;
 
@@ -147,10 +149,16 @@ public sealed partial class World : IWorld
 
     private void RunStarts()
     {
-        // New starts may be queued by Start itself: keep going until none are left, each batch a snapshot.
+        // New starts may be queued by Start itself, and by what runs after the starts: keep going until neither is
+        // left, each batch a snapshot.
         int guard = 0;
-        while (_pendingStarts.Count > 0 && guard++ < 64)
+        while ((_pendingStarts.Count > 0 || _afterStarts.Count > 0) && guard++ < 64)
         {
+            if (_pendingStarts.Count == 0)
+            {
+                RunAfterStarts();
+                continue;
+            }
             _startBatch.Clear();
             _startBatch.AddRange(_pendingStarts);
             _pendingStarts.Clear();
@@ -167,6 +175,21 @@ public sealed partial class World : IWorld
         }
         _startBatch.Clear();
     }
+
+    private void RunAfterStarts()
+    {
+        _afterStartsBatch.Clear();
+        _afterStartsBatch.AddRange(_afterStarts);
+        _afterStarts.Clear();
+        for (int i = 0; i < _afterStartsBatch.Count; i++)
+        {
+            try { _afterStartsBatch[i](); }
+            catch (Exception e) { EngineLog.Error($"after the start steps: {e.GetType().Name}: {e.Message}"); }
+        }
+        _afterStartsBatch.Clear();
+    }
+
+    void IWorld.AfterStarts(Action action) => _afterStarts.Add(action);
 
     private void RunUpdates()
     {

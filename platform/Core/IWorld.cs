@@ -55,6 +55,15 @@ public interface IWorld
     /// <summary>Removes the component after this frame's work.</summary>
     void Destroy(Component component);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> once the start steps now due have run, before any per-frame step sees the
+    /// result: at the end of the next start pass, which is this frame's when asked from a start step or from
+    /// another such action. Start steps that the action causes (an object it switches on) run in the same pass,
+    /// then the actions they ask for. State put in place here is final: nothing that starts with the scene
+    /// overwrites it.
+    /// </summary>
+    void AfterStarts(Action action);
+
     // Lifecycle bookkeeping, reported by objects and components.
     internal IAnimationRuntime AnimationRuntime { get; }
     internal void ComponentActivated(Component c);

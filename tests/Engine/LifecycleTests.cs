@@ -88,4 +88,69 @@ public class LifecycleTests
         world.Step(0.02f);
         Assert.Contains("Start", rec.Calls);
     }
+
+    // Writes what it saw into a shared journal: its start, and what it finds after the starts.
+    private sealed class Journal : Component
+    {
+        public List<string> log = null!;
+        public string id = "";
+        public GameObject? switchOn;
+        public bool askInStart, askInUpdate;
+        private bool _updated;
+        protected override void Start()
+        {
+            log.Add(id + " Start");
+            if (askInStart) World.AfterStarts(After);
+        }
+        protected override void Update()
+        {
+            if (!_updated) log.Add(id + " Update");
+            _updated = true;
+            if (!askInUpdate) return;
+            askInUpdate = false;
+            log.Add(id + " Update asks");
+            World.AfterStarts(After);
+        }
+        private void After()
+        {
+            log.Add(id + " after starts");
+            if (switchOn is null) return;
+            switchOn.SetActive(true);
+            switchOn.GetComponent<Journal>()!.askInStart = true;
+        }
+    }
+
+    [Fact]
+    public void What_runs_after_the_starts_sees_every_start_of_its_pass_and_the_starts_it_causes_run_before_any_update()
+    {
+        var world = new World();
+        var log = new List<string>();
+        Journal Add(string id, bool active = true)
+        {
+            var o = world.CreateObject(id);
+            o.SetActive(active);
+            var j = o.AddComponent<Journal>();
+            (j.log, j.id) = (log, id);
+            return j;
+        }
+        var first = Add("a");
+        first.askInStart = true;
+        Add("b");
+        var late = Add("late", active: false);
+        first.switchOn = late.GameObject;
+        world.Step(0.02f);
+        // a asked before b started, yet runs after it; the object it switched on starts in the same pass, and what
+        // that one asked for runs after its start, still before the frame's per-frame steps.
+        Assert.Equal(new[] { "a Start", "b Start", "a after starts", "late Start", "late after starts", "a Update", "b Update", "late Update" }, log);
+
+        // Asked for outside a start pass: it waits for the next frame's, after the starts of that frame.
+        log.Clear();
+        first.switchOn = null;
+        first.askInUpdate = true;
+        Add("c");
+        world.Step(0.02f);
+        Assert.Equal(new[] { "c Start", "a Update asks", "c Update" }, log);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "c Start", "a Update asks", "c Update", "a after starts" }, log);
+    }
 }
