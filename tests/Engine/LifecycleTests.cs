@@ -92,31 +92,31 @@ public class LifecycleTests
     // Writes what it saw into a shared journal: its start, and what it finds after the starts.
     private sealed class Journal : Component
     {
-        public List<string> log = null!;
-        public string id = "";
-        public GameObject? switchOn;
-        public bool askInStart, askInUpdate;
+        public List<string> Entries = null!;
+        public string Id = "";
+        public GameObject? SwitchOn;
+        public bool AskInStart, AskInUpdate;
         private bool _updated;
         protected override void Start()
         {
-            log.Add(id + " Start");
-            if (askInStart) World.AfterStarts(After);
+            Entries.Add(Id + " Start");
+            if (AskInStart) World.AfterStarts(After);
         }
         protected override void Update()
         {
-            if (!_updated) log.Add(id + " Update");
+            if (!_updated) Entries.Add(Id + " Update");
             _updated = true;
-            if (!askInUpdate) return;
-            askInUpdate = false;
-            log.Add(id + " Update asks");
+            if (!AskInUpdate) return;
+            AskInUpdate = false;
+            Entries.Add(Id + " Update asks");
             World.AfterStarts(After);
         }
         private void After()
         {
-            log.Add(id + " after starts");
-            if (switchOn is null) return;
-            switchOn.SetActive(true);
-            switchOn.GetComponent<Journal>()!.askInStart = true;
+            Entries.Add(Id + " after starts");
+            if (SwitchOn is null) return;
+            SwitchOn.SetActive(true);
+            SwitchOn.GetComponent<Journal>()!.AskInStart = true;
         }
     }
 
@@ -130,14 +130,14 @@ public class LifecycleTests
             var o = world.CreateObject(id);
             o.SetActive(active);
             var j = o.AddComponent<Journal>();
-            (j.log, j.id) = (log, id);
+            (j.Entries, j.Id) = (log, id);
             return j;
         }
         var first = Add("a");
-        first.askInStart = true;
+        first.AskInStart = true;
         Add("b");
         var late = Add("late", active: false);
-        first.switchOn = late.GameObject;
+        first.SwitchOn = late.GameObject;
         world.Step(0.02f);
         // a asked before b started, yet runs after it; the object it switched on starts in the same pass, and what
         // that one asked for runs after its start, still before the frame's per-frame steps.
@@ -145,8 +145,8 @@ public class LifecycleTests
 
         // Asked for outside a start pass: it waits for the next frame's, after the starts of that frame.
         log.Clear();
-        first.switchOn = null;
-        first.askInUpdate = true;
+        first.SwitchOn = null;
+        first.AskInUpdate = true;
         Add("c");
         world.Step(0.02f);
         Assert.Equal(new[] { "c Start", "a Update asks", "c Update" }, log);
