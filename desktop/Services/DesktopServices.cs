@@ -32,7 +32,9 @@ public sealed class DesktopServices : IDisposable
                 audio.AttachDevice(services._device);
                 // Make every sound now, off the frame loop, so the first door or scream never waits for it.
                 var library = audio.Library;
+#pragma warning disable RS0030 // start-up only: synthesis runs once, beside the first frames
                 _ = Task.Run(library.SynthesiseAll);
+#pragma warning restore RS0030
             }
         }
         world.Cursor = new RaylibCursor(world.Cursor);

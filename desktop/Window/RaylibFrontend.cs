@@ -181,7 +181,10 @@ public sealed class RaylibFrontend : IFrontend
             long left = _nextFrameTicks - _clock.ElapsedTicks;
             if (left <= 0) break;
             double ms = left * 1000.0 / Stopwatch.Frequency;
+            // The wait for the frame-rate target itself, after the frame's work: sleep the bulk, spin the rest.
+#pragma warning disable RS0030
             if (ms > 2.0) Thread.Sleep((int)(ms - 1.0));
+#pragma warning restore RS0030
             else Thread.SpinWait(64);
         }
     }

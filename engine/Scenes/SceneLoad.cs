@@ -35,7 +35,11 @@ internal sealed class SceneLoad : ISceneLoad
     /// <summary>The parsed file; throws the load's one-line failure.</summary>
     internal JsonElement TakeParsed()
     {
+        // Taken once Parsed is true, when it reads a finished result; only a fixed-step run (WaitForParse, for
+        // frame-for-frame repeatable loads) waits here for the parse, and that wait is the load itself.
+#pragma warning disable RS0030
         try { return _parse!.GetAwaiter().GetResult(); }
+#pragma warning restore RS0030
         catch (SceneLoadException) { throw; }
         catch (Exception e) { throw new SceneLoadException($"{Name}: {e.GetType().Name}: {e.Message}"); }
     }

@@ -62,7 +62,10 @@ public sealed class SceneManager : IScenes, IEngineSystem
             return SceneLoad.Failed(name, Unknown(name));
         }
         string display = _folder.Display(name);
+        // A background load: the file is read and parsed off the frame loop; the frame only builds it once done.
+#pragma warning disable RS0030
         var load = new SceneLoad(name, Task.Run(() => SceneJson.Parse(SceneJson.ReadBytes(path, display), display)));
+#pragma warning restore RS0030
         _loads.Add(load);
         return load;
     }
