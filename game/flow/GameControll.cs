@@ -23,6 +23,8 @@ public sealed class GameControll : Component, IRunReportSource
     public Animation fadeScreen = null!;
     public Animation bloodScreen = null!;
     public Animation lifesCountScreen = null!;
+    /// <summary>The words under the count ("lives left", "life left"); optional.</summary>
+    public Text? livesCaption;
     public string bloodPulsingAnimName = "";
     public string bloodFadeAnimName = "";
     public string fadeOutAnimName = "";
@@ -35,6 +37,12 @@ public sealed class GameControll : Component, IRunReportSource
     public Slider volumeSlider = null!;
     public Slider sensitivitySlider = null!;
     public FirstPersonLook FPLook = null!;
+
+    // A death sequence is under way (from its kill wait to the respawn or the game over): another one started
+    // meanwhile costs no second life.
+    private bool dying;
+    // Won or over: no death sequence goes on, and none starts.
+    private bool ended;
 
     public bool IsPaused => pause;
 
@@ -103,6 +111,7 @@ public sealed class GameControll : Component, IRunReportSource
             ? lifesCountScreen.Transform.GetChild(0).GameObject.GetComponent<Text>()
             : null;
         if (label is not null) label.text = lifeCount.ToString(CultureInfo.InvariantCulture);
+        if (livesCaption is not null) livesCaption.text = lifeCount == 1 ? "life left" : "lives left";
     }
 
     public void PauseGame()
@@ -123,12 +132,20 @@ public sealed class GameControll : Component, IRunReportSource
 
     public void GameOver()
     {
+        ended = true;
         Preferences.SetInt(PrefKeys.HasSaveGame, 0);
         gameOverPanel.SetActive(true);
     }
 
     public void GameWin()
     {
+        // A death under way ends here: no life is lost behind the win panel and nothing respawns.
+        ended = true;
+        if (dying)
+        {
+            lifesCountScreen.GameObject.SetActive(false);
+            ScreenFade(0);
+        }
         gameControllPanel?.SetActive(false);
         gameWinPanel.SetActive(true);
         player.GameObject.SetActive(false);
@@ -158,6 +175,7 @@ public sealed class GameControll : Component, IRunReportSource
 
     public void Respawn()
     {
+        dying = false;
         if (enemy is not null) enemy.GameObject.SetActive(true);
         player.hidePlace = null;
         MoveTo(player.Transform, playerSpawnPoint);
@@ -166,6 +184,8 @@ public sealed class GameControll : Component, IRunReportSource
         player.locked = false;
         player.lockedMovement = false;
         player.cameraTransform.LocalRotation = Quaternion.Identity;
+        // The look keeps its own pitch: level it too, or the view comes back tilted as it was at the death.
+        FPLook.LevelView();
         player.cameraAnimation?.Play(player.cameraIdleAnimName);
         enemy?.RestartEnemyStats();
         LockPicPanel?.SetActive(false);
@@ -198,10 +218,16 @@ public sealed class GameControll : Component, IRunReportSource
         FPLook.sensitivity = Preferences.GetFloat(PrefKeys.Sensitivity);
     }
 
-    /// <summary>The death sequence: the kill wait, the fade to black, then a life lost or the game over.</summary>
+    /// <summary>
+    /// The death sequence: the kill wait, the fade to black, then a life lost or the game over. One runs at a
+    /// time, and none once the game is won or over.
+    /// </summary>
     public IEnumerator<Wait> WaitKillAnim(float killTime)
     {
+        if (dying || ended) yield break;
+        dying = true;
         yield return Wait.ForSeconds(killTime);
+        if (ended) yield break;
         fadeScreen.Play(fadeInAnimName);
         StartSequence(WaitFadeAnim(fadeInAnimName));
     }
@@ -209,6 +235,7 @@ public sealed class GameControll : Component, IRunReportSource
     private IEnumerator<Wait> WaitFadeAnim(string name)
     {
         yield return Wait.ForSeconds(fadeScreen.GetClipLength(name));
+        if (ended) yield break;
         // The screen is black: the stalker leaves with the picture, as it is away at the level's start, so its
         // chase music and scream do not go on over the lives screen or the game over. Respawn wakes it again.
         if (enemy is not null) enemy.GameObject.SetActive(false);
@@ -218,6 +245,9 @@ public sealed class GameControll : Component, IRunReportSource
             lifeCount = before - 1;
             if (before == 4 || before == 5) Ads?.ShowInterstitial();
             if (lifeCount == 1 || lifeCount == 2) Ads?.ShowRewardedVideo();
+            // The screen stays black while an advert is up; the lives screen comes after it, never under it.
+            while (Ads is { IsShowing: true }) yield return Wait.NextFrame;
+            if (ended) yield break;
             ShowLives();
             StartSequence(WaitRestart());
         }
@@ -230,13 +260,16 @@ public sealed class GameControll : Component, IRunReportSource
     private IEnumerator<Wait> WaitRestart()
     {
         yield return Wait.ForSeconds(3f);
+        if (ended) yield break;
         lifesCountScreen.GameObject.SetActive(false);
         Respawn();
     }
 
     private static void MoveTo(Transform who, Transform point)
     {
-        who.Position = point.Position;
+        // A capsule is teleported, so a fall under way does not go on at the spawn point.
+        if (who.GameObject.GetComponent<CharacterController>() is { } capsule) capsule.Teleport(point.Position);
+        else who.Position = point.Position;
         who.Rotation = point.Rotation;
     }
 }

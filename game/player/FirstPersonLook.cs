@@ -21,6 +21,14 @@ public sealed class FirstPersonLook : Component
 
     public Vector2 Angles => velocity;
 
+    /// <summary>Levels the view (no pitch), keeping the heading; the respawn calls it.</summary>
+    public void LevelView()
+    {
+        velocity.Y = 0f;
+        frameVelocity = Vector2.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
     protected override void Start()
     {
         // Nothing stored reads as 0, as the store reads any missing key: the menu stores one before any level.

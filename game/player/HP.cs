@@ -45,6 +45,9 @@ public sealed class HP : Component
         if (Hp == 0) StartSequence(DeathStep());
     }
 
+    /// <summary>Full health again (a respawn).</summary>
+    public void Refill() => Hp = FullHp;
+
     /// <summary>The player's side of dying of lost health; the game controller's death sequence follows.</summary>
     public void Death() => player.CatchPlayer(5, null);
 

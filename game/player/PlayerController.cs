@@ -43,6 +43,8 @@ public sealed class PlayerController : Component
     public AudioClip[] footSteps = Array.Empty<AudioClip>();
     public AudioClip? legBreakSound;
     private bool legBreak;
+    // The legs are hurt and the blood pulses until the timer mends them.
+    private bool legsHurt;
     public FloatingJoystick? floatingJoystick;
     private float Hor;
     private float Ver;
@@ -142,6 +144,7 @@ public sealed class PlayerController : Component
 
     private void PlayerLegsBreak()
     {
+        legsHurt = true;
         gameControll.ScreenBlood(1);
         lockedMovement = true;
         crouch = true;
@@ -157,6 +160,7 @@ public sealed class PlayerController : Component
     private IEnumerator<Wait> WaitLegsFix()
     {
         yield return Wait.ForSeconds(legsFixTime);
+        legsHurt = false;
         lockedMovement = false;
         gameControll.ScreenBlood(0);
     }
@@ -171,8 +175,9 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>
-    /// The player's side of a catch or a death: 0 back to normal, 1 caught, 2 killed in the open,
-    /// 3 pulled out of a hiding place, 4 struck, 5 died of lost health. Other values do nothing.
+    /// The player's side of a catch or a death: 0 back to normal after a respawn (standing, unhurt, full health),
+    /// 1 caught, 2 killed in the open, 3 pulled out of a hiding place, 4 struck, 5 died of lost health (and held
+    /// still until the respawn). Other values do nothing.
     /// </summary>
     public void CatchPlayer(int state, string? camHitName)
     {
@@ -181,6 +186,7 @@ public sealed class PlayerController : Component
             case 0:
                 camer.fieldOfView = 60f;
                 camer.depthOfField = false;
+                Recover();
                 break;
             case 1:
                 StopAllSequences();
@@ -213,8 +219,29 @@ public sealed class PlayerController : Component
             case 5:
                 gameControll.StartSequence(gameControll.WaitKillAnim(1f));
                 gameControll.inventory?.DropItem();
+                // Dead is dead: no walking about behind the lives screen, and no hazard hurts again there.
+                locked = true;
                 break;
         }
+    }
+
+    // A respawn is a fresh start: no fall under way, no hurt legs, standing, full health.
+    private void Recover()
+    {
+        StopAllSequences();
+        legBreak = false;
+        if (legsHurt)
+        {
+            legsHurt = false;
+            gameControll.ScreenBlood(0);
+        }
+        crouch = false;
+        moveSpeed = walkSpeed;
+        SetCapsuleHeight(normalHeight);
+        cameraTransform.LocalPosition = new Vector3(0f, cameraNormalOffset, 0f);
+        Show(imageStand, true);
+        Show(imageCrouch, false);
+        GetComponent<HP>()?.Refill();
     }
 
     /// <summary>1 enters the hidden posture; any other value leaves it.</summary>

@@ -73,6 +73,7 @@ public sealed class GameControllTests
         // The lives screen comes up with the count after the loss.
         Assert.True(w.LivesScreenShown);
         Assert.Equal(after.ToString(System.Globalization.CultureInfo.InvariantCulture), w.LivesLabel.text);
+        Assert.Equal(after == 1 ? "life left" : "lives left", w.LivesCaption.text);
     }
 
     [Fact]
@@ -139,5 +140,82 @@ public sealed class GameControllTests
         Assert.False(w.LivesScreenShown);
         Assert.True(Vector3.Distance(away, w.Player.Transform.Position) < 0.1f, $"at {w.Player.Transform.Position}");
         Assert.Equal(1f, w.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void While_an_advert_is_up_the_screen_stays_black_and_the_lives_screen_comes_after_it()
+    {
+        var w = Playing(3);
+        w.Ads.CardSeconds = 6f;
+        w.Game.ScreenFade(2);
+        double lost = w.StepUntil(() => w.Game.lifeCount == 2, 4.5f);
+        Assert.Equal(1, w.Ads.RewardedVideos);
+        // Up for six seconds: no lives screen under it, no respawn, the player held where it died.
+        var died = w.Player.Transform.Position;
+        while (w.Ads.IsShowing)
+        {
+            Assert.False(w.LivesScreenShown, $"the lives screen is up under the advert at {w.World.Clock.GameTime - lost:0.00} s");
+            w.Step();
+        }
+        Assert.InRange(w.World.Clock.GameTime - lost, 5.9, 6.1);
+        Assert.True(Vector3.Distance(died, w.Player.Transform.Position) < 1e-3f);
+        // Then the lives screen for its three seconds, and the respawn.
+        double shown = w.StepUntil(() => w.LivesScreenShown, 0.1f);
+        double back = w.StepUntil(() => !w.LivesScreenShown, 3.5f);
+        AssertEndsAt(shown + 3.0, back);
+    }
+
+    /// <summary>What can come upon a death under way, and what must then follow.</summary>
+    public enum Interruption { SecondDeath, SecondDeathOnTheLastButOne, Win }
+
+    [Theory]
+    [InlineData(Interruption.SecondDeath, 3, 2, false, false)]
+    [InlineData(Interruption.SecondDeathOnTheLastButOne, 2, 1, false, false)]
+    [InlineData(Interruption.Win, 3, 3, true, false)]
+    public void One_death_at_a_time_and_none_once_the_game_is_won(Interruption what, int lives, int livesAfter, bool won, bool over)
+    {
+        var w = Playing(lives);
+        w.Game.ScreenFade(2);                       // a catch: 3 s to the fade
+        w.Step(50);
+        switch (what)
+        {
+            case Interruption.SecondDeath:
+            case Interruption.SecondDeathOnTheLastButOne:
+                w.Game.ScreenFade(4);               // dying of lost health meanwhile: 1 s to the fade
+                break;
+            case Interruption.Win:
+                w.Game.GameWin();
+                break;
+        }
+        bool respawned = false;
+        for (int i = 0; i < 600; i++)                // 12 s: any sequence would be over by then
+        {
+            bool lives0 = w.LivesScreenShown;
+            w.Step();
+            respawned |= lives0 && !w.LivesScreenShown;
+            Assert.False(w.Game.gameOverPanel.ActiveSelf && w.LivesScreenShown, "the lives screen under the game over");
+        }
+        Assert.Equal(livesAfter, w.Game.lifeCount);
+        Assert.Equal(won, w.Game.gameWinPanel.ActiveSelf);
+        Assert.Equal(over, w.Game.gameOverPanel.ActiveSelf);
+        Assert.Equal(!won && !over, respawned);
+        if (won) Assert.False(w.Player.GameObject.ActiveSelf || w.FadingToBlack);
+    }
+
+    [Fact]
+    public void A_respawn_during_a_fall_lands_the_player_at_the_spawn_point_standing_and_unhurt()
+    {
+        var w = Playing(3);
+        w.Player.Capsule.Teleport(new Vector3(-6f, 30f, 6f));
+        w.StepUntil(() => w.Player.Capsule.Velocity.Y < -9f, 2f);   // well past the speed that breaks legs
+        w.Player.CatchPlayer(1, null);                               // caught in mid air
+        w.Player.CatchPlayer(2, null);
+        w.StepUntil(() => w.LivesScreenShown, 4.5f);
+        w.StepUntil(() => !w.LivesScreenShown, 3.5f);
+        w.Step(50);
+        var at = w.Player.Transform.Position;
+        Assert.True(Vector3.Distance(at, LevelWorld.SpawnAt) < 0.05f, $"at {at}");
+        Assert.True(w.Player.Capsule.IsGrounded && w.Player.Capsule.Velocity.Length() < 0.1f);
+        Assert.False(w.Player.lockedMovement || w.Player.crouch, "the fall went on at the spawn point and hurt the legs");
     }
 }

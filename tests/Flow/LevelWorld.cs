@@ -23,6 +23,7 @@ internal sealed class LevelWorld
     public readonly Transform Spawn;
     public readonly RecordingAdverts Ads;
     public readonly Text LivesLabel;
+    public readonly Text LivesCaption;
 
     public LevelWorld(int lives = 3)
     {
@@ -64,6 +65,9 @@ internal sealed class LevelWorld
         var label = World.CreateObject("Count");
         label.Transform.SetParent(livesScreen.Transform, false);
         LivesLabel = label.AddComponent<Text>();
+        var caption = World.CreateObject("Caption");
+        caption.Transform.SetParent(livesScreen.Transform, false);
+        LivesCaption = caption.AddComponent<Text>();
 
         var settings = World.CreateObject("Settings");
         settings.SetActive(false);
@@ -78,6 +82,7 @@ internal sealed class LevelWorld
             fadeScreen = fade,
             bloodScreen = World.CreateObject("Blood").AddComponent<Hushwood.Platform.Animation>(),
             lifesCountScreen = livesScreen,
+            livesCaption = LivesCaption,
             fadeInAnimName = "FadeIn",
             fadeOutAnimName = "FadeOut",
             pausePanel = Panel("Pause"),

@@ -100,7 +100,7 @@ public class HPTests
         Assert.Equal(["Ouch", "Ouch", "Ouch", "Ouch"], w.Sounds.OneShots);
         Assert.Equal(["75", "50", "25", "0"], shown);
         Assert.Equal(3, w.Game.lifeCount);
-        Assert.False(w.Player.locked, "dying of lost health does not lock the player");
+        Assert.True(w.Player.locked, "the dead player walks on behind the lives screen");
 
         // Dead for two seconds: further contacts are ignored and the count stays at 0.
         w.Game.bloodScreen.Stop();

@@ -20,7 +20,7 @@ public sealed class HealthRunTests : IDisposable
     public void Backing_onto_the_nail_board_again_and_again_costs_health_and_then_a_life()
     {
         // Over the broken railing into the hall (4 s with hurt legs), stand up, then back west onto the nail board
-        // under the railing and step off it east, four times; after the fourth, once more while dead.
+        // under the railing and step off it east, four times; after the fourth, the stick goes on as if alive.
         const string script = "3.5 axis Vertical 1\n6.0 axis Vertical 0\n10.0 press Crouch\n" +
                               "10.2 axis Vertical -1\n11.4 axis Vertical 1\n12.4 axis Vertical -1\n13.4 axis Vertical 1\n" +
                               "14.4 axis Vertical -1\n15.4 axis Vertical 1\n16.4 axis Vertical -1\n17.2 axis Vertical 1\n" +
@@ -56,9 +56,11 @@ public sealed class HealthRunTests : IDisposable
         Assert.All(drops, d => Assert.True(d.Hurt && d.Pos.X < 7.7f && d.Pos.X > 6.9f, $"hurt at {d.Pos}"));
         double died = drops[^1].T;
 
-        // Dead: the next step onto the board (about 1 s later) changes nothing; full again 2 s after the death.
-        var off = s.First(x => x.T > died && x.Pos.X > 7.9f);
-        Assert.Contains(s, x => x.T > off.T && x.T < died + 1.9 && x.Pos.X < 7.3f);
+        // Dead: the stick that goes on backing onto the board moves the player no more, so it is hurt no more;
+        // full again 2 s after the death.
+        var diedAt = drops[^1].Pos;
+        Assert.All(s.Where(x => x.T > died + 0.05 && x.LivesScreen == false && x.Lives == 3),
+            x => Assert.True(Vector3.Distance(diedAt, x.Pos) < 0.1f, $"walked to {x.Pos} at {x.T:0.00} after dying at {diedAt}"));
         Assert.All(s.Where(x => x.T > died && x.T < died + 1.99), x => Assert.Equal(0, x.Hp));
         Assert.All(s.Where(x => x.T > died + 2.01), x => Assert.Equal(100, x.Hp));
 

@@ -61,6 +61,7 @@ internal static class Level
         controller[nameof(GameControll.fadeScreen)] = new Ref(hud + "Fade");
         controller[nameof(GameControll.bloodScreen)] = new Ref(hud + "Blood");
         controller[nameof(GameControll.lifesCountScreen)] = new Ref(hud + "Lives");
+        controller[nameof(GameControll.livesCaption)] = new Ref(hud + "Lives/Caption");
         controller[nameof(GameControll.bloodPulsingAnimName)] = "BloodPulse";
         controller[nameof(GameControll.bloodFadeAnimName)] = "BloodFade";
         controller[nameof(GameControll.fadeOutAnimName)] = "FadeOut";
