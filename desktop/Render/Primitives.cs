@@ -45,22 +45,30 @@ public static class Primitives
         return m;
     }
 
+    /// <summary>
+    /// A square facing -Z, its picture the right way round for a viewer in front of it (a sign, a lock's face): the
+    /// texture's left edge on the viewer's left.
+    /// </summary>
     public static MeshData Quad()
     {
         var m = new MeshData();
-        Face(m, new Vector3(0, 0, -1), new Vector3(-1, 0, 0), new Vector3(0, 1, 0), 0, 1, offset: 0f);
+        Face(m, new Vector3(0, 0, -1), new Vector3(-1, 0, 0), new Vector3(0, 1, 0), 0, 1, offset: 0f, mirrorU: true);
         return m;
     }
 
-    /// <summary>A square face of side 1 centred at n * offset, spanned by u and v (u x v must equal n).</summary>
-    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, int uAxis, int vAxis, float offset = 0.5f)
+    /// <summary>
+    /// A square face of side 1 centred at n * offset, spanned by u and v (u x v must equal n). Texture u runs along
+    /// u, or against it when <paramref name="mirrorU"/> (the outward winding needs u one way, a readable picture the other).
+    /// </summary>
+    private static void Face(MeshData m, Vector3 n, Vector3 u, Vector3 v, int uAxis, int vAxis, float offset = 0.5f, bool mirrorU = false)
     {
         var c = n * offset;
         var axes = new Vector2(uAxis, vAxis);
-        int a = m.AddVertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 1), axes);
-        int b = m.AddVertex(c + u * 0.5f - v * 0.5f, n, new Vector2(1, 1), axes);
-        int d = m.AddVertex(c + u * 0.5f + v * 0.5f, n, new Vector2(1, 0), axes);
-        int e = m.AddVertex(c - u * 0.5f + v * 0.5f, n, new Vector2(0, 0), axes);
+        float u0 = mirrorU ? 1 : 0, u1 = 1 - u0;
+        int a = m.AddVertex(c - u * 0.5f - v * 0.5f, n, new Vector2(u0, 1), axes);
+        int b = m.AddVertex(c + u * 0.5f - v * 0.5f, n, new Vector2(u1, 1), axes);
+        int d = m.AddVertex(c + u * 0.5f + v * 0.5f, n, new Vector2(u1, 0), axes);
+        int e = m.AddVertex(c - u * 0.5f + v * 0.5f, n, new Vector2(u0, 0), axes);
         m.AddTriangle(a, b, d);
         m.AddTriangle(a, d, e);
     }

@@ -12,6 +12,7 @@ public static class GameContent
     {
         GameSounds.Register(content);
         GameTextures.Register(content);
+        LockGlyphs.Register(content);
         GameSprites.Register(content);
     }
 }

@@ -39,6 +39,8 @@ public static class GameSounds
         content.AddSound("LockPick", 0.12f, 0.6f, LockPick);
         content.AddSound("LockTurn", 0.3f, 0.7f, LockTurn);
         content.AddSound("LockOpen", 0.6f, 0.8f, LockOpen);
+        content.AddSound("LockWin", 0.8f, 0.8f, LockWin);
+        content.AddSound("DrumClick", 0.1f, 0.6f, DrumClick);
         content.AddSound("UIClick", 0.06f, 0.5f, UIClick);
         content.AddSound("UIHover", 0.05f, 0.3f, UIHover);
         content.AddSound("UIBack", 0.12f, 0.5f, UIBack);
@@ -318,6 +320,29 @@ public static class GameSounds
         var n = new Noise(62);
         for (int i = 0; i < 5; i++)
             Strike(b, 0.01f + i * 0.05f, 0.7f - 0.08f * i, ref n, 0.0008f, [2200f, 120f, 1f, 3600f, 150f, 0.6f, 5100f, 150f, 0.3f]);
+    }
+
+    // A picked lock giving way: the last pins set, the plug turns over in a run of clicks, the bolt clacks back.
+    // Shorter than a second, so the win's audio timer lets it play.
+    private static void LockWin(float[] b)
+    {
+        var n = new Noise(64);
+        Strike(b, 0.01f, 0.5f, ref n, 0.0006f, [5200f, 200f, 1f, 7400f, 240f, 0.5f]);
+        Strike(b, 0.06f, 0.45f, ref n, 0.0006f, [4800f, 200f, 1f, 6900f, 240f, 0.5f]);
+        for (int i = 0; i < 6; i++)
+            Strike(b, 0.14f + i * 0.045f, 0.55f - 0.04f * i, ref n, 0.0008f, [2400f, 130f, 1f, 3800f, 160f, 0.6f, 5300f, 160f, 0.3f]);
+        NoiseBand(b, 0.14f, 0.42f, 0.08f, ref n, 1500f, 4500f, u => Window(u, 1f, 0.2f, 0.3f));
+        Thump(b, 0.46f, 0.55f, 210f, 140f, 0.03f);
+        Strike(b, 0.46f, 1f, ref n, 0.002f, [1200f, 120f, 1f, 2600f, 200f, 0.7f, 4100f, 260f, 0.4f, 700f, 50f, 0.5f]);
+        Strike(b, 0.52f, 0.3f, ref n, 0.001f, [3500f, 180f, 1f, 5600f, 220f, 0.4f]);
+    }
+
+    // A combination drum stepping onto its next face: one detent click with a small metal ring.
+    private static void DrumClick(float[] b)
+    {
+        var n = new Noise(65);
+        Strike(b, 0.005f, 0.8f, ref n, 0.0006f, [1800f, 140f, 1f, 3100f, 180f, 0.6f, 4700f, 200f, 0.3f]);
+        NoiseBand(b, 0f, 0.03f, 0.15f, ref n, 2500f, 6000f, u => MathF.Exp(-u * 8f));
     }
 
     // A padlock springing open.

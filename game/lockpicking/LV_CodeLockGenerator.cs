@@ -7,7 +7,8 @@ namespace Hushwood.Game;
 /// The combination drum lock of one drum-lock area: builds its drums and the pins between them the first time the
 /// area is shown, holds the combination (set in the scene, one digit per drum), checks it after every completed
 /// drum step, and on a match marks the box open and, after <see cref="waitForSecondsAfterWin"/>, closes the area
-/// and releases the box's door or chest. Every box of this type uses the same built lock and combination.
+/// and releases the box's door or chest. Every box of the same kind (digits or symbols) uses the same built lock
+/// and combination; a box of the other kind gets a lock of its own kind, built the first time one is shown.
 /// </summary>
 public sealed class LV_CodeLockGenerator : Component
 {
@@ -32,11 +33,23 @@ public sealed class LV_CodeLockGenerator : Component
     public int[] codes = Array.Empty<int>();
     /// <summary>The combination of a symbols lock, 0 to 7 per drum.</summary>
     public int[] codesW = Array.Empty<int>();
+    /// <summary>The drums of the lock shown, in order.</summary>
     public GameObject?[] drums = Array.Empty<GameObject?>();
     public GameObject[] pins = Array.Empty<GameObject>();
 
+    /// <summary>One built lock: its drums (with their faces) and pins.</summary>
+    private sealed class Built
+    {
+        public LockType kind;
+        public GameObject?[] drums = Array.Empty<GameObject?>();
+        public LV_DrumAction?[] actions = Array.Empty<LV_DrumAction?>();
+        public GameObject[] pins = Array.Empty<GameObject>();
+    }
+
+    private Built? numbersLock, wordsLock, noneLock, shown;
     private LV_DrumAction?[] drumActions = Array.Empty<LV_DrumAction?>();
-    private bool built;
+    private float housingRestZ;
+    private bool started;
     private bool winUnderWay;
 
     /// <summary>Draw the number of drums (3 to 5) instead of taking <see cref="lockLevel"/>.</summary>
@@ -45,47 +58,76 @@ public sealed class LV_CodeLockGenerator : Component
     public LockLevel lockLevel { get; set; } = LockLevel.Level_3;
     /// <summary>The combination has been found (and stays found).</summary>
     public bool isWin { get; private set; }
-    /// <summary>The drums exist.</summary>
-    public bool IsBuilt => built;
+    /// <summary>The lock of the current kind exists.</summary>
+    public bool IsBuilt => Of(lockType) is not null;
 
     /// <summary>Start step, once, at the first showing of the area (its set-up has already chosen level and kind).</summary>
-    protected override void Start() => Build();
+    protected override void Start()
+    {
+        started = true;
+        housingRestZ = housingRight.Transform.LocalPosition.Z;
+        Show(lockType);
+    }
 
     /// <summary>A fresh showing of the area may be won again (by another box that shares this lock).</summary>
     protected override void OnEnable() => winUnderWay = false;
 
-    /// <summary>Builds the drums, the pins and the housing to fit; later calls do nothing.</summary>
-    internal void Build()
+    /// <summary>
+    /// Called by the area's set-up each time it is shown, once it has chosen the kind: a box of the kind last shown
+    /// sees that lock as it was left; the other kind's lock is shown instead (and built, the first time).
+    /// </summary>
+    internal void ShowKind()
     {
-        if (built) return;
-        Build(randomLevel ? (int)MathF.Floor(Random.Range(3f, 5.9f)) : (int)lockLevel);
+        if (started) Show(lockType);
     }
 
-    private void Build(int count)
+    private ref Built? Slot(LockType kind)
     {
-        built = true;
-        amountCodes = count;
-        drums = new GameObject?[amountCodes];
-        drumActions = new LV_DrumAction?[amountCodes];
-        var prefab = lockType switch { LockType.NUMBERS => drumNumbersPrefab, LockType.WORDS => drumWordsPrefab, _ => null };
-        for (int i = 0; i < amountCodes; i++)
+        if (kind == LockType.NUMBERS) return ref numbersLock;
+        if (kind == LockType.WORDS) return ref wordsLock;
+        return ref noneLock;
+    }
+
+    private Built? Of(LockType kind) => Slot(kind);
+
+    private void Show(LockType kind, int count = -1)
+    {
+        if (shown is not null && shown.kind == kind) return;
+        if (shown is not null) SetShown(shown, false);
+        ref var slot = ref Slot(kind);
+        slot ??= Build(kind, count >= 0 ? count : randomLevel ? (int)MathF.Floor(Random.Range(3f, 5.9f)) : (int)lockLevel);
+        shown = slot;
+        SetShown(shown, true);
+        drums = shown.drums;
+        pins = shown.pins;
+        drumActions = shown.actions;
+        amountCodes = shown.drums.Length;
+        var h = housingRight.Transform;
+        h.LocalPosition = new Vector3(0f, 0f, housingRestZ + offsetZ * (amountCodes - 1));
+    }
+
+    private static void SetShown(Built lockSet, bool on)
+    {
+        foreach (var d in lockSet.drums) d?.SetActive(on);
+        foreach (var p in lockSet.pins) p.SetActive(on);
+    }
+
+    // The drums from the kind's original, then the pins, each a step further along the lock.
+    private Built Build(LockType kind, int count)
+    {
+        var b = new Built { kind = kind, drums = new GameObject?[count], actions = new LV_DrumAction?[count], pins = new GameObject[count] };
+        var prefab = kind switch { LockType.NUMBERS => drumNumbersPrefab, LockType.WORDS => drumWordsPrefab, _ => null };
+        for (int i = 0; i < count; i++)
         {
             if (prefab is null) continue;
             var drum = Place(prefab, drumPivotPoint, new Vector3(0f, 0f, -offsetZ * i));
             var action = drum.GetComponent<LV_DrumAction>();
-            action?.InitCode(this, Digit(i), i, lockType);
-            drum.SetActive(true);
-            drums[i] = drum;
-            drumActions[i] = action;
+            action?.InitCode(this, Digit(kind, i), i, kind);
+            b.drums[i] = drum;
+            b.actions[i] = action;
         }
-        pins = new GameObject[amountCodes];
-        for (int j = 0; j < amountCodes; j++)
-        {
-            pins[j] = Place(pinPrefab, pinPivotPoint, new Vector3(0f, 0f, offsetZ * j));
-            pins[j].SetActive(true);
-        }
-        var h = housingRight.Transform;
-        h.LocalPosition = new Vector3(0f, 0f, h.LocalPosition.Z + offsetZ * (amountCodes - 1));
+        for (int j = 0; j < count; j++) b.pins[j] = Place(pinPrefab, pinPivotPoint, new Vector3(0f, 0f, offsetZ * j));
+        return b;
     }
 
     private GameObject Place(GameObject original, GameObject parent, Vector3 localPosition)
@@ -99,9 +141,9 @@ public sealed class LV_CodeLockGenerator : Component
         return copy;
     }
 
-    private int Digit(int drum)
+    private int Digit(LockType kind, int drum)
     {
-        var combination = lockType == LockType.WORDS ? codesW : codes;
+        var combination = kind == LockType.WORDS ? codesW : codes;
         return (uint)drum < (uint)combination.Length ? combination[drum] : 0;
     }
 
@@ -140,25 +182,32 @@ public sealed class LV_CodeLockGenerator : Component
         chest?.events();
     }
 
-    /// <summary>The faces the drums show, in order (for saving).</summary>
-    internal int[] Faces()
+    /// <summary>The drum of the lock shown at a place (for the keys that turn the selected drum, and for tests).</summary>
+    public LV_DrumAction? DrumAt(int index) => (uint)index < (uint)drumActions.Length ? drumActions[index] : null;
+
+    /// <summary>The faces a kind's lock shows, in drum order; empty while it is not built (for saving).</summary>
+    internal int[] Faces(LockType kind)
     {
-        var faces = new int[drumActions.Length];
-        for (int i = 0; i < drumActions.Length; i++) faces[i] = drumActions[i]?.CountPress ?? 0;
+        if (Of(kind) is not { } b) return Array.Empty<int>();
+        var faces = new int[b.actions.Length];
+        for (int i = 0; i < faces.Length; i++) faces[i] = b.actions[i]?.CountPress ?? 0;
         return faces;
     }
 
-    /// <summary>Builds the lock as a saved game had it and turns its drums to the saved faces.</summary>
-    internal void Restore(LockType type, int[] faces)
-    {
-        if (!built)
-        {
-            lockType = type;
-            Build(faces.Length);
-        }
-        for (int i = 0; i < drumActions.Length && i < faces.Length; i++) drumActions[i]?.ShowFace(faces[i]);
-    }
+    /// <summary>The faces of the lock shown.</summary>
+    internal int[] Faces() => Faces(lockType);
 
-    /// <summary>The drum at a place in the lock (for the keys that turn the selected drum, and for tests).</summary>
-    public LV_DrumAction? DrumAt(int index) => (uint)index < (uint)drumActions.Length ? drumActions[index] : null;
+    /// <summary>Builds a kind's lock as a saved game had it (drum count and faces), hidden until a box of that kind is shown.</summary>
+    internal void Restore(LockType kind, int[] faces)
+    {
+        if (kind == LockType.NONE || faces.Length == 0) return;
+        ref var slot = ref Slot(kind);
+        if (slot is null)
+        {
+            slot = Build(kind, faces.Length);
+            SetShown(slot, false);
+            if (!started) housingRestZ = housingRight.Transform.LocalPosition.Z;
+        }
+        for (int i = 0; i < slot.actions.Length && i < faces.Length; i++) slot.actions[i]?.ShowFace(faces[i]);
+    }
 }

@@ -48,6 +48,9 @@ public sealed class LV_LootBox : Component
     public LV_Lockvane.LVType LVType => lvType;
     public LevelOfDifficulty Level => levelOfDifficulty;
 
+    /// <summary>Opens this box's area as the player's hand does (asking for a pick where one is needed); offered to scene controls and scripts.</summary>
+    public void Open() => World.FindObjectOfType<Interact>()?.OpenBox(this);
+
     /// <summary>
     /// Draws the lock field once: one end anywhere up to 10 degrees past the pick's limits, the other between it
     /// and a limit, redrawn until its width lies in the difficulty's range.

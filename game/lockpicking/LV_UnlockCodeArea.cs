@@ -23,6 +23,7 @@ public sealed class LV_UnlockCodeArea : Component
             _ => LV_CodeLockGenerator.LockLevel.Level_3,
         };
         lockGenerator.lockType = box.lockType;
+        lockGenerator.ShowKind();
     }
 
     /// <summary>Start step: this becomes the scene's drum-lock set-up.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Xml.Linq;
 using Hushwood.Platform;
 
@@ -55,6 +56,22 @@ public sealed class ObjectSaveID : Component
                 break;
             case ObjectType.triggerEvent:
                 e.Add(new XAttribute("state", SaveNumbers.Truth(GetComponent<TriggerEvents>()?.activated ?? false)));
+                break;
+            case ObjectType.lootBox:
+                var box = GetComponent<LV_LootBox>();
+                var field = box?.LockField ?? Vector2.Zero;
+                e.Add(new XAttribute("open", SaveNumbers.Truth(box?.isOpen ?? false)),
+                      new XAttribute("drawn", SaveNumbers.Truth(box?.HasBeenGenerated ?? false)),
+                      new XAttribute("lo", SaveNumbers.Real(field.X)), new XAttribute("hi", SaveNumbers.Real(field.Y)));
+                break;
+            case ObjectType.chest:
+                e.Add(new XAttribute("open", SaveNumbers.Truth(GetComponent<Chest>()?.IsOpen ?? false)));
+                break;
+            case ObjectType.kit:
+                var generator = KitSave.Generator(GetComponent<LV_Lockvane>());
+                e.Add(new XAttribute("picks", SaveNumbers.Integer(World.FindObjectOfType<LV_PlayerItems>()?.amountMultools ?? 0)),
+                      new XAttribute("digits", KitSave.Faces(generator, LV_CodeLockGenerator.LockType.NUMBERS)),
+                      new XAttribute("symbols", KitSave.Faces(generator, LV_CodeLockGenerator.LockType.WORDS)));
                 break;
             default:
                 return null;

@@ -109,6 +109,7 @@ public sealed class SaveGameManager : Component
         public Vector3 position, euler;
         public bool flag, inHand;
         public int state, locks;
+        public int[]? digits, symbols;
     }
 
     private sealed class Plan
@@ -196,6 +197,35 @@ public sealed class SaveGameManager : Component
                     && Vector(e, "rx", "ry", "rz", out r.euler, ref problem);
             case ObjectType.triggerEvent:
                 return Truth(e, "state", out r.flag, ref problem);
+            case ObjectType.lootBox:
+                // flag: open; inHand: the field was drawn; position x and y: its two ends.
+                if (!Truth(e, "open", out r.flag, ref problem) || !Truth(e, "drawn", out r.inHand, ref problem)
+                    || !Real(e, "lo", out r.position.X, ref problem) || !Real(e, "hi", out r.position.Y, ref problem))
+                    return false;
+                if (r.position.X > r.position.Y || MathF.Abs(r.position.X) > 360f || MathF.Abs(r.position.Y) > 360f)
+                {
+                    problem = $"lock field {r.position.X}..{r.position.Y} is not a span of pick angles";
+                    return false;
+                }
+                return true;
+            case ObjectType.chest:
+                return Truth(e, "open", out r.flag, ref problem);
+            case ObjectType.kit:
+                if (!Integer(e, "picks", out r.state, ref problem)) return false;
+                if (r.state < 0)
+                {
+                    problem = $"lock-pick count {r.state} is negative";
+                    return false;
+                }
+                if (!KitSave.TryFaces((string?)e.Attribute("digits"), LV_CodeLockGenerator.LockType.NUMBERS, out var digits)
+                    || !KitSave.TryFaces((string?)e.Attribute("symbols"), LV_CodeLockGenerator.LockType.WORDS, out var symbols))
+                {
+                    problem = "the drum faces are missing or not faces of their drums";
+                    return false;
+                }
+                r.digits = digits;
+                r.symbols = symbols;
+                return true;
             default:
                 return true;
         }
@@ -215,6 +245,10 @@ public sealed class SaveGameManager : Component
             var obj = r.obj;
             if (r.record is null)
             {
+                // The lock-picking kit, its boxes and chests never leave the level by themselves (a cupboard's lock
+                // goes with its door's own record): without a record, from a save made before they were in the
+                // house, they stay as the level starts them.
+                if (obj.objectType is ObjectType.kit or ObjectType.lootBox or ObjectType.chest) continue;
                 // Picked up and used before the save: it is no longer part of the level.
                 World.Destroy(obj.GameObject);
                 continue;
@@ -261,6 +295,18 @@ public sealed class SaveGameManager : Component
                     if (trigger is null) break;
                     trigger.activated = r.flag;
                     trigger.LoadState();
+                    break;
+                case ObjectType.lootBox:
+                    obj.GetComponent<LV_LootBox>()?.Restore(r.flag, r.inHand, new Vector2(r.position.X, r.position.Y));
+                    break;
+                case ObjectType.chest:
+                    obj.GetComponent<Chest>()?.LoadState(r.flag);
+                    break;
+                case ObjectType.kit:
+                    if (World.FindObjectOfType<LV_PlayerItems>() is { } picks) picks.AmountMultools = r.state;
+                    var generator = KitSave.Generator(obj.GetComponent<LV_Lockvane>());
+                    generator?.Restore(LV_CodeLockGenerator.LockType.NUMBERS, r.digits!);
+                    generator?.Restore(LV_CodeLockGenerator.LockType.WORDS, r.symbols!);
                     break;
             }
         }

@@ -116,4 +116,19 @@ public class RenderSpaceTests
             Assert.True(Vector3.Dot(n, (a + b + c) / 3f) > 0, $"triangle {t / 3} of {kind} winds inwards");
         }
     }
+
+    [Fact]
+    public void A_quad_reads_the_right_way_round_from_in_front()
+    {
+        // In front of a quad is its -Z side; looking along +Z the viewer's right is +X, and the renderer draws +X on
+        // the right: so texture u must grow with x, and v (rows from the top) fall as y rises.
+        var data = Primitives.Build(PrimitiveMesh.Quad);
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            Assert.Equal(p.X > 0 ? 1f : 0f, data.Uvs[i].X);
+            Assert.Equal(p.Y > 0 ? 0f : 1f, data.Uvs[i].Y);
+            Assert.Equal(-Vector3.UnitZ, data.Normals[i]);
+        }
+    }
 }

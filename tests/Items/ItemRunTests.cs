@@ -17,8 +17,9 @@ public sealed class ItemRunTests : IDisposable
     private readonly LevelRun _run = new();
     public void Dispose() => _run.Dispose();
 
-    // In the back bedroom facing the dresser the front-door key lies on; in the nursery facing the cot.
-    private static readonly Vector3 AtDresser = new(4.25f, 4.12f, 10.7f);
+    // In the back bedroom close to the dresser, over the open strongbox the front-door key lies in; in the nursery
+    // facing the cot.
+    private static readonly Vector3 AtDresser = new(4.25f, 4.12f, 11.05f);
     private static readonly Vector3 AtCot = new(15.05f, 4.12f, 10.2f);
 
     private sealed class Seen
@@ -39,12 +40,12 @@ public sealed class ItemRunTests : IDisposable
     [Fact]
     public void Player_takes_the_key_walks_with_it_drops_it_and_turns_the_music_box_before_putting_it_back()
     {
-        // Key: 0.9 m ahead and 0.71 m below the eye, 38 degrees down at 0.2 degrees a pixel.
+        // Key: 0.55 m ahead and 0.67 m below the eye, 48 degrees down at 0.2 degrees a pixel, over the box's front.
         // Music box: 0.95 m ahead and 0.68 m below, 35 degrees down.
         const string script =
-            "3.3 look 0 -190\n" +
+            "3.3 look 0 -240\n" +
             "3.5 press Interact\n" +
-            "3.6 look 0 190\n" +
+            "3.6 look 0 240\n" +
             "3.7 axis Vertical -1\n" +
             "4.7 axis Vertical 0\n" +
             "4.9 press Drop\n" +
@@ -63,6 +64,8 @@ public sealed class ItemRunTests : IDisposable
             var box = w.Find("MusicBox")!;
             var hand = LevelRun.FindObject(w, "Player/Head/Camera/HandAnchor").Transform;
             var examine = LevelRun.FindObject(w, "Player/Head/Camera/ExamineAnchor").Transform;
+            // The strongbox was opened earlier; its lid is up by the time the player looks in.
+            if (t is > 2.5 and < 2.52) LevelRun.FindObject(w, "LockBoxes/StrongBox").GetComponent<Chest>()!.events();
             if (!atDresser && t > 3.1) { SetDown(player, AtDresser); atDresser = true; }
             if (!atCot && t > 5.4) { SetDown(player, AtCot); atCot = true; }
             if (t < 3.1) s.BoxStart = box.Transform.Position;

@@ -200,6 +200,35 @@ public class DrumLockTests
     }
 
     [Fact]
+    public void A_symbols_box_after_a_digits_box_gets_symbol_drums_and_the_digits_lock_comes_back_as_left()
+    {
+        var w = new KitWorld();
+        OpenDrums(w);
+        Press(w, 0, up: true, times: 2);
+        var digits = w.Code.drums.ToArray();
+        w.Kit.ActivateUnlockArea(false);
+
+        var symbols = OpenDrums(w, LV_LootBox.LevelOfDifficulty.MEDIUM, LV_CodeLockGenerator.LockType.WORDS);
+        Assert.Equal(4, w.Code.amountCodes);
+        Assert.False(w.Drum(0).IsNumbersDrum);
+        Assert.All(digits, d => Assert.False(d!.ActiveInHierarchy));
+        Assert.Equal(4, w.Code.pins.Count(p => p.ActiveInHierarchy));
+        Assert.Equal(0.085f * 3, w.Code.housingRight.Transform.LocalPosition.Z, 5);
+        // The symbols combination starts 2 5 1 0: the last drum already shows its 0.
+        Press(w, 0, up: true, times: 2);
+        Press(w, 1, up: false, times: 3);
+        Press(w, 2, up: true);
+        w.StepSeconds(1.2f);
+        Assert.True(symbols.isOpen);
+
+        var again = OpenDrums(w);
+        Assert.Equal(digits, w.Code.drums);
+        Assert.Equal(new[] { 2, 0, 0 }, w.Code.Faces());
+        Assert.Equal(0.085f * 2, w.Code.housingRight.Transform.LocalPosition.Z, 5);
+        Assert.False(again.isOpen);
+    }
+
+    [Fact]
     public void A_symbols_lock_reads_its_own_combination()
     {
         var w = new KitWorld();
@@ -213,6 +242,36 @@ public class DrumLockTests
         Assert.True(box.isOpen);
         Assert.True(w.Code.CheckOneShotCode(5, 1));
         Assert.False(w.Code.CheckOneShotCode(0, 1));
+    }
+
+    [Fact]
+    public void Keys_choose_a_drum_within_the_lock_and_turn_it_with_the_marker_under_it()
+    {
+        var w = new KitWorld();
+        var keysObj = w.World.CreateObject("Keys");
+        keysObj.Transform.SetParent(w.CodeArea.Transform, keepWorld: false);
+        var keys = keysObj.AddComponent<LV_DrumKeys>();
+        keys.codeLockGenerator = w.Code;
+        keys.marker = w.World.CreateObject("Marker").Transform;
+        keys.marker.SetParent(w.Code.drumPivotPoint.Transform, keepWorld: false);
+        OpenDrums(w);
+        void Tap(string button)
+        {
+            w.World.Input.TapButton(button);
+            w.Step(2);
+        }
+        Tap("DrumLeft");
+        Assert.Equal(0, keys.Selected);
+        for (int i = 0; i < 5; i++) Tap("DrumRight");
+        Assert.Equal(2, keys.Selected);
+        Assert.Equal(new Vector3(0f, -0.075f, -0.17f), keys.marker.LocalPosition);
+        Tap("DrumDown");
+        w.StepSeconds(1f);
+        Assert.Equal(new[] { 0, 0, 9 }, w.Code.Faces());
+        Tap("DrumLeft");
+        Tap("DrumUp");
+        w.StepSeconds(1f);
+        Assert.Equal(new[] { 0, 1, 9 }, w.Code.Faces());
     }
 
     [Fact]

@@ -271,6 +271,8 @@ public class PinTumblerTests
         var obj = w.World.CreateObject("Chest");
         var clips = obj.AddComponent<Hushwood.Platform.Animation>();
         clips.playAutomatically = false;
+        clips.AddClip(new AnimationClip { name = "Open", length = 0.5f });
+        clips.clip = "Open";
         var chest = obj.AddComponent<Chest>();
         chest.anim = clips;
         var counter = new int[1];

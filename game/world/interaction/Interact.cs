@@ -114,7 +114,7 @@ public sealed class Interact : Component
     // A kit container: its lock's area opens with the controls hidden, if the player has a pick where it needs
     // one; without, the lock-pick hint. The manager is filled before the area shows, since the mini-game reads it
     // as it starts. Taking a pick is the mini-game's business.
-    private void OpenBox(LV_LootBox box)
+    internal void OpenBox(LV_LootBox box)
     {
         if (box.isOpen) return;
         var kit = LV_Lockvane.instance;

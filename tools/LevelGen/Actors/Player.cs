@@ -30,6 +30,8 @@ internal static class Player
         [nameof(Camera.ambientLight)] = new Rgb(0.03, 0.03, 0.04),
         [nameof(Camera.fogDensity)] = 0.09,
         [nameof(Camera.focusDistance)] = 0.8,
+        // The lock-picking kit's close-ups are drawn by their own cameras, over this one.
+        [nameof(Camera.cullingMask)] = ~(1 << LockKit.CloseUpLayer),
     };
 
     public static SceneObject Build()
@@ -59,6 +61,9 @@ internal static class Player
                     [nameof(Interact.interactTag)] = Interaction.Tag,
                     [nameof(Interact.inventory)] = new Ref(Name),
                     [nameof(Interact.interactButton)] = new Ref(Hud.Controls + "/Interact"),
+                    // Put away while a lock-picking area is up; the kit shows them again when its game ends.
+                    [nameof(Interact.UIButton)] = LockKit.HiddenControls(),
+                    [nameof(Interact.playerItems)] = new Ref(Name),
                 },
             ],
             Children = [.. Items.HandAnchors(), Flashlight.Torch()],
@@ -90,6 +95,8 @@ internal static class Player
                 Items.Inventory(CameraPath, Hud.Controls),
                 Controller(),
                 Health.Counter(),
+                // The lock picks the player carries: none at first.
+                new Comp<LV_PlayerItems> { [nameof(LV_PlayerItems.amountMultools)] = 0 },
             ],
             Children = [head],
         };

@@ -88,33 +88,34 @@ internal static class Flashlight
     {
         Children =
         [
-            Battery("StudyBattery", (13.9, 0.785, 0.9)),
-            Battery("BoxRoomBattery", (15.1, SlabTop + 1.035, 0.9)),
+            Battery("StudyBattery", "Batteries/StudyBattery", (13.9, 0.785, 0.9)),
+            Battery("BoxRoomBattery", "Batteries/BoxRoomBattery", (15.1, SlabTop + 1.035, 0.9)),
         ],
     };
 
     /// <summary>
-    /// Taken by walking up to it (the trigger, on the ray-ignoring layer) or by pointing at it and pressing interact
-    /// (the grip, a small solid box the interaction ray can hit, lying along the cell).
+    /// A spare battery at <paramref name="path"/> (its scene path). Taken by walking up to it (the trigger, on the
+    /// ray-ignoring layer) or by pointing at it and pressing interact (the grip, a small solid box the interaction ray
+    /// can hit, lying along the cell). One shut away in a cupboard has no trigger: it is taken by hand once the
+    /// cupboard is open, never through its door.
     /// </summary>
-    private static SceneObject Battery(string name, Vec3 at)
+    public static SceneObject Battery(string name, string path, Vec3 at, bool walkUp = true)
     {
-        string path = "Batteries/" + name;
+        List<Comp> components = [];
+        if (walkUp)
+            components.Add(new Comp<SphereCollider> { [nameof(SphereCollider.isTrigger)] = true, [nameof(SphereCollider.radius)] = 0.9 });
+        components.Add(new Comp<FlashlightBattery>
+        {
+            [nameof(FlashlightBattery.flashlight)] = new Ref(Path),
+            [nameof(FlashlightBattery.charge)] = BatteryCharge,
+            [nameof(FlashlightBattery.pickupSound)] = "Pickup",
+        });
         return new SceneObject(name)
         {
             Layer = Interaction.IgnoreRaycastLayer,
             Position = at,
             Rotation = (0, 0, 90),
-            Components =
-            [
-                new Comp<SphereCollider> { [nameof(SphereCollider.isTrigger)] = true, [nameof(SphereCollider.radius)] = 0.9 },
-                new Comp<FlashlightBattery>
-                {
-                    [nameof(FlashlightBattery.flashlight)] = new Ref(Path),
-                    [nameof(FlashlightBattery.charge)] = BatteryCharge,
-                    [nameof(FlashlightBattery.pickupSound)] = "Pickup",
-                },
-            ],
+            Components = components,
             Children =
             [
                 new SceneObject("Grip")

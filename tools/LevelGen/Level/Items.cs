@@ -87,14 +87,15 @@ internal static class Items
         };
     }
 
-    /// <summary>An old brass key on the dresser in the back bedroom upstairs, beside its lamp; shaft along +Z.</summary>
+    /// <summary>An old brass key in the strongbox on the back bedroom's dresser upstairs (see <see cref="LockBoxes"/>); shaft along +Z.</summary>
     private static SceneObject FrontDoorKey()
     {
         const double top = SlabTop + 0.9;
         const double glint = 0.12; // catches what little light there is
         // The collider is wider than the key, so the interaction ray finds it easily; its fall is swept, as a thin
         // thing dropped from the hand, tilted, would otherwise pass through a 0.2 m floor in one physics step.
-        return Thing("FrontDoorKey", (4.25, top + 0.012, 11.6), (0, 35, 0), (0.1, 0.024, 0.17), 0.05,
+        // On the strongbox's floor, under its lid.
+        return Thing("FrontDoorKey", (4.2, top + 0.03 + 0.012, 11.6), (0, 75, 0), (0.1, 0.024, 0.17), 0.05,
             Key(Doors.FrontDoorKeyId, "Front door key"),
             [
                 Part("Bow", PrimitiveMesh.Cylinder, (0, 0, -0.05), (0.045, 0.012, 0.045), Brass, glint),

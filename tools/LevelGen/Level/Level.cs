@@ -36,6 +36,8 @@ internal static class Level
             .. ScriptedMoments.LevelObjects(),
             Health.Hazards(),
             .. SlidingPuzzle.LevelObjects(),
+            .. LockKit.LevelObjects(),
+            .. LockBoxes.LevelObjects(),
         ]);
         SaveIds.Assign(objects);
         return objects;
@@ -73,6 +75,8 @@ internal static class Level
         controller[nameof(GameControll.volumeSlider)] = new Ref(hud + "PausePanel/VolumeSlider");
         controller[nameof(GameControll.sensitivitySlider)] = new Ref(hud + "PausePanel/SensitivitySlider");
         controller[nameof(GameControll.FPLook)] = new Ref(Player.CameraPath);
+        // A respawn closes a lock-picking area that is up.
+        controller[nameof(GameControll.LockPicPanel)] = new Ref(LockKit.Areas);
         return new SceneObject(Controller) { Components = [controller, new Comp<SaveGameManager>()] };
     }
 

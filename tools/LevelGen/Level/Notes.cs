@@ -24,14 +24,21 @@ internal static class Notes
         // On the dining table, on the way to the front door.
         new("DiningNote", (3.3, 0.76, 8.9), -12,
             "The front door is locked. I tried it until my hands bled.\n\n" +
-            "He took the key upstairs the night he shut us in. I heard his steps go along the gallery and a " +
-            "drawer close. Look up there, and mind the railing by the first bedroom: it gave way under me."),
+            "He took the key upstairs and shut it in his strongbox on the dresser, the one with the brass number " +
+            "wheels. He kept the numbers in his study. And mind the railing by the first bedroom: it gave way under me."),
         // On the kitchen table, where the stalker starts its rounds.
         new("KitchenNote", (12.4, 0.76, 8.3), 35,
             "The torch will not last the night. There is a spare battery on the study desk and another among the " +
             "crates in the box room.\n\n" +
             "If it comes for you, hide: under a bed, in the wardrobe, anywhere it did not watch you go in. It " +
             "walks past what it did not see."),
+        // On the study desk, by the lamp: the strongbox's combination.
+        new("StudyNote", (15.15, 0.75, 1.0), 5,
+            "Strongbox, back bedroom:\n\n        " + string.Join(" - ", LockKit.DigitsCode) + "\n\nBurn this."),
+        // In the sea chest in the living room, under its lid: the way into the toy cupboard.
+        new("LetterNote", (1.0, 0.03, 5.55), 80,
+            "He put one of his sign locks on the toy cupboard in the nursery and told her it was for her own good.\n\n" +
+            "She painted his signs over her bed, in the order he set them, and he never noticed. Left to right."),
     ];
 
     /// <summary>The notes' item records ("Note (bedroom)"), all held up at <paramref name="anchor"/> while read.</summary>

@@ -5,7 +5,8 @@ using Hushwood.Game;
 namespace Hushwood.LevelGen;
 
 /// <summary>
-/// Save identities: every door, padlock, carriable item, puzzle piece and scripted trigger of a level gets an
+/// Save identities: every door, padlock, carriable item, puzzle piece, scripted trigger and lock-picking box,
+/// chest and lock-pick set of a level, and the lock-picking kit itself, gets an
 /// <see cref="ObjectSaveID"/>, so a kept game brings it back as it was. An id is derived from the object's path in
 /// the scene, so adding an object elsewhere does not renumber the others and an older save still finds its records.
 /// </summary>
@@ -16,6 +17,9 @@ internal static class SaveIds
     [
         (typeof(Door), ObjectType.door), (typeof(Lock), ObjectType.locks), (typeof(Item), ObjectType.item),
         (typeof(TriggerEvents), ObjectType.triggerEvent), (typeof(PuzzleBlock), ObjectType.puzzle),
+        (typeof(LV_LootBox), ObjectType.lootBox), (typeof(Chest), ObjectType.chest), (typeof(LV_Lockvane), ObjectType.kit),
+        // A lock-pick set stays in the level until taken; a kept game without its record has it taken.
+        (typeof(Latch), ObjectType.switchable),
     ];
 
     // Templates that carry an identity of their own; a placement overrides its number.
