@@ -57,12 +57,13 @@ public sealed partial class Enemy
         // With no place on record there is nobody to pull out: treat it as a player who has left.
         if (place is null || !ReferenceEquals(player.hidePlace, place))
         {
-            agent.Enabled = true;
-            playerHidePlace = null;
+            LetGo();
             catchPlayerState = 0;
             return;
         }
 
+        // The tip is used up either way, so nothing sends the stalker back to the place during the kill.
+        playerHidePlace = null;
         if (place.hidePlaceType == HidePlaceType.bed)
         {
             GetComponent<IKControl>()!.ikActive = true;
@@ -80,8 +81,9 @@ public sealed partial class Enemy
         }
         else if (place.hidePlaceType == HidePlaceType.chest)
         {
+            // Out through its opening (its unhide clip and sound), onto the floor in front of it, and caught there.
+            place.ExitHidePlace();
             BeginCatch();
-            place.hidePlaceAnimation?.Play(place.hidePlaceUnhideAnimationName);
         }
     }
 }

@@ -4,8 +4,10 @@ namespace Hushwood.Game;
 
 /// <summary>
 /// The stalker's older twin: the same sight, hearing, pursuit and patrol, with fewer sounds, the "Patrol" and
-/// "Magnitude" animator scheme, and a catch that first turns the player to face it and only then kills.
-/// Its catch lives in Enemy.Catch.cs.
+/// "Magnitude" animator scheme, and a catch that first turns the player to face it and only then kills. Every
+/// frame it also tries the door a step ahead of its head, and goes to search a hiding place the scene told it
+/// the player entered (Stalker.HidePlace.cs), killing a player still under a bed there or pulling one out of a
+/// chest. Its catch lives in Enemy.Catch.cs.
 /// </summary>
 public sealed partial class Enemy : Stalker
 {
@@ -17,9 +19,11 @@ public sealed partial class Enemy : Stalker
     {
         SearchPlayer();
         CatchingPlayer();
-        // The door ray (after the catch) and the hiding-place check (last) join this order with doors and hiding places.
+        DoorCheck();
         CheckLastPoint();
         PatrolWayPoints();
+        // Last: a hiding place it was told of overrides every other destination of the frame.
+        CheckHidePlace();
         if (!agent.Enabled)
         {
             animator.SetFloat("Magnitude", 0f);

@@ -7,7 +7,8 @@ namespace Hushwood.Game;
 /// What both stalker classes share: the data, sight and hearing, the pursuit after losing sight, the walk to the
 /// last known point, the waypoint patrol with its wait, and noise calls. <see cref="AI"/> and its older twin
 /// <see cref="Enemy"/> each add their own per-frame order, sounds, animator scheme and catch through the hooks
-/// below. Perception lives in Stalker.Perception.cs, the patrol and noise calls in Stalker.Patrol.cs.
+/// below. Perception lives in Stalker.Perception.cs, the patrol and noise calls in Stalker.Patrol.cs, the search of
+/// a hiding place it is told of and the door ray in Stalker.HidePlace.cs (only the twin runs those every frame).
 /// </summary>
 public abstract partial class Stalker : Component
 {

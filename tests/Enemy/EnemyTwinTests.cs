@@ -108,6 +108,8 @@ public class EnemyTwinTests
         var w = new StalkerWorld(new StalkerWorld.Options { Twin = true, ConfigureTwin = e => e.walkSpeed = 0f });
         var twin = w.Twin!;
         var chest = w.MakeHidePlace(HidePlaceType.chest, StalkerWorld.StalkerStart);
+        chest.outPlace = w.World.CreateObject("Out").Transform;
+        chest.outPlace.Position = StalkerWorld.StalkerStart + Vector3.UnitX * 1.1f;
         var lid = chest.GameObject.AddComponent<Hushwood.Platform.Animation>();
         lid.clips.Add(new AnimationClip { name = "ChestOpen", length = 1f });
         chest.hidePlaceAnimation = lid;
@@ -121,6 +123,10 @@ public class EnemyTwinTests
 
         Assert.Equal(1, twin.catchPlayerState);
         Assert.True(lid.IsPlaying("ChestOpen"));
+        // Out of it, onto its way-out point, and held there.
+        Assert.Null(w.Player.hidePlace);
+        Assert.Null(twin.playerHidePlace);
+        Assert.True(Vector3.Distance(w.Player.Transform.Position, chest.outPlace.Position) < 0.01f);
         Assert.True(w.Player.locked);
         Assert.False(w.Agent.Enabled);
         w.StepSeconds(2f);
