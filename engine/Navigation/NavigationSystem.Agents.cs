@@ -131,7 +131,9 @@ public sealed partial class NavigationSystem
         _query.FindPath(a.region, a.meshPosition, goalRegion, a.destination, a.path, a.opensGates);
         a.cornerIndex = a.path.cornerCount > 1 ? 1 : a.path.cornerCount;
         a.remainingDistance = Remaining(a);
-        a.hasPath = a.remainingDistance > NonNegative(a.stoppingDistance) + ArriveSlack;
+        // Short of the hair inside the stopping distance a walk ends at (below), there is still a path: an agent
+        // sent to the same point every frame walks on to where one sent once stops.
+        a.hasPath = a.remainingDistance > NonNegative(a.stoppingDistance) - ArriveSlack * 0.5f;
     }
 
     private const float ArriveSlack = 1e-3f;

@@ -15,7 +15,7 @@ public sealed class GameControll : Component, IRunReportSource
     public int lifeCount;
     public PlayerController player = null!;
     public Inventory? inventory;
-    public AI? enemy;
+    public Stalker? enemy;
     public Transform playerSpawnPoint = null!;
     public Transform? enemySpawnPoint;
     private bool pause;

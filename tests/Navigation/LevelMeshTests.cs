@@ -53,6 +53,12 @@ public class LevelMeshTests
                     if (mesh.SamplePosition(p, 0.05f, out _, out _)) walkable++;
                 }
             Assert.True(walkable == 0, $"{place.Name}: {walkable} points of its footprint are on the mesh");
+            // Where a stalker stands to search it is open floor it can reach, or it would walk there for ever.
+            var spot = place.enemyPosition!.Position;
+            Assert.True(mesh.SamplePosition(spot, 0.05f, out var onMesh, out _), $"{place.Name}: its stalker's spot {spot} is off the mesh");
+            var path = new NavMeshPath();
+            Assert.True(world.NavigationSystem.CalculatePath(new Vector3(8f, 0f, 3f), onMesh, path));
+            Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
         }
     }
 

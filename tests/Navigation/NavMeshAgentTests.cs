@@ -86,14 +86,18 @@ public class NavMeshAgentTests
     [InlineData(0.1f, -0.01f)]
     public void An_agent_that_arrives_stands_within_its_stopping_distance_of_a_point_a_little_off_the_mesh(float stop, float dy)
     {
-        var (world, house, agent) = HouseWithAgent(Start);
-        agent.stoppingDistance = stop;
-        var target = house.RoomCenter(0, 1, 0) + new Vector3(1.5f, dy, -1.8f);
-        Assert.True(agent.SetDestination(target));
-        Walk(world, agent, 30f, out _);
-        Assert.False(agent.HasPath);
-        Assert.True(Vector3.Distance(agent.Transform.Position, target) <= stop,
-            $"stopped {Vector3.Distance(agent.Transform.Position, target)} from the point");
+        // Sent once, and sent again every frame as a chase or a search does: either way it ends within reach.
+        foreach (bool everyFrame in new[] { false, true })
+        {
+            var (world, house, agent) = HouseWithAgent(Start);
+            agent.stoppingDistance = stop;
+            var target = house.RoomCenter(0, 1, 0) + new Vector3(1.5f, dy, -1.8f);
+            Assert.True(agent.SetDestination(target));
+            Walk(world, agent, 30f, out _, _ => { if (everyFrame) agent.SetDestination(target); });
+            Assert.False(agent.HasPath);
+            Assert.True(Vector3.Distance(agent.Transform.Position, target) <= stop,
+                $"stopped {Vector3.Distance(agent.Transform.Position, target)} from the point (sent every frame: {everyFrame})");
+        }
     }
 
     [Fact]

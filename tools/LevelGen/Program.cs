@@ -34,7 +34,8 @@ var humanoid = Humanoid.Read(assets);
 [
     (Path.Combine("templates", House.TemplateName + ".json"), () => Generated.Template(House.Template())),
     (Path.Combine("templates", Doors.TemplateName + ".json"), () => Generated.Template(Doors.Template())),
-    (Scene(PrefKeys.FirstLevelSceneName), () => new Scene(Level.Objects(humanoid, PrefKeys.FirstLevelSceneName, stalker: true)).ToJson()),
+    (Scene(PrefKeys.FirstLevelSceneName), () => new Scene(Level.Objects(humanoid, PrefKeys.FirstLevelSceneName, Level.Hunter.Stalker)).ToJson()),
+    (Scene(Nightmare.Name), () => Nightmare.Build(humanoid).ToJson()),
     (Scene(PrefKeys.MainMenuSceneName), () => MainMenuScene.Build().ToJson()),
     (Scene(PrefKeys.LoadSceneName), () => LoadingScene.Build(start: false).ToJson()),
     (Scene(LoadingScene.StartName), () => LoadingScene.Build(start: true).ToJson()),

@@ -150,6 +150,20 @@ internal static class Player
             new Curve(camera, "localPosition", CurveInterpolation.Smooth,
                 [new Key(0, Vec3.Zero), new Key(0.15, new Vec3(0.05, -0.12, -0.1)), new Key(0.6, new Vec3(0, -0.3, 0))]),
         ]);
-        return [idle, bob, hit];
+        // Dragged out from under a bed by the stalker standing at its foot: along the floor towards it, then up to
+        // its face, the head tipping back to look at it.
+        var dragged = new Clip(HidingPlaces.DragOutClip, 2.2, WrapMode.Once,
+        [
+            new Curve(camera, "localPosition", CurveInterpolation.Smooth,
+            [
+                new Key(0, Vec3.Zero), new Key(0.25, new Vec3(0, 0.02, -0.08)), new Key(1.1, new Vec3(0.05, 0.03, 1.05)),
+                new Key(2.2, new Vec3(0, 1.05, 1.25)),
+            ]),
+            new Curve(camera, "localEulerAngles", CurveInterpolation.Smooth,
+            [
+                new Key(0, Vec3.Zero), new Key(1.1, new Vec3(-8, 0, 6)), new Key(2.2, new Vec3(-30, 0, 0)),
+            ]),
+        ]);
+        return [idle, bob, hit, dragged];
     }
 }

@@ -4,7 +4,11 @@ using static Hushwood.LevelGen.House;
 
 namespace Hushwood.LevelGen;
 
-/// <summary>The stalker: the tall figure, its senses, its voices, its patrol round both floors and its catch.</summary>
+/// <summary>
+/// The stalker: the tall figure, its senses, its voices, its patrol round both floors and its catch. The first
+/// level's is <see cref="AI"/>; the nightmare's is its older twin <see cref="Enemy"/>, which walks its chase,
+/// unlocks doors, and searches the hiding place it saw the player enter.
+/// </summary>
 internal static class Stalker
 {
     public const string Name = "Stalker";
@@ -27,7 +31,15 @@ internal static class Stalker
 
     private static readonly string[] Footsteps = ["Footstep3", "Footstep1", "Footstep2", "Footstep3", "Footstep4"];
 
-    public static SceneObject Build(Humanoid humanoid) => new(Name)
+    public static SceneObject Build(Humanoid humanoid, bool twin = false)
+    {
+        var stalker = Body(humanoid, twin);
+        // The hiding places tell it where the player hid when it was watching (the twin alone acts on it).
+        if (twin) stalker.Components.Add(new Comp<HideWitness> { [nameof(HideWitness.enemy)] = new Ref(Name) });
+        return stalker;
+    }
+
+    private static SceneObject Body(Humanoid humanoid, bool twin) => new(Name)
     {
         Tag = "Enemy",
         Position = Spawn,
@@ -43,17 +55,18 @@ internal static class Stalker
                 [nameof(AudioSource.maxDistance)] = 18,
             },
             humanoid.Rig(),
-            humanoid.Animator(),
+            Animator(humanoid, twin),
             new Comp<NavMeshAgent>
             {
                 [nameof(NavMeshAgent.speed)] = 1.4,
                 [nameof(NavMeshAgent.angularSpeed)] = 240,
                 [nameof(NavMeshAgent.acceleration)] = 6,
                 [nameof(NavMeshAgent.stoppingDistance)] = 0.5,
-                // It plans through doors that are only shut (it opens them by walking into them), round locked ones.
-                [nameof(NavMeshAgent.opensGates)] = 0,
+                // The stalker plans through doors that are only shut (it opens them by walking into them) and round
+                // locked ones; its twin through locked ones too (its door ray unlocks them), never padlocked ones.
+                [nameof(NavMeshAgent.opensGates)] = twin ? 1 : 0,
             },
-            Mind(),
+            twin ? TwinMind() : Mind(),
             new Comp<IKControl> { [nameof(IKControl.animator)] = new Ref(Name), [nameof(IKControl.lookObj)] = new Ref(Player.HeadPath) },
             // A body for trigger volumes only (door sides open for it): a trigger, so it neither blocks nor is seen.
             new Comp<CapsuleCollider>
@@ -76,6 +89,38 @@ internal static class Stalker
     public static SceneObject Path() => new(PathName)
     {
         Children = [.. Waypoints.Select(w => new SceneObject(w.Name) { Position = w.At })],
+    };
+
+    /// <summary>The template's animator; the twin's own source steps at every foot contact of its walk.</summary>
+    private static Comp Animator(Humanoid humanoid, bool twin)
+    {
+        var animator = humanoid.Animator();
+        if (twin) animator[nameof(Platform.Animator.footStepFunction)] = nameof(Enemy.FootStepPlay);
+        return animator;
+    }
+
+    /// <summary>
+    /// The twin: it keeps its walking speed in a chase (faster than the stalker's run), sees as far, waits at a
+    /// hiding place long enough that slipping out is a gamble, and its door ray meets the leaves' plates.
+    /// </summary>
+    private static Comp TwinMind() => new Comp<Enemy>
+    {
+        [nameof(Enemy.player)] = new Ref(Player.Name),
+        [nameof(Enemy.head)] = new Ref(Name + "/Eyes"),
+        [nameof(Enemy.doorsLayer)] = 1 << 0,
+        [nameof(Enemy.seeDistance)] = 14,
+        [nameof(Enemy.enemyFOV)] = new Vec2(0, 65),
+        [nameof(Enemy.closeDistance)] = 6,
+        [nameof(Enemy.lostTime)] = 4,
+        [nameof(Enemy.patrolTime)] = 4,
+        [nameof(Enemy.walkSpeed)] = 1.5,
+        [nameof(Enemy.footSteps)] = Footsteps,
+        [nameof(Enemy.catchSound)] = "AttackCry",
+        [nameof(Enemy.hitSound)] = "Impact",
+        [nameof(Enemy.wayPoints)] = Waypoints.Select(w => new Ref(PathName + "/" + w.Name)),
+        [nameof(Enemy.wayPointWaitTime)] = 3,
+        [nameof(Enemy.playerLookSpeed)] = 240,
+        [nameof(Enemy.catchDistance)] = 1.4,
     };
 
     private static Comp Mind() => new Comp<AI>

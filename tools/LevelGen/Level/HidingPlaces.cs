@@ -21,14 +21,18 @@ internal static class HidingPlaces
     private static readonly Rgb KnobMetal = (0.55, 0.5, 0.35);
     private static readonly Rgb Fittings = (0.35, 0.3, 0.22);
 
-    public static SceneObject LevelObjects() => new(Group)
+    /// <summary>The camera clip of a player dragged out from under a bed (on the player's head, <see cref="Player"/>).</summary>
+    public const string DragOutClip = "CameraDragOut";
+
+    /// <param name="witness">Whether hiding also tells a watching stalker where (the nightmare's twin searches it).</param>
+    public static SceneObject LevelObjects(bool witness = false) => new(Group)
     {
         Children =
         [
-            Bed("Bed1", 1.2, 1.6, Blanket),               // bedroom 1, where the player wakes
-            Wardrobe("Wardrobe1", 5.0, 0.5),              // bedroom 1, against the south wall
-            Bed("Bed2", 1.2, 10.6, (0.36, 0.42, 0.52)),   // bedroom 2
-            Chest("Chest1", 11.5, 11.45),                 // the nursery, clear of its door's swing
+            Bed("Bed1", 1.2, 1.6, Blanket, witness),               // bedroom 1, where the player wakes
+            Wardrobe("Wardrobe1", 5.0, 0.5, witness),              // bedroom 1, against the south wall
+            Bed("Bed2", 1.2, 10.6, (0.36, 0.42, 0.52), witness),   // bedroom 2
+            Chest("Chest1", 11.5, 11.45, witness),                 // the nursery, clear of its door's swing
         ],
     };
 
@@ -41,7 +45,7 @@ internal static class HidingPlaces
     /// A bed 2 m long (head to the west wall) and 2 m wide, on legs high enough to lie under. The player lies under
     /// it facing the foot, where the blanket hangs down to a hand's breadth above the floor.
     /// </summary>
-    private static SceneObject Bed(string name, double x, double z, Rgb cover)
+    private static SceneObject Bed(string name, double x, double z, Rgb cover, bool witness)
     {
         const double length = 2.0, width = 2.0;
         const double hx = length / 2, hz = width / 2;
@@ -67,16 +71,17 @@ internal static class HidingPlaces
         ];
         return Place(name, HidePlaceType.bed, (x, SlabTop, z), 0, (length, 0.68, width), 0.34, parts, clips,
             new Look("BedHide", "BedUnhide", "BedCreak", "BedCreak"),
-            // Under the slats, eyes a fifth of a metre off the floor, looking out past the foot.
+            // Under the slats, eyes a fifth of a metre off the floor, looking out past the foot; a stalker reaching
+            // under for the player stands at the foot, facing the bed.
             enter: new Spot((0.0, 0.05, 0), 90), exit: new Spot((hx + 0.55, Standing, 0), 90),
-            enemy: new Spot((hx + 0.75, 0, 0), 270), enemyState: 1);
+            enemy: new Spot((hx + 0.75, 0, 0), 270), enemyState: 1, witness, DragOutClip);
     }
 
     /// <summary>
     /// A double wardrobe against a wall, its doors to the north; the player stands crouched inside, looking out
     /// through the crack between the doors.
     /// </summary>
-    private static SceneObject Wardrobe(string name, double x, double z)
+    private static SceneObject Wardrobe(string name, double x, double z, bool witness)
     {
         const double width = 1.6, depth = 0.7, height = 2.1;
         const double hw = width / 2, hd = depth / 2;
@@ -101,15 +106,16 @@ internal static class HidingPlaces
         Clip[] clips = [new("WardrobeHide", 1.0, WrapMode.Once, Doors()), new("WardrobeUnhide", 1.0, WrapMode.Once, Doors())];
         return Place(name, HidePlaceType.chest, (x, SlabTop, z), 0, (width, height, depth), height / 2, parts, clips,
             new Look("WardrobeHide", "WardrobeUnhide", "DoorClose", "DoorOpen"),
+            // A stalker opening it stands back far enough for the player to be pulled out between them.
             enter: new Spot((0, 1.0, -0.02), 0), exit: new Spot((0, Standing, hd + 0.6), 0),
-            enemy: new Spot((0, 0, hd + 0.75), 180), enemyState: 2);
+            enemy: new Spot((0, 0, hd + 1.3), 180), enemyState: 2, witness);
     }
 
     /// <summary>
     /// A blanket chest against a wall, its front to the south and its lid hinged at the back; the player lies curled
     /// up inside, looking at the front boards through the dark.
     /// </summary>
-    private static SceneObject Chest(string name, double x, double z)
+    private static SceneObject Chest(string name, double x, double z, bool witness)
     {
         const double width = 1.4, depth = 0.8, height = 0.7;
         const double hw = width / 2, hd = depth / 2;
@@ -135,14 +141,16 @@ internal static class HidingPlaces
         return Place(name, HidePlaceType.chest, (x, SlabTop, z), 180, (width, height, depth), height / 2, parts, clips,
             new Look("ChestHide", "ChestUnhide", "DoorClose", "DoorOpen"),
             enter: new Spot((0, 0.2, 0), 0), exit: new Spot((0, Standing, hd + 0.6), 0),
-            enemy: new Spot((0, 0, hd + 0.75), 180), enemyState: 2);
+            enemy: new Spot((0, 0, hd + 1.3), 180), enemyState: 2, witness);
     }
 
     private static SceneObject Place(string name, HidePlaceType kind, Vec3 position, double yaw, Vec3 size,
         double centerY, IEnumerable<SceneNode> parts, Clip[] clips, Look look, Spot enter, Spot exit, Spot enemy,
-        int enemyState)
+        int enemyState, bool witness, string cameraClip = "CameraHit")
     {
         string path = $"{Group}/{name}";
+        var onInteract = new List<Call> { Call.On<HidePlace>(path, nameof(HidePlace.Interact)) };
+        if (witness) onInteract.Add(Call.On<HideWitness>(Stalker.Name, nameof(HideWitness.PlayerHid)));
         return new SceneObject(name)
         {
             Tag = Interaction.Tag,
@@ -159,7 +167,7 @@ internal static class HidingPlaces
                     [nameof(HidePlace.outPlace)] = new Ref(path + "/OutPlace"),
                     [nameof(HidePlace.enemyPosition)] = new Ref(path + "/EnemyPosition"),
                     [nameof(HidePlace.enemyAnimationState)] = enemyState,
-                    [nameof(HidePlace.cameraAnimationName)] = "CameraHit",
+                    [nameof(HidePlace.cameraAnimationName)] = cameraClip,
                     [nameof(HidePlace.hideSound)] = look.HideSound,
                     [nameof(HidePlace.unhideSound)] = look.UnhideSound,
                     [nameof(HidePlace.hidePlaceAnimation)] = new Ref(path),
@@ -168,7 +176,7 @@ internal static class HidingPlaces
                 },
                 new Comp<InteractCallEvent>
                 {
-                    [nameof(InteractCallEvent.interactEvent)] = new[] { Call.On<HidePlace>(path, nameof(HidePlace.Interact)) },
+                    [nameof(InteractCallEvent.interactEvent)] = onInteract,
                 },
             ],
             Children = [.. parts, Point("EnterPlace", enter), Point("OutPlace", exit), Point("EnemyPosition", enemy)],

@@ -5,17 +5,22 @@ namespace Hushwood.LevelGen;
 
 /// <summary>
 /// The first level, "Scene": the house, the garden and the way out, the player, the controller and its HUD, the
-/// stalker, and what each subsystem puts in the house. The zombie house is the same level with zombies instead.
+/// stalker, and what each subsystem puts in the house. The zombie house is the same level with zombies instead, the
+/// nightmare the same level hunted by the stalker's older twin.
 /// </summary>
 internal static class Level
 {
     public const string Controller = "GameControll";
 
+    /// <summary>Who hunts the house.</summary>
+    public enum Hunter { None, Stalker, Twin }
+
     /// <param name="scene">The level's own scene name, which a restart loads again.</param>
-    /// <param name="stalker">Whether the stalker and its patrol are in the house.</param>
+    /// <param name="hunter">The stalker (and its patrol) in the house, or its twin, or neither.</param>
     /// <param name="hudExtra">Controls added to the on-screen touch controls.</param>
-    public static List<SceneNode> Objects(Humanoid humanoid, string scene, bool stalker, params SceneNode[] hudExtra)
+    public static List<SceneNode> Objects(Humanoid humanoid, string scene, Hunter hunter, params SceneNode[] hudExtra)
     {
+        bool stalker = hunter != Hunter.None;
         List<SceneNode> objects =
         [
             new Placement(House.TemplateName, "House"),
@@ -24,11 +29,11 @@ internal static class Level
             new SceneObject("EnemySpawn") { Position = Stalker.Spawn, Rotation = Vec3.Yaw(Stalker.SpawnYaw) },
             Player.Build(), GameController(scene, stalker), Exit(), Hud.Build(hudExtra),
         ];
-        if (stalker) objects.AddRange([Stalker.Build(humanoid), Stalker.Path()]);
+        if (stalker) objects.AddRange([Stalker.Build(humanoid, twin: hunter == Hunter.Twin), Stalker.Path()]);
         objects.AddRange(
         [
             Props.LevelObjects(),
-            HidingPlaces.LevelObjects(),
+            HidingPlaces.LevelObjects(witness: hunter == Hunter.Twin),
             .. Items.LevelObjects(),
             Doors.LevelObjects(),
             .. Ambience.LevelObjects(), .. Notes.LevelObjects(), Flashlight.Batteries(),

@@ -58,7 +58,17 @@ internal static class MainMenuScene
         Screens.Button("Settings", "Settings", (0, -100), Switch("Settings", true)),
         Screens.Button("Quit", "Quit", (0, -170), [Op(nameof(MainMenu.QuitGame))]),
         Screens.Button("Extras", "Extras", (0, -240), Switch("Extras", true)),
+        NightmareButton(),
     ]);
+
+    /// <summary>A new game of the harder night, under the main buttons.</summary>
+    private static SceneObject NightmareButton()
+    {
+        var button = Screens.Button("Nightmare", "Nightmare", (0, -310),
+            [Call.On<LevelLink>(Menu + "/Main/Nightmare", nameof(LevelLink.Open))]);
+        button.Components.Add(new Comp<LevelLink> { [nameof(LevelLink.levelSceneName)] = Nightmare.Name });
+        return button;
+    }
 
     private static SceneObject SettingsPanel() => Node("Settings", Stretch(), [Image(Panel)],
     [

@@ -15,7 +15,7 @@ internal static class ZombieHouse
         var back = Ui.Button("Back", "Back to menu", Rect((0, 1), (24, -96), (250, 54), pivot: (0, 1)),
             [Call.On<SceneLink>(Hud.Controls + "/Back", nameof(SceneLink.Open))], 24);
         back.Components.Add(Screens.Link(PrefKeys.MainMenuSceneName));
-        var objects = Level.Objects(humanoid, Name, stalker: false, back);
+        var objects = Level.Objects(humanoid, Name, Level.Hunter.None, back);
         return new Scene([.. objects, .. Zombies.All(humanoid)]);
     }
 }
