@@ -112,17 +112,12 @@ public sealed class GameHost
             world.AddSystem(scenes);
 
             string? error = LoadFirstScene(scenes, out string name);
-            if (error is not null)
-            {
-                // The loader may have logged the line already (the log echoes to stderr): say it once.
-                var lines = world.Log.Lines;
-                bool echoed = lines.Count > 0 && lines[^1].EndsWith(error, StringComparison.Ordinal);
-                code = echoed ? ExitSceneFailed : Fail(ExitSceneFailed, error);
-            }
+            if (error is not null) code = SceneFailed(world, error);
             else
             {
                 Loop(world, frontend, stats);
-                code = ExitOk;
+                // The game gave up (its main menu would not load): that ends the run as a scene that fails does.
+                code = world.Application.AbortReason is { } reason ? SceneFailed(world, reason) : ExitOk;
                 if (frontend is not null && o.ScreenshotPath is not null) frontend.SaveScreenshot(o.ScreenshotPath);
             }
         }
@@ -243,6 +238,14 @@ public sealed class GameHost
             frontend?.Present();
             if (world.Application.QuitRequested || (frontend?.CloseRequested ?? false)) break;
         }
+    }
+
+    /// <summary>Exit 3 with the one line; the scene manager may have logged it already (the log echoes to stderr): say it once.</summary>
+    private int SceneFailed(World world, string error)
+    {
+        var lines = world.Log.Lines;
+        bool echoed = lines.Count > 0 && lines[^1].EndsWith(error, StringComparison.Ordinal);
+        return echoed ? ExitSceneFailed : Fail(ExitSceneFailed, error);
     }
 
     /// <summary>--assets, else assets/ next to the executable, else ./assets.</summary>

@@ -21,6 +21,12 @@ public sealed class SceneLoader : Component
         sceneMenu = Preferences.GetInt(PrefKeys.SceneNameMenu);
         if (isStartScene || sceneMenu == 1) sceneName = mainMenuSceneName;
         else if (sceneMenu == 0) sceneName = Preferences.GetString(PrefKeys.SceneName);
+        // A "SceneName" naming this very scene would load it again, and again, for good.
+        if (sceneName != mainMenuSceneName && sceneName == Scenes.ActiveSceneName)
+        {
+            Log.Warning($"\"{sceneName}\" is the loading scene itself; going to the main menu");
+            sceneName = mainMenuSceneName;
+        }
     }
 
     protected override void Start()
@@ -34,8 +40,14 @@ public sealed class SceneLoader : Component
         if (load is null) return;
         if (load.Error is not null)
         {
+            // Without a main menu there is nowhere to go: end the run rather than stand on this screen for good.
+            if (sceneName == mainMenuSceneName)
+            {
+                World.Application.Abort(_load.Error);
+                _load = null;
+                return;
+            }
             // A stale or broken "SceneName" would leave the player on this screen for good: go back to the menu.
-            if (sceneName == mainMenuSceneName) return;
             Log.Warning($"could not load \"{sceneName}\"; back to the main menu");
             sceneName = mainMenuSceneName;
             load = Scenes.LoadSceneAsync(sceneName);

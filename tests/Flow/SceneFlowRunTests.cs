@@ -57,6 +57,39 @@ public sealed class SceneFlowRunTests : IDisposable
         Assert.Contains(_run.Report.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("back to the main menu"));
     }
 
+    [Fact]
+    public void A_stored_scene_naming_the_loading_scene_itself_goes_to_the_menu_instead_of_loading_itself_again()
+    {
+        var stored = Prefs();
+        stored.SetString("SceneName", "LoadScene");
+        stored.Save();
+        int loads = 0;
+        string last = "";
+        int code = _run.Run("LoadScene", 3, "", w =>
+        {
+            if (w.Scenes.ActiveSceneName != last && w.Scenes.ActiveSceneName == "LoadScene") loads++;
+            last = w.Scenes.ActiveSceneName;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("MainMenu", _run.Report.GetProperty("scene").GetString());
+        Assert.Equal(1, loads);
+        Assert.Contains(_run.Report.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("\"LoadScene\" is the loading scene itself"));
+    }
+
+    [Fact]
+    public void A_main_menu_that_cannot_load_ends_a_normal_start_with_exit_3_and_its_one_line()
+    {
+        string assets = Path.Combine(AppContext.BaseDirectory, "fixtures", "host", "broken-menu");
+        int code = _run.Run("Start", 10, "", null, "--assets", assets);
+        Assert.Equal(3, code);
+        var errors = _run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var failures = errors.Where(l => l.Contains("MainMenu.json")).ToArray();
+        var line = Assert.Single(failures);
+        Assert.Contains("unknown component", line);
+        Assert.Equal(line, errors[^1]);
+        Assert.True(_run.Report.GetProperty("gameTime").GetDouble() < 5, "the run stood on the start screen");
+    }
+
     private PreferenceStore Prefs() =>
         new(UserPaths.Resolve(_run.DataDir).ConfigDir, new EngineLog(TextWriter.Null));
 }
