@@ -47,7 +47,17 @@ public sealed partial class World
         MarkDestroyed(obj);
         var parent = obj.Transform.Parent;
         if (parent is not null) parent.ChildList.Remove(obj.Transform);
-        else _roots.Remove(obj);
+        else RemoveRoot(obj);
+    }
+
+    /// <summary>
+    /// Searched from the end: a teardown takes the roots from the last, and a search from the front made clearing
+    /// a scene grow with the square of its roots (100,000 roots took seconds).
+    /// </summary>
+    private void RemoveRoot(GameObject obj)
+    {
+        int i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
     }
 
     private void MarkDestroyed(GameObject obj)
@@ -84,6 +94,8 @@ public sealed partial class World
     public void Clear()
     {
         for (int i = 0; i < _systems.Count; i++) _systems[i].SceneUnloading(this);
+        // Every wait ends first, in one pass, so no component's teardown has to look for its own among them all.
+        for (int i = 0; i < _sequences.Count; i++) if (_sequences[i].Live) End(_sequences[i]);
         while (_roots.Count > 0) DestroyNow(_roots[^1]);
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();

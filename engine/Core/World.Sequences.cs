@@ -40,6 +40,7 @@ public sealed partial class World
             return SequenceHandle.None;
         }
         _sequences.Add(s);
+        owner.liveSequences++;
         return new SequenceHandle(s.Id);
     }
 
@@ -55,7 +56,8 @@ public sealed partial class World
 
     void IWorld.StopAllSequences(Component owner)
     {
-        for (int i = 0; i < _sequences.Count; i++)
+        // Most components never wait: switching thousands of objects off must not search every wait for each.
+        for (int i = 0; i < _sequences.Count && owner.liveSequences > 0; i++)
         {
             var s = _sequences[i];
             if (s.Live && ReferenceEquals(s.Owner, owner)) End(s);
@@ -64,6 +66,8 @@ public sealed partial class World
 
     private void End(Sequence s)
     {
+        if (!s.Live) return;
+        if (s.Owner is not null) s.Owner.liveSequences--;
         s.Live = false;
         // A sequence that stops itself (its step switched its own object off) finishes that step first: disposing
         // the iterator under its own feet would clear the locals the rest of the step still uses.

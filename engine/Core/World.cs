@@ -247,7 +247,7 @@ public sealed partial class World : IWorld
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    void IWorld.ObjectDetached(GameObject obj) => _roots.Remove(obj);
+    void IWorld.ObjectDetached(GameObject obj) => RemoveRoot(obj);
 
     public GameObject CreateObject(string name)
     {

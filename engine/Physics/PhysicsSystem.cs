@@ -18,8 +18,8 @@ namespace Hushwood.Engine;
 /// </summary>
 public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSystem
 {
-    private readonly JWorld _world;
-    private readonly BodyEntry _static;
+    private JWorld _world;
+    private BodyEntry _static;
     private readonly List<ColliderShape> _staticShapes = new(256);
     private readonly List<BodyEntry> _bodies = new(64);
     private readonly List<Collider> _pendingColliders = new();
@@ -35,20 +35,25 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
 
     public PhysicsSystem()
     {
-        _world = new JWorld();
-        _world.Gravity = new JVector(0f, -9.81f, 0f);
-        _world.AllowDeactivation = true;
+        _pairFilter = new PairFilter();
+        (_world, _static) = NewJitterWorld(_pairFilter);
+        _onBeginCollide = OnBeginCollide;
+        InitQueries();
+    }
+
+    private static (JWorld world, BodyEntry level) NewJitterWorld(IBroadPhaseFilter filter)
+    {
+        var world = new JWorld();
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        world.AllowDeactivation = true;
         // The regular solver takes contacts in the order the broad phase's hash set yields them, and that set
         // hashes with a seed that changes from process to process: the same seed would give a different game in
         // every run. This mode sorts contacts and constraints by their ids first.
-        _world.SolveMode = Jitter2.SolveMode.Deterministic;
-        _pairFilter = new PairFilter();
-        _world.BroadPhaseFilter = _pairFilter;
-        var level = _world.CreateRigidBody();
+        world.SolveMode = Jitter2.SolveMode.Deterministic;
+        world.BroadPhaseFilter = filter;
+        var level = world.CreateRigidBody();
         level.MotionType = MotionType.Static;
-        _static = new BodyEntry(level, null, null);
-        _onBeginCollide = OnBeginCollide;
-        InitQueries();
+        return (world, new BodyEntry(level, null, null));
     }
 
     public Vector3 Gravity => N(_world.Gravity);
@@ -63,14 +68,23 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
 
     void IPhysics.ColliderEnabled(Collider collider)
     {
-        if (collider.physicsHandle is not null || _pendingColliders.Contains(collider)) return;
+        if (collider.physicsHandle is not null) return;
+        Queue(collider);
+    }
+
+    // Pending lists are walked once per step; a flag on the component says whether it is in one, so enabling
+    // and disabling thousands of colliders never searches the list.
+    private void Queue(Collider collider)
+    {
+        if (collider.physicsQueued) return;
+        collider.physicsQueued = true;
         _pendingColliders.Add(collider);
         _dirty = true;
     }
 
     void IPhysics.ColliderDisabled(Collider collider)
     {
-        _pendingColliders.Remove(collider);
+        collider.physicsQueued = false; // left in the list, passed over when it is built
         if (collider.physicsHandle is ColliderShape shape) RemoveShape(shape, silent: false);
     }
 
@@ -79,20 +93,20 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         // A trigger flag or owner may have changed: rebuild the shape; the pair bookkeeping keys on the collider.
         // (A mesh that had no valid triangle has no shape yet, and may get some now.)
         if (collider.physicsHandle is ColliderShape shape) RemoveShape(shape, silent: true);
-        if (!_pendingColliders.Contains(collider)) _pendingColliders.Add(collider);
-        _dirty = true;
+        Queue(collider);
     }
 
     void IPhysics.RigidbodyEnabled(Rigidbody body)
     {
-        if (body.physicsHandle is not null || _pendingBodies.Contains(body)) return;
+        if (body.physicsHandle is not null || body.physicsQueued) return;
+        body.physicsQueued = true;
         _pendingBodies.Add(body);
         _dirty = true;
     }
 
     void IPhysics.RigidbodyDisabled(Rigidbody body)
     {
-        _pendingBodies.Remove(body);
+        body.physicsQueued = false;
         if (body.physicsHandle is not BodyEntry entry) return;
         body.physicsHandle = null;
         // Its colliders stay in the world: they become static or join a rigid body further up.
@@ -100,7 +114,7 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         {
             var shape = entry.Shapes[i];
             RemoveShape(shape, silent: true);
-            if (shape.Collider.IsActiveAndEnabled) _pendingColliders.Add(shape.Collider);
+            if (shape.Collider.IsActiveAndEnabled) Queue(shape.Collider);
         }
         DestroyEntry(entry);
         _dirty = true;
@@ -114,6 +128,8 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             var rb = _pendingBodies[i];
+            if (!rb.physicsQueued) continue;
+            rb.physicsQueued = false;
             if (rb.physicsHandle is not null || !rb.IsActiveAndEnabled) continue;
             var body = _world.CreateRigidBody();
             var entry = new BodyEntry(body, rb, null);
@@ -130,7 +146,7 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
                 var c = _scratchColliders[k];
                 if (c is CharacterController or MeshCollider || !c.IsActiveAndEnabled || c.AttachedRigidbody != rb) continue;
                 if (c.physicsHandle is ColliderShape old) RemoveShape(old, silent: true);
-                if (!_pendingColliders.Contains(c)) _pendingColliders.Add(c);
+                Queue(c);
             }
             _scratchColliders.Clear();
         }
@@ -139,6 +155,8 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         for (int i = 0; i < _pendingColliders.Count; i++)
         {
             var c = _pendingColliders[i];
+            if (!c.physicsQueued) continue;
+            c.physicsQueued = false;
             if (c.physicsHandle is not null || !c.IsActiveAndEnabled) continue;
             AddShape(c);
         }
@@ -282,11 +300,37 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         Step(dt);
     }
 
+    /// <summary>
+    /// The whole scene goes: rather than take every shape out of the merged level one at a time (each removal
+    /// searches the level's list of shapes, which made a large scene's teardown grow with the square of its size),
+    /// the Jitter2 world is dropped and a new one made, and every collider and body is told it has left.
+    /// No trigger exits are sent: everything that could receive one is being destroyed.
+    /// </summary>
     void IEngineSystem.SceneUnloading(World world)
     {
         _host = world;
+        for (int i = 0; i < _pendingColliders.Count; i++) _pendingColliders[i].physicsQueued = false;
+        for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].physicsQueued = false;
         _pendingColliders.Clear();
         _pendingBodies.Clear();
+        foreach (var shape in _byShapeId.Values) shape.Collider.physicsHandle = null;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var e = _bodies[i];
+            if (e.Component is { } rb) rb.physicsHandle = null;
+            if (e.Controller is { } cc) cc.physicsHandle = null;
+            e.Body.BeginCollide -= _onBeginCollide;
+        }
+        _byShapeId.Clear();
+        _bodies.Clear();
+        _staticShapes.Clear();
+        _triggerShapes.Clear();
+        _pairs.Clear();
+        _triggerEvents.Clear();
+        _contactCount = 0;
+        _nextId = 0;
+        _world.Dispose();
+        (_world, _static) = NewJitterWorld(_pairFilter);
     }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds (the frame loop calls it through its fixed step).</summary>

@@ -43,8 +43,8 @@ public sealed class SceneLoader : Component
             // Without a main menu there is nowhere to go: end the run rather than stand on this screen for good.
             if (sceneName == mainMenuSceneName)
             {
-                World.Application.Abort(_load.Error);
-                _load = null;
+                World.Application.Abort(load.Error);
+                load = null;
                 return;
             }
             // A stale or broken "SceneName" would leave the player on this screen for good: go back to the menu.

@@ -20,6 +20,8 @@ public abstract class Component
     internal bool activeInWorld;
     internal int updateSlot = -1;
     internal int fixedSlot = -1;
+    /// <summary>Timed waits of this component that are still pending (kept by the world).</summary>
+    internal int liveSequences;
     internal bool destroyed;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

@@ -12,6 +12,8 @@ public abstract class Collider : Component
 
     /// <summary>Engine bookkeeping: the shape standing for this collider in the physics world.</summary>
     internal object? physicsHandle;
+    /// <summary>Waiting in the physics system's list of colliders to build.</summary>
+    internal bool physicsQueued;
 
     /// <summary>The rigid body this collider moves with (on its object or a parent), or null for static geometry.</summary>
     public Rigidbody? AttachedRigidbody

@@ -38,6 +38,8 @@ public sealed class Rigidbody : Component
     internal Quaternion moveRotation = Quaternion.Identity;
     internal bool sleeping;
     internal object? physicsHandle;
+    /// <summary>Waiting in the physics system's list of bodies to build.</summary>
+    internal bool physicsQueued;
 
     /// <summary>Units per second; setting it replaces the body's velocity at the next physics step.</summary>
     public Vector3 Velocity

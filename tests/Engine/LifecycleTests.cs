@@ -51,6 +51,51 @@ public class LifecycleTests
         Assert.Equal(withObject ? 1 : 0, other.Calls.Count(c => c == "OnDestroy"));
     }
 
+    private sealed class Lingerer : Component
+    {
+        public static int CleanedUp;
+        protected override void Start() => StartSequence(Forever());
+        private static IEnumerator<Wait> Forever()
+        {
+            try { while (true) yield return Wait.ForSeconds(1f); }
+            finally { CleanedUp++; }
+        }
+    }
+
+    /// <summary>Teardown ends waits in one pass and drops the physics scene whole: nothing of it may be left over.</summary>
+    [Fact]
+    public void Clearing_a_scene_ends_every_wait_and_object_once_and_the_next_scene_has_physics_again()
+    {
+        var world = new World();
+        var kept = new List<(Waiter waiter, Recorder recorder)>();
+        for (int i = 0; i < 200; i++)
+        {
+            var root = world.CreateObject($"root{i}");
+            var child = world.CreateObject("child");
+            child.Transform.SetParent(root.Transform, keepWorld: false);
+            child.AddComponent<BoxCollider>();
+            root.AddComponent<Lingerer>();
+            kept.Add((root.AddComponent<Waiter>(), child.AddComponent<Recorder>()));
+        }
+        Lingerer.CleanedUp = 0;
+        world.Step(0.02f);
+        Assert.True(world.Physics.Raycast(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, out _));
+
+        world.Clear();
+        Assert.Empty(world.Roots);
+        Assert.Equal(0, world.RunningSequenceCount);
+        Assert.Equal(200, Lingerer.CleanedUp);
+        Assert.All(kept, k => Assert.Equal((1, 0), (k.waiter.Ended, k.waiter.Resumed)));
+        Assert.All(kept, k => Assert.Equal(1, k.recorder.Calls.Count(c => c == "OnDestroy")));
+        Assert.False(world.Physics.Raycast(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, out _));
+
+        var floor = world.CreateObject("floor");
+        floor.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(4, 1, 4);
+        world.Step(0.02f);
+        Assert.True(world.Physics.Raycast(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, out var hit));
+        Assert.Same(floor, hit.GameObject);
+    }
+
     [Fact]
     public void Hooks_run_in_lifecycle_order()
     {
