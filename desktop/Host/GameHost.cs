@@ -64,6 +64,18 @@ public sealed class GameHost
                 ? $"no assets folder next to the executable ({AppContext.BaseDirectory}) or in the current folder; use --assets DIR"
                 : $"--assets: folder \"{o.AssetsDir}\" not found");
 
+        if (script is not null)
+        {
+            // The names a script may press or set are those the game's controls feed (the bindings file).
+            var bindings = InputBindings.Load(assets, new EngineLog());
+            var axes = new List<string> { "Mouse X", "Mouse Y" };
+            foreach (var axis in bindings.Axes) axes.Add(axis.Name);
+            var buttons = new List<string>();
+            foreach (var button in bindings.Buttons) buttons.Add(button.Name);
+            try { script.CheckNames(buttons, axes); }
+            catch (InputScriptException e) { return Fail(ExitBadArguments, e.Message); }
+        }
+
         int seed = o.Seed ?? Random.Shared.Next();
         var world = new World(new WorldOptions { Seed = seed, Headless = o.Headless, LogEcho = _errors, Content = GameRegistration.CreateContent() });
         World = world;
@@ -118,7 +130,9 @@ public sealed class GameHost
                 Loop(world, frontend, stats);
                 // The game gave up (its main menu would not load): that ends the run as a scene that fails does.
                 code = world.Application.AbortReason is { } reason ? SceneFailed(world, reason) : ExitOk;
-                if (frontend is not null && o.ScreenshotPath is not null) frontend.SaveScreenshot(o.ScreenshotPath);
+                // Like the report: a file asked for on the command line that cannot be written fails the run.
+                if (frontend is not null && o.ScreenshotPath is not null && frontend.SaveScreenshot(o.ScreenshotPath) is { } problem)
+                    code = Fail(code == ExitOk ? ExitFailure : code, $"--screenshot: cannot write {o.ScreenshotPath}: {problem}");
             }
         }
         catch (NoDisplayException e)

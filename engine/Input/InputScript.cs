@@ -92,15 +92,31 @@ public sealed class InputScript
             }
             if (error is not null) throw new InputScriptException($"{fileName}:{lineNo}: {error}");
         }
-        // Stable sort on time: equal times keep file order.
-        var ordered = new List<InputAction>(actions.Count);
-        foreach (var a in actions)
+        // Stable sort on time (equal times keep file order) in n log n: inserting each line into place took
+        // the square of the line count for a script written last line first.
+        actions.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
+        return new InputScript(fileName, actions);
+    }
+
+    /// <summary>
+    /// Refuses a press, hold or axis of a name the game does not know (a misspelt "Interact" would otherwise
+    /// press nothing, silently): the message names the file and the line, and the names that are known.
+    /// </summary>
+    public void CheckNames(IReadOnlyCollection<string> buttons, IReadOnlyCollection<string> axes)
+    {
+        var knownButtons = new HashSet<string>(buttons, StringComparer.Ordinal);
+        var knownAxes = new HashSet<string>(axes, StringComparer.Ordinal);
+        foreach (var a in Actions)
         {
-            int i = ordered.Count;
-            while (i > 0 && ordered[i - 1].At > a.At) i--;
-            ordered.Insert(i, a);
+            bool button = a.Kind is InputActionKind.Press or InputActionKind.Hold;
+            if (!button && a.Kind != InputActionKind.Axis) continue;
+            var known = button ? knownButtons : knownAxes;
+            if (known.Contains(a.Name)) continue;
+            var names = new List<string>(known);
+            names.Sort(StringComparer.Ordinal);
+            throw new InputScriptException(
+                $"{FileName}:{a.Line}: unknown {(button ? "button" : "axis")} \"{a.Name}\" (known: {string.Join(", ", names)})");
         }
-        return new InputScript(fileName, ordered);
     }
 
     private static InputAction? ParseLine(List<string> t, int line, out string? error)

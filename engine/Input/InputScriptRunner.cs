@@ -178,12 +178,16 @@ public sealed class InputScriptRunner : IEngineSystem
                 : $"{a.Component} has no public operation {a.Operation} taking \"{a.Argument}\"");
             return;
         }
-        try { method.Invoke(target, args); }
+        object? result;
+        try { result = method.Invoke(target, args); }
         catch (TargetInvocationException e)
         {
             var inner = e.InnerException ?? e;
             Fail(world, a, $"{a.Component}.{a.Operation} threw {inner.GetType().Name}: {inner.Message}");
+            return;
         }
+        // An operation that is a timed routine only runs as one: handed back and dropped, it never would.
+        if (result is IEnumerator<Wait> routine) ((IWorld)world).StartSequence(target, routine);
     }
 
     /// <summary>"Name" is the first active object so named; "Root/Child/..." is a path from an active root.</summary>
@@ -229,8 +233,9 @@ public sealed class InputScriptRunner : IEngineSystem
         if (type == typeof(string)) { value = text; return true; }
         if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, inv, out int i)) { value = i; return true; }
         if (type == typeof(long) && long.TryParse(text, NumberStyles.Integer, inv, out long l)) { value = l; return true; }
-        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, inv, out float f)) { value = f; return true; }
-        if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, inv, out double d)) { value = d; return true; }
+        // NaN and infinities are no argument a control could pass: a wait of NaN seconds never ends.
+        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, inv, out float f) && float.IsFinite(f)) { value = f; return true; }
+        if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, inv, out double d) && double.IsFinite(d)) { value = d; return true; }
         if (type == typeof(bool))
         {
             if (bool.TryParse(text, out bool b)) { value = b; return true; }

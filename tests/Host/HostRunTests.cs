@@ -109,6 +109,16 @@ public sealed class HostRunTests : IDisposable
     }
 
     [Fact]
+    public void A_script_pressing_a_button_the_bindings_do_not_name_exits_2_before_the_run()
+    {
+        var script = Path.Combine(_dir, "typo.txt");
+        File.WriteAllText(script, "1.0 axis Vertical 1\n2.0 press Interract\n");
+        var (code, errors) = Run("--scene", "Loop", "--frames", "5", "--input", script);
+        Assert.Equal(GameHost.ExitBadArguments, code);
+        Assert.StartsWith("typo.txt:2: unknown button \"Interract\" (known: Crouch, Drop, Drop1, Interact, OffOn, Pause, Unhide)", Assert.Single(errors));
+    }
+
+    [Fact]
     public void A_bad_script_line_exits_non_zero_naming_file_and_line()
     {
         var (code, errors) = Run("--scene", "Loop", "--frames", "5", "--input", Path.Combine(Fixtures, "bad-line.txt"));

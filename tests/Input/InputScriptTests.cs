@@ -91,6 +91,11 @@ public class InputScriptRunnerTests
         public void Poke() => Calls++;
         public void Poke(int times) { Calls += times; LastArg = "int"; }
         public void SetMode(LightType mode) => LastArg = mode.ToString();
+        public IEnumerator<Wait> PokeLater(float seconds)
+        {
+            yield return Wait.ForSeconds(seconds);
+            Calls++;
+        }
     }
 
     private static (World world, Watcher watcher, Sink sink) Run(string script, int frames, float dt = 0.1f, float timeScale = 1f)
@@ -161,11 +166,32 @@ public class InputScriptRunnerTests
         Assert.Empty(world.EngineLog.Lines);
     }
 
+    [Fact]
+    public void A_call_of_a_timed_routine_runs_it_as_the_components_own_wait()
+    {
+        var (world, w, _) = Run("0 call Player Watcher PokeLater 0.25", 5);
+        Assert.Equal(1, w.Calls);
+        Assert.Empty(world.EngineLog.Lines);
+    }
+
+    [Fact]
+    public void Presses_holds_and_axes_of_names_the_game_does_not_know_fail_naming_file_and_line()
+    {
+        var script = InputScript.Parse("0.5 press Interact\n1 hold Crouch 2\n2 axis Vertical 1\n3 press Jmup\n4 axis Sideways 1\n", "moves.txt");
+        var ex = Assert.Throws<InputScriptException>(() => script.CheckNames(["Crouch", "Interact"], ["Vertical"]));
+        Assert.Equal("moves.txt:4: unknown button \"Jmup\" (known: Crouch, Interact)", ex.Message);
+        ex = Assert.Throws<InputScriptException>(() => script.CheckNames(["Crouch", "Interact", "Jmup"], ["Vertical"]));
+        Assert.Equal("moves.txt:5: unknown axis \"Sideways\" (known: Vertical)", ex.Message);
+        script.CheckNames(["Crouch", "Interact", "Jmup"], ["Vertical", "Sideways"]);
+    }
+
     [Theory]
     [InlineData("0 call Nobody Watcher Poke", "no active object \"Nobody\"")]
     [InlineData("0 call * Missing Poke", "no active object carries Missing")]
     [InlineData("0 call Player Watcher Fly", "no public operation Fly()")]
     [InlineData("0 call Player Watcher Poke lots", "no public operation Poke taking \"lots\"")]
+    [InlineData("0 call Player Watcher PokeLater NaN", "no public operation PokeLater taking \"NaN\"")]
+    [InlineData("0 call Player Watcher PokeLater Infinity", "no public operation PokeLater taking \"Infinity\"")]
     public void Calls_that_cannot_be_resolved_are_logged_not_thrown(string line, string reason)
     {
         var (world, w, _) = Run(line, 2);
