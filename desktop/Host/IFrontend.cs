@@ -28,5 +28,6 @@ public interface IFrontend : IDisposable
     void Present();
 
     /// <summary>Writes the last drawn frame as a PNG.</summary>
-    void SaveScreenshot(string path);
+    /// <returns>Why it could not be written, or null.</returns>
+    string? SaveScreenshot(string path);
 }

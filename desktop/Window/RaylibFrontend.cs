@@ -86,7 +86,8 @@ public sealed class RaylibFrontend : IFrontend
         if (_pendingKeyShot)
         {
             _pendingKeyShot = false;
-            Capture(NewScreenshotPath());
+            var shot = NewScreenshotPath();
+            if (Capture(shot) is { } problem) _world?.Log.Warning($"screenshot {shot} could not be written: {problem}");
         }
         // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Without
         // vertical sync it never waits for the display, so it happens here; with it, Present does the waiting.
@@ -189,21 +190,22 @@ public sealed class RaylibFrontend : IFrontend
         }
     }
 
-    public void SaveScreenshot(string path)
+    public string? SaveScreenshot(string path)
     {
-        if (!_open || _renderer is null || _world is null) return;
+        if (!_open || _renderer is null || _world is null) return "no window is open";
         if (_swapPending) Raylib.EndDrawing();
         _swapPending = false;
         // The last frame was already shown, and a swapped buffer cannot be read back: draw it again
         // (nothing has stepped since, so it is the same picture) and read that before it is shown.
         Raylib.BeginDrawing();
         DrawFrame(_world);
-        Capture(path);
+        string? problem = Capture(path);
         Raylib.EndDrawing();
+        return problem;
     }
 
-    /// <summary>Reads the frame being drawn and writes it as a PNG, atomically (temporary file, then rename).</summary>
-    private void Capture(string path)
+    /// <summary>Reads the frame being drawn and writes it as a PNG, atomically (temporary file, then rename); why it failed, or null.</summary>
+    private string? Capture(string path)
     {
         try
         {
@@ -217,14 +219,15 @@ public sealed class RaylibFrontend : IFrontend
             Raylib.UnloadImage(image);
             if (!ok)
             {
-                _world?.Log.Warning($"screenshot {path} could not be written");
-                return;
+                if (File.Exists(temp)) File.Delete(temp);
+                return "the image could not be written";
             }
             File.Move(temp, full, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _world?.Log.Warning($"screenshot {path} could not be written: {e.Message}");
+            return e.Message;
         }
     }
 

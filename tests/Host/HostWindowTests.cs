@@ -20,6 +20,20 @@ public sealed class HostWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_as_a_report_that_cannot_be_written_does()
+    {
+        // A folder that cannot be made: its parent is a file.
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        var shot = Path.Combine(_dir, "file", "last.png");
+        var errors = new StringWriter();
+        int code = Program.Run(new[] { "--scene", "Loop", "--frames", "2", "--dt", "0.02", "--width", "320", "--height", "180",
+            "--uncapped", "--assets", Assets, "--data", _dir, "--screenshot", shot }, errors);
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("--screenshot", StringComparison.Ordinal));
+        Assert.StartsWith($"--screenshot: cannot write {shot}: ", line);
+    }
+
+    [WindowFact]
     public void A_window_run_draws_the_loaded_scene_and_ends_on_its_frame_count()
     {
         var shot = Path.Combine(_dir, "last.png");
