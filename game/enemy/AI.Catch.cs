@@ -8,6 +8,11 @@ public sealed partial class AI
     // The halt rule switched the agent off; it switches it on again, and nothing else does in between.
     private bool halted;
 
+    private HumanoidRig? rig;
+
+    /// <summary>The middle of the stalker's drawn head (its eyes' point when it has no body drawn).</summary>
+    private Transform Face => (rig ??= GetComponent<HumanoidRig>())?.HeadCentre ?? head;
+
     /// <summary>The catch test, the halt rule, and while a kill is on the turns and the scream.</summary>
     private void CatchingPlayer2()
     {
@@ -37,6 +42,8 @@ public sealed partial class AI
         if (s == 1)
         {
             SpotLight.SetActive(true);
+            // It screams into the player's face rather than at the ceiling; the respawn's reset lets go again.
+            GetComponent<IKControl>()!.ikActive = true;
             UnclockArea.SetActive(false);
             playerHidePlace = null;
             catchPlayerState = 2;
@@ -48,7 +55,8 @@ public sealed partial class AI
         if (s == 2)
         {
             float step = playerLookSpeed * Time.DeltaTime;
-            FaceOff.TurnCamera(player.cameraTransform, head, step);
+            // The player's view (its own look's pitch included) turns to the drawn head, to look it in the face.
+            FaceOff.TurnCamera(player.cameraTransform, player.camer.Transform, Face.Position, step);
             animator.SetBool("Scream", true);
             FaceOff.TurnBodies(Transform, player.Transform, FaceOff.Across(Transform, player.Transform), step);
             player.CatchPlayer(4, null);

@@ -7,10 +7,17 @@ namespace Hushwood.Game;
 internal static class FaceOff
 {
     /// <summary>Turns the camera towards the head by at most <paramref name="step"/> degrees.</summary>
-    public static void TurnCamera(Transform camera, Transform head, float step)
+    public static void TurnCamera(Transform camera, Transform head, float step) => TurnCamera(camera, camera, head.Position, step);
+
+    /// <summary>
+    /// Turns <paramref name="holder"/> by at most <paramref name="step"/> degrees so that <paramref name="view"/>, the
+    /// camera it carries (with a look of its own on top, say), looks at <paramref name="target"/>.
+    /// </summary>
+    public static void TurnCamera(Transform holder, Transform view, Vector3 target, float step)
     {
-        var target = Angles.LookRotation(head.Position - camera.Position);
-        camera.Rotation = Angles.RotateTowards(camera.Rotation, target, step);
+        var lookAt = Angles.LookRotation(target - view.Position);
+        var carried = view == holder ? Quaternion.Identity : Quaternion.Inverse(holder.Rotation) * view.Rotation;
+        holder.Rotation = Angles.RotateTowards(holder.Rotation, lookAt * Quaternion.Inverse(carried), step);
     }
 
     /// <summary>The flat direction from the stalker to the player.</summary>

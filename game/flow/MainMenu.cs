@@ -10,6 +10,14 @@ public sealed class MainMenu : Component
     public Text contButton = null!;
     public Slider volumeSlider = null!;
     public Slider sensitivitySlider = null!;
+    /// <summary>The New game button, shown pressed while a new game starts; optional.</summary>
+    public Button? newGameButton;
+    /// <summary>A full-screen overlay whose clip <see cref="fadeAnimName"/> darkens the menu while a game starts; optional.</summary>
+    public Animation? fadeScreen;
+    public string fadeAnimName = "";
+
+    // A new or continued game is on its way: another press does not start a second one.
+    private bool starting;
 
     protected override void Awake()
     {
@@ -34,11 +42,15 @@ public sealed class MainMenu : Component
         }
     }
 
-    /// <summary>0 starts a new game, 1 continues the kept one; other values do nothing.</summary>
+    /// <summary>0 starts a new game, 1 continues the kept one; other values, and a press while one starts, do nothing.</summary>
     public void StartGame(int state)
     {
-        if (state == 0) StartSequence(StartNewGame());
-        else if (state == 1) StartSequence(ContinueGame());
+        if (starting || (state != 0 && state != 1)) return;
+        starting = true;
+        // The wait before the load: the choice stays pressed and the screen goes dark, so it is seen to be taken.
+        (state == 0 ? newGameButton : continueButton)?.ShowPressed(true);
+        fadeScreen?.Play(fadeAnimName);
+        StartSequence(state == 0 ? StartNewGame() : ContinueGame());
     }
 
     public void QuitGame() => World.Application.Quit();

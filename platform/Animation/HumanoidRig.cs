@@ -41,6 +41,11 @@ public sealed class HumanoidRig : Component
 
     public Transform? Head => joints[(int)HumanoidJoint.Head];
 
+    private Transform? _headCentre;
+
+    /// <summary>The middle of the drawn head (its mesh, a child of the head joint): where one looks it in the face.</summary>
+    public Transform? HeadCentre => _headCentre ??= Head?.Find("HeadMesh");
+
     /// <summary>Hip joint height above the feet, the unit poses move the hips in.</summary>
     public float LegLength => legLength;
 

@@ -17,15 +17,19 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     internal bool pressed;
     internal bool highlighted;
+    private bool _heldDown;
 
     /// <summary>Raised after <see cref="onClick"/> for code that listens.</summary>
     public event Action? Clicked;
 
-    public bool IsPressed => pressed;
+    public bool IsPressed => pressed || _heldDown;
     public bool IsHighlighted => highlighted;
 
     /// <summary>The multiplier its state puts on the target image's colour.</summary>
-    public Color CurrentTint => !interactable ? disabledColor : pressed ? pressedColor : highlighted ? highlightedColor : normalColor;
+    public Color CurrentTint => !interactable ? disabledColor : pressed || _heldDown ? pressedColor : highlighted ? highlightedColor : normalColor;
+
+    /// <summary>Keeps it looking pressed after the click (a choice the screen is busy carrying out), or lets it go.</summary>
+    public void ShowPressed(bool on) => _heldDown = on;
 
     protected override void Awake()
     {
@@ -33,7 +37,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (targetGraphic is not null) targetGraphic.tintSource = this;
     }
 
-    protected override void OnDisable() => pressed = highlighted = false;
+    protected override void OnDisable() => pressed = highlighted = _heldDown = false;
 
     /// <summary>Clicks it as a pointer would (nothing when not interactable or switched off).</summary>
     public void Click()

@@ -108,4 +108,36 @@ public sealed class StalkerRunTests : IDisposable
         Assert.True(gameOver);
         Assert.Equal(1, _run.Report.GetProperty("lifeCount").GetInt32());
     }
+
+    [Theory]
+    [InlineData(0)]     // looking ahead when caught
+    [InlineData(-150)]  // looking 30 degrees down at the floor
+    [InlineData(120)]   // and up
+    public void At_the_kill_the_player_looks_the_stalker_in_the_face(int lookDown)
+    {
+        bool placed = false;
+        double caughtAt = -1;
+        float offCentre = float.NaN, headInView = float.NaN, faceAway = float.NaN;
+        int code = _run.Run("Scene", 9, $"3.4 look 0 {lookDown}\n", w =>
+        {
+            MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            if (caughtAt < 0 && ai.catchPlayerState == 2) caughtAt = w.Clock.GameTime;
+            // Just before the fade, when the scream is on.
+            if (caughtAt < 0 || Math.Abs(w.Clock.GameTime - (caughtAt + 2.8)) >= LevelRun.Dt / 2) return;
+            var view = LevelRun.FindObject(w, "Player/Head/Camera").Transform;
+            var rig = ai.GetComponent<HumanoidRig>()!;
+            var face = rig.HeadCentre!.Position;
+            faceAway = Angles.Angle(rig.Head!.Forward, view.Position - face);
+            offCentre = Angles.Angle(face - view.Position, view.Forward);
+            // The drawn head, crown to chin, fits the view's height (its field of view is 40 degrees then).
+            headInView = offCentre + Angles.Angle(face + Vector3.UnitY * 0.13f - view.Position, face - view.Position);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(caughtAt > 0, "never caught");
+        Assert.InRange(offCentre, 0f, 5f);
+        Assert.InRange(headInView, 0f, 20f);
+        // And it screams into the player's face, not at the ceiling.
+        Assert.InRange(faceAway, 0f, 25f);
+    }
 }

@@ -40,6 +40,34 @@ public sealed class SceneFlowRunTests : IDisposable
     }
 
     [Fact]
+    public void New_game_stays_pressed_and_the_menu_fades_out_over_the_wait_before_the_load()
+    {
+        // New game at 1.0 s, then Continue and New game again during the wait: one game starts, 2 s after the first press.
+        var seen = new List<(double t, bool pressed, float dark)>();
+        double loaded = -1;
+        int code = _run.Run("MainMenu", 3.5, "1.0 click 640 320\n1.5 click 640 390\n2.0 click 640 320\n", w =>
+        {
+            if (w.Scenes.ActiveSceneName != "MainMenu")
+            {
+                if (loaded < 0) loaded = w.Clock.RealTime;
+                return;
+            }
+            var menu = LevelRun.Find<MainMenu>(w);
+            float dark = LevelRun.FindObject(w, "Menu/Fade").GetComponent<Image>()!.color.A;
+            seen.Add((w.Clock.RealTime, menu.newGameButton!.IsPressed, dark));
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.InRange(loaded, 3.0, 3.1);
+        var before = seen.Where(x => x.t < 0.99).ToList();
+        var waiting = seen.Where(x => x.t > 1.05).ToList();
+        Assert.All(before, x => Assert.Equal((false, 0f), (x.pressed, x.dark)));
+        Assert.All(waiting, x => Assert.True(x.pressed, $"New game looks released at {x.t:0.00}"));
+        for (int i = 1; i < waiting.Count; i++) Assert.True(waiting[i].dark >= waiting[i - 1].dark);
+        Assert.InRange(waiting.First(x => x.t > 2.0).dark, 0.4f, 0.6f);
+        Assert.InRange(waiting[^1].dark, 0.95f, 1f);
+    }
+
+    [Fact]
     public void The_loading_scene_fills_its_bar_and_goes_back_to_the_menu_when_the_stored_scene_is_gone()
     {
         var fills = new List<float>();

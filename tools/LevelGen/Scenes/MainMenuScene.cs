@@ -28,6 +28,9 @@ internal static class MainMenuScene
                     [nameof(MainMenu.contButton)] = new Ref(Menu + "/Main/Continue/Label"),
                     [nameof(MainMenu.volumeSlider)] = new Ref(Menu + "/Settings/VolumeSlider"),
                     [nameof(MainMenu.sensitivitySlider)] = new Ref(Menu + "/Settings/SensitivitySlider"),
+                    [nameof(MainMenu.newGameButton)] = new Ref(Menu + "/Main/NewGame"),
+                    [nameof(MainMenu.fadeScreen)] = new Ref(Menu + "/Fade"),
+                    [nameof(MainMenu.fadeAnimName)] = FadeClip,
                 },
                 new Comp<AudioSource>
                 {
@@ -40,7 +43,16 @@ internal static class MainMenuScene
             ],
         },
         new SceneObject("Links") { Components = [new Comp<OchenitiIgry>()] },
-        Canvas(Menu, [MainPanel(), SettingsPanel(), ExtrasPanel()]),
+        Canvas(Menu, [MainPanel(), SettingsPanel(), ExtrasPanel(), Fade()]),
+    ]);
+
+    private const string FadeClip = "FadeIn";
+
+    /// <summary>Over everything, clear until a game starts; then dark over the two seconds before the load. It lets the pointer through.</summary>
+    private static SceneObject Fade() => Node("Fade", Stretch(),
+    [
+        Image((0, 0, 0, 0), raycast: false),
+        new Comp<Animation> { [nameof(Animation.clips)] = new[] { AlphaClip(FadeClip, "", 0, 1, 2.0) } },
     ]);
 
     private static Call Op(string operation, object? arg = null) => Call.On<MainMenu>(Controller, operation, arg);
