@@ -56,7 +56,7 @@ public sealed class AudioBenchmark : IBenchmark
 
     private static (double median, double p95, double bytes) Measure(SoundLibrary library, IAudioDevice device, out AudioSystem audio)
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         audio = (AudioSystem)world.Audio;
         audio.AttachDevice(device);
         world.CreateObject("Listener").AddComponent<AudioListener>();

@@ -56,7 +56,7 @@ public sealed class ComponentUpdateBenchmark : IBenchmark
     /// <returns>Nanoseconds per component per frame, or per frame when there are no components.</returns>
     private static (double ns, double bytesPerFrame) Measure<T>(int components = Components) where T : Component, new()
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         for (int i = 0; i < components; i++)
             world.CreateObject("c" + i).AddComponent(new T());
 

@@ -66,7 +66,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
     /// <summary>A frame of a world with no objects: the engine systems' own fixed cost (the physics step, mostly).</summary>
     private static double EmptyWorldMicroseconds()
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 500) world.Step(Dt);
         var sw = Stopwatch.StartNew();
@@ -76,7 +76,7 @@ public sealed class FrameLoopBenchmark : IBenchmark
 
     private static double Measure(bool slow, bool everyFrame, out double bytesPerFrame)
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var tickers = new Ticker[Components];
         for (int i = 0; i < Components; i++)
         {

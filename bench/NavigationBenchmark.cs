@@ -34,7 +34,7 @@ public sealed class NavigationBenchmark : IBenchmark
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null && assets is null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Hushwood.slnx"))) assets = Path.Combine(d.FullName, "assets");
         if (assets is null) return;
-        var world = new World(new WorldOptions { Seed = 1, Headless = true, Content = GameRegistration.CreateContent() });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true, Content = GameRegistration.CreateContent() });
         var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow("Scene") is { } error)
@@ -70,7 +70,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
     private static void Agents(TextWriter output, int count, bool everyFrame)
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var house = new TestHouse(world);
         house.Load();
         var targets = new List<Vector3>();
@@ -108,7 +108,7 @@ public sealed class NavigationBenchmark : IBenchmark
 
     private static void Measure(TextWriter output, int roomsX, int roomsZ)
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var house = new TestHouse(world, roomsX, roomsZ);
         var nav = house.Load();
         var builds = new double[7];

@@ -20,7 +20,7 @@ public sealed class PhysicsQueryBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var world = PhysicsHouse.Build();
+        using var world = PhysicsHouse.Build();
         for (int i = 0; i < 100; i++) world.Step(0.02f); // props settle
         var physics = world.Physics;
         var rng = new Random(3);

@@ -28,7 +28,7 @@ public sealed class PhysicsStepBenchmark : IBenchmark
 
     private static void Measure(TextWriter output, string label, bool kick)
     {
-        var world = PhysicsHouse.Build();
+        using var world = PhysicsHouse.Build();
         var player = world.CreateObject("Player");
         player.Transform.Position = new Vector3(2f, 0.91f, 2f);
         var cc = player.AddComponent<CharacterController>();

@@ -34,7 +34,7 @@ public sealed class RenderBenchmark : IBenchmark
         var options = HostOptions.Parse(new[] { "--uncapped", "--width", "1280", "--height", "720", "--assets", assets });
         // One window for every case: a display server may reset when its last window closes.
         using var frontend = new RaylibFrontend();
-        var first = DemoScene(assets);
+        using var first = DemoScene(assets);
         frontend.Open(options, first);
         // A frame that only clears the screen: the floor every other figure stands on.
         Measure(output, frontend, "clear only", () =>
@@ -61,7 +61,7 @@ public sealed class RenderBenchmark : IBenchmark
 
     private static void Measure(TextWriter output, RaylibFrontend frontend, string label, Func<World> build, float renderScale)
     {
-        var world = build();
+        using var world = build();
         var times = new double[MeasuredFrames];
         var draws = new double[MeasuredFrames];
         var process = Process.GetCurrentProcess();

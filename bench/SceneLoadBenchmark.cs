@@ -47,7 +47,7 @@ public sealed class SceneLoadBenchmark : IBenchmark
             long bytes = 0;
             for (int run = 0; run < 40; run++)
             {
-                var world = new World();
+                using var world = new World();
                 var scenes = new SceneManager(world, dir.FullName, registry);
                 world.AddSystem(scenes);
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -67,7 +67,7 @@ public sealed class SceneLoadBenchmark : IBenchmark
                 var sw = Stopwatch.StartNew();
                 var root = SceneJson.Parse(bytesOfFile, "Big.json");
                 parse.Add(sw.Elapsed.TotalMilliseconds);
-                var world = new World();
+                using var world = new World();
                 var templates = new TemplateSource(dir.FullName, registry);
                 sw.Restart();
                 new SceneBuilder(world, registry, templates).BuildScene(root, "Big.json");

@@ -37,7 +37,7 @@ public sealed class UiBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var world = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var world = new World(new WorldOptions { Seed = 1, Headless = true });
         var ui = (UiSystem)world.UI;
         int clicks = Build(world);
         world.CreateObject("Preview").AddComponent<Preview>();
@@ -49,7 +49,7 @@ public sealed class UiBenchmark : IBenchmark
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        var empty = new World(new WorldOptions { Seed = 1, Headless = true });
+        using var empty = new World(new WorldOptions { Seed = 1, Headless = true });
         var swEmpty = Stopwatch.StartNew();
         for (int f = 0; f < MeasuredFrames; f++) empty.Step(Dt);
         swEmpty.Stop();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hushwood.Engine;
 using Hushwood.Platform;
 using Raylib_cs;
@@ -93,6 +94,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (slot < 0) return -1;
         var data = Data(clip);
         ref var v = ref _voices[slot];
+        Debug.Assert(v.Clip is null, "a free voice still holds a clip");
         if (loop)
         {
             data.Wave ??= new WaveFile(clip.Pcm, clip.frequency);

@@ -156,7 +156,7 @@ public sealed class GameHost
                 _errors.WriteLine($"--report: cannot write {o.ReportPath}: {e.Message}");
             }
         }
-        try { world.Clear(); }
+        try { world.Dispose(); }
         catch (Exception e) { _errors.WriteLine($"shutdown: {e.GetType().Name}: {e.Message}"); }
         prefs.Save();
         frontend?.Dispose();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
@@ -59,6 +60,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
     void IAnimationRuntime.PlayerDisabled(Platform.Animation player)
     {
         if (player.runtime is not ClipPlayback { Slot: >= 0 } p) return;
+        Debug.Assert(_players[p.Slot] == p, "a clip player's slot points at another");
         _players[p.Slot] = null;
         p.Slot = -1;
         _playersDirty = true;
@@ -78,6 +80,7 @@ public sealed class AnimationSystem : IEngineSystem, IAnimationRuntime
     void IAnimationRuntime.AnimatorDisabled(Animator animator)
     {
         if (animator.runtime is not AnimatorMachine { Slot: >= 0 } m) return;
+        Debug.Assert(_animators[m.Slot] == m, "an animator's slot points at another");
         _animators[m.Slot] = null;
         m.Slot = -1;
         _animatorsDirty = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
@@ -87,6 +88,7 @@ public sealed class SoftwareMixer : IAudioDevice
             if (!_voices[i].Busy) { slot = i; break; }
         if (slot < 0) return -1;
         ref var v = ref _voices[slot];
+        Debug.Assert(v.Clip is null && v.Pcm is null, "a free voice still holds a clip");
         v.Busy = true;
         v.Paused = false;
         v.Ended = false;
@@ -257,7 +259,10 @@ public sealed class SoftwareMixer : IAudioDevice
         if (!v.Busy) return;
         if (v.Record >= 0 && Journal is { } journal && v.Record < journal.Count)
             journal[v.Record] = journal[v.Record] with { EndFrame = _written, Finished = finished };
+        // The generation outlives the voice, so a handle kept after this one ended never reaches the next.
+        int generation = v.Generation;
         v = default;
+        v.Generation = generation;
     }
 
     /// <summary>Voices in use now.</summary>

@@ -109,6 +109,21 @@ public sealed partial class World
         Clock.FixedAccumulator = 0;
     }
 
+    /// <summary>
+    /// Ends the world: the scene is torn down as <see cref="Clear"/> does, then the physics world frees its
+    /// unmanaged memory. Whoever made the world disposes it (the host at exit, each test and benchmark).
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        try { Clear(); }
+        finally
+        {
+            _disposed = true;
+            PhysicsSystem.Dispose();
+        }
+    }
+
     /// <summary>Tells the systems a new scene is in place.</summary>
     public void NotifySceneLoaded()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
@@ -28,6 +29,7 @@ public sealed partial class World
             return SequenceHandle.None;
         }
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new Sequence();
+        Debug.Assert(!s.Live && !s.Running && s.Owner is null && s.Routine is null, "a pooled sequence is still in use");
         s.Id = _nextSequenceId++;
         if (_nextSequenceId == int.MaxValue) _nextSequenceId = 1;
         s.Owner = owner;
@@ -154,10 +156,13 @@ public sealed partial class World
         }
         _sequences.RemoveRange(w, _sequences.Count - w);
         _sequencesDirty = false;
+        Debug.Assert(_sequences.TrueForAll(static s => s.Live), "an ended sequence stayed in the running list");
     }
 
     private void Recycle(Sequence s)
     {
+        Debug.Assert(!s.Running, "a sequence recycled inside its own step");
+        Debug.Assert(!_sequencePool.Contains(s), "a sequence returned to the pool twice");
         s.Clear();
         _sequencePool.Push(s);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hushwood.Platform;
 
@@ -8,8 +9,9 @@ namespace Hushwood.Engine;
 /// physics steps, start steps, per-frame steps, timed waits, animation, destroys, then a requested scene change.
 /// Drawing happens outside, after <see cref="Step"/>.
 /// </summary>
-public sealed partial class World : IWorld
+public sealed partial class World : IWorld, IDisposable
 {
+    private bool _disposed;
     private readonly List<GameObject> _roots = new();
     private readonly List<Component?> _updaters = new();
     private readonly List<Component?> _fixedUpdaters = new();
@@ -101,6 +103,7 @@ public sealed partial class World : IWorld
     /// <summary>Runs one frame of <paramref name="rawSeconds"/> (clamped to 0.1 s; scaled by the time scale).</summary>
     public void Step(float rawSeconds)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         Clock.BeginFrame(rawSeconds);
 
         // 1. Input.
@@ -215,6 +218,14 @@ public sealed partial class World : IWorld
             list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
+        Debug.Assert(SlotsMatch(list, fixedList), "a component's slot does not point at it");
+    }
+
+    private static bool SlotsMatch(List<Component?> list, bool fixedList)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is not { } c || (fixedList ? c.fixedSlot : c.updateSlot) != i) return false;
+        return true;
     }
 
     internal void HookFailed(Component c, string hook, Exception e) =>
@@ -236,6 +247,8 @@ public sealed partial class World : IWorld
     {
         if (!c.activeInWorld) return;
         c.activeInWorld = false;
+        Debug.Assert(c.updateSlot < 0 || _updaters[c.updateSlot] == c, "update slot points at another component");
+        Debug.Assert(c.fixedSlot < 0 || _fixedUpdaters[c.fixedSlot] == c, "fixed slot points at another component");
         if (c.updateSlot >= 0) { _updaters[c.updateSlot] = null; c.updateSlot = -1; _updatersDirty = true; }
         if (c.fixedSlot >= 0) { _fixedUpdaters[c.fixedSlot] = null; c.fixedSlot = -1; _fixedDirty = true; }
         try { c.InvokeOnDisable(); }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hushwood.Platform;
 
@@ -165,6 +166,7 @@ public sealed class NavMeshQuery
 
     private void Push(int r)
     {
+        Debug.Assert(_heapIndex[r] < 0 && _heapCount < _heap.Length, "a region pushed onto the open heap twice");
         int i = _heapCount++;
         _heap[i] = r;
         _heapIndex[r] = i;
@@ -173,6 +175,7 @@ public sealed class NavMeshQuery
 
     private int Pop()
     {
+        Debug.Assert(_heapCount > 0, "popped an empty open heap");
         int top = _heap[0];
         _heapIndex[top] = -1;
         int last = _heap[--_heapCount];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hushwood.Platform;
 
@@ -31,6 +32,8 @@ public sealed partial class NavigationSystem
 
     void INavigation.AgentDisabled(NavMeshAgent agent)
     {
+        Debug.Assert(agent.slot < 0 || (agent.slot < _agents.Count && _agents[agent.slot] == agent),
+            "an agent's slot points at another");
         if (agent.slot >= 0 && agent.slot < _agents.Count && _agents[agent.slot] == agent)
         {
             _agents[agent.slot] = null;

@@ -53,6 +53,7 @@ public sealed partial class PhysicsSystem
 
     private void BeginQuery(int layerMask, QueryTriggers triggers, bool ray)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ApplyPending();
         _qMask = layerMask;
         _qTriggers = triggers == QueryTriggers.Collide;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hushwood.Platform;
 using Jitter2.Collision;
@@ -16,9 +17,10 @@ namespace Hushwood.Engine;
 /// trigger enter/exit and contact callbacks on the main thread. Registration is lazy: components report
 /// enable/disable at once and the bodies are rebuilt before the next step or query.
 /// </summary>
-public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSystem
+public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSystem, IDisposable
 {
     private JWorld _world;
+    private bool _disposed;
     private BodyEntry _static;
     private readonly List<ColliderShape> _staticShapes = new(256);
     private readonly List<BodyEntry> _bodies = new(64);
@@ -57,6 +59,14 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
     }
 
     public Vector3 Gravity => N(_world.Gravity);
+
+    /// <summary>Frees the Jitter2 world's unmanaged buffers; its owner (the engine's world) calls it once done.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
 
     /// <summary>Number of Jitter2 bodies, the merged level included (for tools and benchmarks).</summary>
     public int BodyCount => _bodies.Count + 1;
@@ -271,6 +281,7 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
         _byShapeId.Remove(shape.ShapeId);
         if (shape.TriggerSlot >= 0)
         {
+            Debug.Assert(_triggerShapes[shape.TriggerSlot] == shape, "a trigger slot points at another shape");
             int last = _triggerShapes.Count - 1;
             var moved = _triggerShapes[last];
             _triggerShapes[shape.TriggerSlot] = moved;
@@ -336,6 +347,7 @@ public sealed partial class PhysicsSystem : IPhysics, IPhysicsDebug, IEngineSyst
     /// <summary>One physics step of <paramref name="dt"/> seconds (the frame loop calls it through its fixed step).</summary>
     public void Step(float dt)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         if (dt <= 0f) return;
         _stepTime = dt;
         ApplyPending();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Hushwood.Platform;
 
@@ -80,6 +81,7 @@ internal sealed class ImmediateOverlay
 
     public void Run(ILog log)
     {
+        Debug.Assert(!InPass && _running.Count == 0, "an overlay pass started inside another");
         _buildingCount = 0;
         _running.Clear();
         // A component that forgot to leave is dropped once destroyed, and skipped while switched off.

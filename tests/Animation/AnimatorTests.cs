@@ -63,6 +63,7 @@ public class AnimatorTests
             a.transitions.Add(new AnimatorTransition { from = "Hit", to = "Idle", hasExitTime = true, exitTime = 1f, duration = 0f });
             a.parameters.Add(new AnimatorParameter { name = "HitPlayer", type = AnimatorParameterType.Trigger });
         });
+        using var owned = world;
         Run(world, 2);
         Assert.Equal("Idle", a.GetCurrentStateName());
         a.SetTrigger("HitPlayer");
@@ -85,6 +86,7 @@ public class AnimatorTests
             a.states.Add(new AnimatorState { name = "Hit" });
             a.transitions.Add(Go("Hit", "Idle", When("Back", AnimatorConditionMode.If)));
         });
+        using var owned = world;
         a.SetTrigger("Back");
         Run(world, 5);
         Assert.True(a.GetBool("Back"));
@@ -118,6 +120,7 @@ public class AnimatorTests
             a.transitions.Add(Go("Idle", "Grab2", When("HitID", AnimatorConditionMode.Equals, 2)));
             a.transitions.Add(Go("Idle", "Lie", When("Dead", AnimatorConditionMode.IfNot)));
         });
+        using var owned = world;
         Run(world, 3);
         Assert.Equal("Idle", a.GetCurrentStateName());
         if (parameter is "Walk" or "Run") { a.SetBool("Walk", true); if (parameter == "Run") a.SetBool("Run", true); }
@@ -136,6 +139,7 @@ public class AnimatorTests
             a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f, speedParameter = "Magnitude" });
             a.parameters.Add(new AnimatorParameter { name = "Magnitude", value = 1f });
         });
+        using var owned = world;
         var steps = obj.AddComponent<StepCounter>();
         Run(world, 100); // two cycles
         Assert.Equal(4, steps.Steps);
@@ -161,6 +165,7 @@ public class AnimatorTests
             a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f, groundSpeed = 1.5f });
             a.groundSpeedParameter = "GroundSpeed";
         });
+        using var owned = world;
         var slide = obj.AddComponent<Slide>();
         Run(world, 5);
         Assert.Equal(0f, a.normalizedTime, 4); // standing: the stride is held
@@ -190,6 +195,7 @@ public class AnimatorTests
     public void The_rig_is_built_to_height_and_the_walk_moves_its_legs()
     {
         var (world, obj, _) = Make(true, a => a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk }));
+        using var owned = world;
         var rig = obj.GetComponent<HumanoidRig>()!;
         foreach (HumanoidJoint j in Enum.GetValues<HumanoidJoint>()) Assert.NotNull(rig.GetJoint(j));
         var renderers = new List<MeshRenderer>();
@@ -211,6 +217,7 @@ public class AnimatorTests
     public void Look_at_turns_the_head_toward_the_point_within_limits(float yaw, float pitch, float expectYaw, float expectPitch)
     {
         var (world, obj, a) = Make(true, a => a.states.Add(new AnimatorState { name = "Idle", pose = HumanoidPose.None }));
+        using var owned = world;
         var head = obj.GetComponent<HumanoidRig>()!.Head!;
         world.Step(Dt);
         var dir = Vector3.Transform(Vector3.UnitZ, Angles.FromEuler(pitch, yaw, 0f));
@@ -229,6 +236,7 @@ public class AnimatorTests
     public void An_ik_handler_sets_the_look_each_pass_and_its_silence_ends_it()
     {
         var (world, obj, a) = Make(true, a => a.states.Add(new AnimatorState { name = "Idle", pose = HumanoidPose.None }));
+        using var owned = world;
         var ik = obj.AddComponent<LookHandler>();
         // Handlers are found when the machine first runs; this one is added before the first frame.
         var head = obj.GetComponent<HumanoidRig>()!.Head!;
@@ -250,6 +258,7 @@ public class AnimatorTests
         {
             a.states.Add(new AnimatorState { name = "Walk", pose = HumanoidPose.Walk, length = 1f });
         });
+        using var owned = world;
         var steps = obj.AddComponent<StepCounter>();
         Run(world, 10);
         a.Enabled = false;
@@ -272,6 +281,7 @@ public class AnimatorTests
             a.transitions.Add(new AnimatorTransition { from = "Any", to = "Scream", duration = 0.5f,
                 conditions = new[] { When("Scream", AnimatorConditionMode.If) } });
         });
+        using var owned = world;
         Assert.False(a.Play("Teat_01"));
         Assert.True(a.Play("Basic_Walk_01"));
         Run(world, 5);

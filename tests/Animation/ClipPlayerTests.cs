@@ -47,6 +47,7 @@ public class ClipPlayerTests
     public void A_one_second_clip_plays_for_one_second_of_frames_and_holds_while_paused()
     {
         var (world, _, anim) = Make(Clip("Open", 1f));
+        using var owned = world;
         Assert.True(anim.Play("Open"));
         Run(world, 49);
         Assert.True(anim.IsPlaying("Open"));
@@ -65,6 +66,7 @@ public class ClipPlayerTests
     public void Unknown_names_do_nothing_and_have_no_length()
     {
         var (world, _, anim) = Make(Clip("Open", 1.5f), Clip("Close", 0.5f));
+        using var owned = world;
         anim.Play("Open");
         Run(world, 5);
         Assert.False(anim.Play("Nope"));
@@ -81,7 +83,8 @@ public class ClipPlayerTests
     {
         var clip = Clip("Fade", 0f, WrapMode.Once, Curve("localPosition.x", (0f, 0f), (0.75f, 1f)));
         clip.events = new[] { new AnimationEvent(1.25f, "Step") };
-        var (_, _, anim) = Make(clip);
+        var (world, _, anim) = Make(clip);
+        using var owned = world;
         Assert.Equal(1.25f, anim.GetClipLength("Fade"));
     }
 
@@ -95,6 +98,7 @@ public class ClipPlayerTests
     public void Wrap_modes_decide_where_the_curve_is_sampled(WrapMode wrap, float seconds, bool playing, float x)
     {
         var (world, obj, anim) = Make(Clip("Move", 1f, wrap, Curve("localPosition.x", (0f, 0f), (1f, 1f))));
+        using var owned = world;
         anim.Play("Move");
         Run(world, (int)MathF.Round(seconds / Dt));
         Assert.Equal(playing, anim.isPlaying);
@@ -124,6 +128,7 @@ public class ClipPlayerTests
             new AnimationCurve { path = "Hinge/Lamp", property = "MeshRenderer.color.a", keys = new[] { new Keyframe(0f, 1f), new Keyframe(1f, 0f) } },
             new AnimationCurve { path = "Flag", property = "active", keys = new[] { new Keyframe(0f, 1f), new Keyframe(0.5f, 0f) } });
         var (world, obj, anim) = Make(clip);
+        using var owned = world;
         var hinge = world.CreateObject("Hinge");
         hinge.Transform.SetParent(obj.Transform, false);
         var lamp = world.CreateObject("Lamp");
@@ -156,6 +161,7 @@ public class ClipPlayerTests
             new AnimationCurve { property = "Light.nothing", keys = new[] { new Keyframe(0, 1f) } },
             Curve("localPosition.y", (0f, 0f), (1f, 2f)));
         var (world, obj, anim) = Make(clip);
+        using var owned = world;
         anim.Play("Bad");
         Run(world, 25);
         Assert.Equal(1f, obj.Transform.LocalPosition.Y, 3);
@@ -168,6 +174,7 @@ public class ClipPlayerTests
         var clip = Clip("Walk", 1f, WrapMode.Loop);
         clip.events = new[] { new AnimationEvent(0f, "Say", "start"), new AnimationEvent(0.5f, "Step"), new AnimationEvent(0.75f, "Hit", "3") };
         var (world, obj, anim) = Make(clip);
+        using var owned = world;
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Walk");
         Run(world, 25);
@@ -182,6 +189,7 @@ public class ClipPlayerTests
         var clip = Clip("Open", 0.5f);
         clip.events = new[] { new AnimationEvent(0.5f, "Step") };
         var (world, obj, anim) = Make(clip);
+        using var owned = world;
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Open");
         Run(world, 100);
@@ -197,6 +205,7 @@ public class ClipPlayerTests
         var clip = Clip("Swing", 1f, WrapMode.PingPong);
         clip.events = new[] { new AnimationEvent(0.25f, "Step") };
         var (world, obj, anim) = Make(clip);
+        using var owned = world;
         var rec = obj.AddComponent<Receiver>();
         anim.Play("Swing");
         Run(world, 50); // forward pass: 0.25
@@ -211,6 +220,7 @@ public class ClipPlayerTests
         var clip = Clip("First", 1f);
         clip.events = new[] { new AnimationEvent(0.1f, "PlayOther"), new AnimationEvent(0.1f, "Step") };
         var (world, obj, anim) = Make(clip, Clip("Other", 1f));
+        using var owned = world;
         var rec = obj.AddComponent<Receiver>();
         anim.Play("First");
         Run(world, 10);
@@ -222,6 +232,7 @@ public class ClipPlayerTests
     public void Playing_the_playing_clip_carries_on_and_speed_scales_time()
     {
         var (world, _, anim) = Make(Clip("Bob", 1f, WrapMode.Loop), Clip("Idle", 1f, WrapMode.Loop));
+        using var owned = world;
         anim.Play("Bob");
         anim.SetSpeed("Bob", 0.5f);
         for (int i = 0; i < 20; i++) { anim.Play("Bob"); world.Step(Dt); }
@@ -237,7 +248,7 @@ public class ClipPlayerTests
     [Fact]
     public void Default_clip_plays_at_start_and_inactive_players_wait()
     {
-        var world = new World();
+        using var world = new World();
         var obj = world.CreateObject("Screen");
         obj.SetActive(false);
         var anim = new Anim { clip = "Fade" };
@@ -261,6 +272,7 @@ public class ClipPlayerTests
     public void Unscaled_players_run_while_paused()
     {
         var (world, obj, anim) = Make(Clip("Menu", 1f, WrapMode.Once, Curve("localPosition.x", (0f, 0f), (1f, 1f))));
+        using var owned = world;
         anim.useUnscaledTime = true;
         world.Clock.TimeScale = 0f;
         anim.Play("Menu");
@@ -272,6 +284,7 @@ public class ClipPlayerTests
     public void Unregistered_public_fields_bind_too()
     {
         var (world, obj, anim) = Make(Clip("Knob", 1f, WrapMode.Once, Curve("Dial.Turn", (0f, 0f), (1f, 10f)), Curve("Dial.On", (0f, 0f), (0.5f, 1f))));
+        using var owned = world;
         var dial = obj.AddComponent<Dial>();
         anim.Play("Knob");
         Run(world, 30);

@@ -7,7 +7,7 @@ using Xunit;
 namespace Hushwood.Tests.Atmosphere;
 
 /// <summary>Two ambience zones side by side sharing one source, and a player capsule moved between them.</summary>
-public sealed class AmbienceZoneTests
+public sealed class AmbienceZoneTests : IDisposable
 {
     private const float Dt = 0.02f;
 
@@ -147,4 +147,6 @@ public sealed class AmbienceZoneTests
         Assert.Equal(1f, _source.volume);
         Assert.Same(_start, _source.clip);
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -6,7 +6,7 @@ using Xunit;
 namespace Hushwood.Tests.Atmosphere;
 
 /// <summary>The flashlight on its own: a holder with a switch sound source, a child light, a charge text and gauge.</summary>
-public sealed class FlashlightTests
+public sealed class FlashlightTests : IDisposable
 {
     private const float Dt = 0.05f;
 
@@ -172,4 +172,6 @@ public sealed class FlashlightTests
         for (int i = 0; i < 400; i++) seen.Add(MathF.Round(At(1), 4));
         Assert.Equal(new[] { 0.21f, 0.7f }, seen.OrderBy(v => v).ToArray());
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Hushwood.Tests.Atmosphere;
 
-public sealed class NoteTests
+public sealed class NoteTests : IDisposable
 {
     private readonly Hushwood.Engine.World _world = new();
 
@@ -66,4 +66,6 @@ public sealed class NoteTests
         note.TextDestroy();
         Assert.Equal("", note.textNotes.text);
     }
+
+    public void Dispose() => _world.Dispose();
 }

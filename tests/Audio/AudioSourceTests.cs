@@ -30,6 +30,7 @@ public class AudioSourceTests
     public void Play_lasts_the_clip_length_with_no_device(float timeScale)
     {
         var (world, source) = Rig(0.5f);
+        using var owned = world;
         world.Time.TimeScale = timeScale;
         source.Play();
         Assert.True(source.isPlaying);
@@ -45,6 +46,7 @@ public class AudioSourceTests
     public void Pitch_changes_how_long_a_clip_plays()
     {
         var (world, source) = Rig(0.6f);
+        using var owned = world;
         source.pitch = 2f;
         source.Play();
         Steps(world, 2);
@@ -57,6 +59,7 @@ public class AudioSourceTests
     public void Loop_keeps_playing_and_time_wraps_until_stopped()
     {
         var (world, source) = Rig(0.5f);
+        using var owned = world;
         source.loop = true;
         source.Play();
         Steps(world, 12);
@@ -72,6 +75,7 @@ public class AudioSourceTests
     public void One_shots_overlap_and_count_as_playing_until_the_longest_ends()
     {
         var (world, source) = Rig();
+        using var owned = world;
         source.PlayOneShot(new AudioClip("short", 0.2f));
         source.PlayOneShot(new AudioClip("long", 0.7f), 0.5f);
         Assert.True(source.isPlaying);
@@ -86,6 +90,7 @@ public class AudioSourceTests
     public void Stop_ends_the_main_clip_while_a_sounding_one_shot_plays_out()
     {
         var (world, source) = Rig(2f);
+        using var owned = world;
         source.Play();
         source.PlayOneShot(new AudioClip("shot", 0.5f));
         Steps(world, 2);
@@ -132,6 +137,7 @@ public class AudioSourceTests
     {
         // The stalker's own pattern within chase range: stop the source if it plays, then voice it if it does not.
         var (world, source) = Rig();
+        using var owned = world;
         var device = new CallCounter();
         ((AudioSystem)world.Audio).AttachDevice(device);
         var growl = new AudioClip("growl", 1.05f);
@@ -150,6 +156,7 @@ public class AudioSourceTests
     public void Pause_holds_time_and_unpause_goes_on()
     {
         var (world, source) = Rig(0.5f);
+        using var owned = world;
         source.Play();
         Steps(world, 2);
         source.Pause();
@@ -166,6 +173,7 @@ public class AudioSourceTests
     public void Switching_the_object_off_or_changing_the_clip_stops_it()
     {
         var (world, source) = Rig(5f);
+        using var owned = world;
         source.Play();
         Steps(world, 1);
         source.GameObject.SetActive(false);
@@ -183,7 +191,7 @@ public class AudioSourceTests
     [Fact]
     public void Clip_named_in_the_scene_comes_from_the_library_and_plays_on_awake()
     {
-        var world = new World();
+        using var world = new World();
         world.Content.AddSound("AmbienceWind", 2f, 0.5f, b => b[0] = 1f);
         var obj = world.CreateObject("ambience");
         obj.SetActive(false);
@@ -205,7 +213,7 @@ public class AudioSourceTests
     [Fact]
     public void Clips_at_a_point_play_their_length_and_go_with_the_scene()
     {
-        var world = new World();
+        using var world = new World();
         var audio = (AudioSystem)world.Audio;
         world.Audio.PlayClipAtPoint(new AudioClip("hit", 0.3f), new Vector3(3, 0, 0));
         world.Audio.PlayClipAtPoint(null, Vector3.Zero);

@@ -16,7 +16,7 @@ public class PauseTests
     [Fact]
     public void World_sounds_hold_through_the_pause_and_go_on_from_there_while_interface_sounds_play_on()
     {
-        var world = new World();
+        using var world = new World();
         var audio = (AudioSystem)world.Audio;
         var mixer = new SoftwareMixer(null);
         audio.AttachDevice(mixer);
@@ -84,7 +84,7 @@ public class PauseTests
     [Fact]
     public void Kind_volumes_scale_only_their_own_kind()
     {
-        var world = new World();
+        using var world = new World();
         var audio = (AudioSystem)world.Audio;
         var mixer = new SoftwareMixer(null);
         audio.AttachDevice(mixer);

@@ -25,6 +25,20 @@ public class SoftwareMixerTests
         new(name, 22050, samples, () => Enumerable.Repeat(value, samples).ToArray());
 
     [Fact]
+    public void A_handle_kept_after_its_voice_ended_never_reaches_the_next_sound_in_that_slot()
+    {
+        var mixer = new SoftwareMixer(new MemorySink());
+        int first = mixer.Play(Constant("a", 8192), 1f, 0f, 1f, loop: false);
+        mixer.Stop(first);
+        int second = mixer.Play(Constant("b", 8192), 1f, 0f, 1f, loop: true);
+        Assert.NotEqual(first, second);
+        mixer.Stop(first);
+        mixer.Pause(first, true);
+        Assert.False(mixer.IsPlaying(first));
+        Assert.True(mixer.IsPlaying(second));
+    }
+
+    [Fact]
     public void Each_update_renders_exactly_the_frame_time_given()
     {
         var sink = new MemorySink();

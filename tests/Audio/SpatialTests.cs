@@ -58,7 +58,7 @@ public class SpatialTests
     [Fact]
     public void Device_voices_follow_the_listener_turning_and_the_master_volume()
     {
-        var world = new World();
+        using var world = new World();
         var device = new FakeDevice();
         ((AudioSystem)world.Audio).AttachDevice(device);
         var camera = world.CreateObject("camera");
@@ -98,7 +98,7 @@ public class SpatialTests
     [Fact]
     public void One_shot_at_a_point_to_the_right_pans_right()
     {
-        var world = new World();
+        using var world = new World();
         var device = new FakeDevice();
         ((AudioSystem)world.Audio).AttachDevice(device);
         world.CreateObject("camera").AddComponent<AudioListener>();

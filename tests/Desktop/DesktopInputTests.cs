@@ -36,6 +36,7 @@ public class DesktopInputTests
     public void A_button_held_by_two_keys_stays_down_until_both_let_go()
     {
         var (world, dev) = Rig();
+        using var owned = world;
         dev.Keys.Add(KeyboardKey.C);
         world.Step(0.02f);
         Assert.True(world.Input.GetButtonDown("Crouch"));
@@ -61,6 +62,7 @@ public class DesktopInputTests
     public void Keys_and_the_left_stick_drive_the_move_axes_without_overwriting_other_feeds()
     {
         var (world, dev) = Rig();
+        using var owned = world;
         dev.Keys.Add(KeyboardKey.W);
         dev.Keys.Add(KeyboardKey.A);
         world.Step(0.02f);
@@ -88,6 +90,7 @@ public class DesktopInputTests
     public void The_mouse_looks_only_while_the_cursor_is_locked_and_up_is_positive()
     {
         var (world, dev) = Rig();
+        using var owned = world;
         dev.Mouse = new Vector2(10, 4); // right and down, in window pixels
         world.Step(0.02f);
         Assert.Equal(0f, world.InputLayer.LookDeltaX);
@@ -122,6 +125,7 @@ public class DesktopInputTests
     public void The_device_in_use_is_the_one_last_pressed_pushed_or_moved()
     {
         var (world, dev) = Rig();
+        using var owned = world;
         dev.PadAvailable = true;
         // What the player does, frame by frame, and which device the layer then says is in use.
         var steps = new (Action Do, InputDevice Then)[]

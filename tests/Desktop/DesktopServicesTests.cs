@@ -14,7 +14,7 @@ public class DesktopServicesTests
     [WindowFact]
     public void Opening_the_window_brings_input_cursor_links_and_sound_with_or_without_a_device()
     {
-        var world = new World(TestGame.Options(headless: false));
+        using var world = new World(TestGame.Options(headless: false));
         world.Cursor.Locked = true; // set before the window existed: carried over
         var source = world.CreateObject("speaker").AddComponent<AudioSource>();
         source.clip = world.Audio.GetClip("SwitchClick");
@@ -48,7 +48,7 @@ public class DesktopServicesTests
     [WindowFact]
     public void The_window_shows_the_pointer_whenever_it_is_freed_even_where_the_scene_hid_it()
     {
-        var world = new World(TestGame.Options(headless: false));
+        using var world = new World(TestGame.Options(headless: false));
         using var frontend = new RaylibFrontend();
         frontend.Open(HostOptions.Parse(["--width", "320", "--height", "180", "--uncapped"]), world);
         var cursor = world.Cursor;

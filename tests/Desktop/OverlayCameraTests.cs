@@ -94,11 +94,13 @@ public class OverlayCameraTests
     public void The_main_view_leaves_out_the_close_up_layer_and_the_overlay_draws_it_over_the_darkened_game()
     {
         var (plain, _) = Scene(withOverlay: false);
+        using var ownedPlain = plain;
         var (centre, left) = Shoot(plain);
         Assert.True(centre.R < 40 && centre.G < 40, $"the main view drew the close-up layer ({centre})");
         Assert.True(left > 220, $"the game's own box is missing ({left})");
 
         var (world, _) = Scene(withOverlay: true);
+        using var owned = world;
         (centre, left) = Shoot(world);
         Assert.True(centre.G > 200 && centre.R < 40, $"the close-up is not drawn over the view ({centre})");
         Assert.InRange(left, 100, 150);
@@ -109,6 +111,7 @@ public class OverlayCameraTests
     public void Behind_an_overlay_the_main_view_is_drawn_at_the_overlays_lower_resolution()
     {
         var (world, overlay) = Scene(withOverlay: true, behindScale: 0.5f);
+        using var owned = world;
         var (centre, left) = Shoot(world);
         Assert.Equal(160, world.RenderSettings.RenderWidth);
         Assert.Equal(320, overlay.pixelWidth);

@@ -12,7 +12,7 @@ public class SceneGatherTests
     [Fact]
     public void An_overlay_camera_never_becomes_the_main_view_and_overlays_draw_in_rising_depth()
     {
-        var world = new World();
+        using var world = new World();
         Camera Add(string name, bool overlay, int depth)
         {
             var c = world.CreateObject(name).AddComponent<Camera>();
@@ -38,7 +38,7 @@ public class SceneGatherTests
     [Fact]
     public void Static_meshes_of_different_layers_are_never_merged_into_one_piece()
     {
-        var world = new World();
+        using var world = new World();
         MeshRenderer Box(float x, int layer)
         {
             var obj = world.CreateObject("Box");

@@ -94,7 +94,7 @@ public class WindowSmokeTests
     [InlineData(1f, true)]
     public void Window_draws_an_object_at_plus_x_on_the_right_half(float renderScale, bool depthOfField)
     {
-        var world = FixtureScene();
+        using var world = FixtureScene();
         world.RenderSettings.RenderScale = renderScale;
         var camera = world.Find("Camera")!.GetComponent<Camera>()!;
         camera.depthOfField = depthOfField;
@@ -221,9 +221,9 @@ public class WindowSmokeTests
     [WindowFact]
     public void Switching_a_light_off_darkens_what_it_lit()
     {
-        var lit = FixtureScene();
+        using var lit = FixtureScene();
         lit.Find("Lamp")!.GetComponent<Light>()!.intensity = 2f;
-        var dark = FixtureScene();
+        using var dark = FixtureScene();
         var lamp = dark.Find("Lamp")!.GetComponent<Light>()!;
         lamp.intensity = 2f;
         lamp.Enabled = false;

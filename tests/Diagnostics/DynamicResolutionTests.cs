@@ -7,7 +7,7 @@ namespace Hushwood.Tests.Diagnostics;
 
 public sealed class DynamicResolutionTests
 {
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly World World = new();
         public IRenderSettings Settings => World.RenderSettings;
@@ -33,12 +33,15 @@ public sealed class DynamicResolutionTests
             }
             return seen;
         }
+
+        /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+        public void Dispose() => World.Dispose();
     }
 
     [Fact]
     public void Start_sets_the_target_and_the_thresholds()
     {
-        var rig = new Rig(delay: 1.5f);
+        using var rig = new Rig(delay: 1.5f);
         rig.World.Application.TargetFrameRate = 0;
         rig.Settings.VSync = true;
         rig.World.Step(0.01f);
@@ -53,7 +56,7 @@ public sealed class DynamicResolutionTests
     [Fact]
     public void Slow_frames_step_the_scale_down_every_half_second_to_its_floor_and_fast_ones_back_to_exactly_one()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         // 30 per second: the first frame evaluates at once, then one step every half second.
         var down = rig.Run(1f / 30f, 0.55);
         Assert.Equal(new[] { 0.95f, 0.9f }, down);
@@ -74,7 +77,7 @@ public sealed class DynamicResolutionTests
     [Fact]
     public void Leaving_the_scene_gives_the_next_one_full_resolution()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Run(1f / 30f, 1.2);
         Assert.Equal(0.85f, rig.Settings.RenderScale, 4);
         rig.World.Destroy(rig.Scaler.GameObject);
@@ -88,7 +91,7 @@ public sealed class DynamicResolutionTests
     [InlineData(0.5f)]
     public void Rates_inside_the_band_leave_the_scale_alone(float scale)
     {
-        var rig = new Rig(startScale: scale);
+        using var rig = new Rig(startScale: scale);
         Assert.Equal(new[] { scale }, rig.Run(1f / 50f, 5));
         Assert.Equal(1f, rig.Settings.RenderScale); // never applied
     }
@@ -96,7 +99,7 @@ public sealed class DynamicResolutionTests
     [Fact]
     public void No_evaluation_before_the_delay_or_while_paused()
     {
-        var rig = new Rig(delay: 2f);
+        using var rig = new Rig(delay: 2f);
         Assert.Equal(new[] { 1f }, rig.Run(1f / 20f, 1.9));
         Assert.Equal(new[] { 1f, 0.95f }, rig.Run(1f / 20f, 0.2));
 
@@ -109,7 +112,7 @@ public sealed class DynamicResolutionTests
     [Fact]
     public void The_status_line_shows_size_scale_and_frame_time()
     {
-        var rig = new Rig(delay: 0.5f);
+        using var rig = new Rig(delay: 0.5f);
         rig.World.Step(0.02f);
         Assert.Equal("X 1280 / Y 720 / scale 1 / 0.02", rig.Status.text);
         rig.Run(1f / 30f, 0.5);

@@ -17,7 +17,7 @@ public sealed class FpsDisplayTests
 
     private static readonly Color Green = new(0, 1, 0), Amber = new(1, 0.7f, 0), Red = new(1, 0, 0), Start = new(0.3f, 0.3f, 0.3f);
 
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly World World = new();
         public readonly StubCounter Counter;
@@ -49,6 +49,9 @@ public sealed class FpsDisplayTests
             Counter.Lowest = lowest;
             World.Step(1f / 60f);
         }
+
+        /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+        public void Dispose() => World.Dispose();
     }
 
     [Theory]
@@ -66,7 +69,7 @@ public sealed class FpsDisplayTests
     [InlineData(int.MinValue, "00")]
     public void Rates_show_as_table_entries_clamped_to_0_to_160(int fps, string shown)
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Show(fps, fps, fps);
         Assert.Equal(shown, rig.Average.text);
         Assert.Equal(shown, rig.Highest.text);
@@ -76,7 +79,7 @@ public sealed class FpsDisplayTests
     [Fact]
     public void Each_label_shows_its_own_reading_and_no_text_is_made_per_frame()
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Show(45, 61, 12);
         Assert.Equal(("45", "61", "12"), (rig.Average.text, rig.Highest.text, rig.Lowest.text));
         string first = rig.Average.text;
@@ -99,7 +102,7 @@ public sealed class FpsDisplayTests
     public void The_first_band_whose_floor_is_at_most_the_rate_colours_the_label(int fps, int band)
     {
         var bands = new[] { new FPSColor(Green, 60), new FPSColor(Amber, 30), new FPSColor(Red, 0) };
-        var rig = new Rig(bands);
+        using var rig = new Rig(bands);
         rig.Show(fps);
         Assert.Equal(band < 0 ? Start : bands[band].Color, rig.Average.color);
     }
@@ -108,7 +111,7 @@ public sealed class FpsDisplayTests
     public void Bands_are_tested_in_list_order_not_by_floor()
     {
         // Listed lowest first, the catch-all band wins every rate.
-        var rig = new Rig(new FPSColor(Red, 0), new FPSColor(Green, 60));
+        using var rig = new Rig(new FPSColor(Red, 0), new FPSColor(Green, 60));
         rig.Show(90);
         Assert.Equal(Red, rig.Average.color);
     }
@@ -116,7 +119,7 @@ public sealed class FpsDisplayTests
     [Fact]
     public void The_counter_component_reports_the_engines_frames()
     {
-        var world = new World();
+        using var world = new World();
         var labels = new Text[3];
         for (int i = 0; i < 3; i++) labels[i] = world.CreateObject("L" + i).AddComponent<Text>();
         var obj = world.CreateObject("Readout");

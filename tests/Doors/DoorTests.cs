@@ -18,7 +18,7 @@ public class DoorTests
     public void Door_opens_away_from_the_side_used_and_closes_the_way_it_opened(
         int openSide, int closeSide, string openClip, int openState, float openYaw, string closeClip)
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.Door.InteractDoor(openSide);
         Assert.Equal(openClip, w.PlayingClip);
         Assert.Equal(openState, w.Door.state);
@@ -36,7 +36,7 @@ public class DoorTests
     [Fact]
     public void Presses_while_the_door_swings_are_ignored()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.SideA.InteractWithDoor();
         w.Step(10);
         w.SideA.InteractWithDoor();
@@ -54,7 +54,7 @@ public class DoorTests
     [Fact]
     public void A_locked_door_only_rattles_until_its_key_lock_is_undone_and_then_stays_shut_until_opened()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var lockModel = w.World.CreateObject("KeyLock");
         var cutScene = w.World.CreateObject("CutScene");
         cutScene.SetActive(false);
@@ -88,7 +88,7 @@ public class DoorTests
     [Fact]
     public void Undoing_the_key_lock_of_a_level_exit_door_stores_the_next_level_and_loads_the_loading_scene()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.Door.locked = true;
         w.Door.NextLevel = true;
         w.Door.levelSceneName = "Level2";
@@ -100,7 +100,7 @@ public class DoorTests
     [Fact]
     public void A_padlocked_door_refuses_until_its_padlock_opens_and_is_then_released_to_physics()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var doorBody = w.DoorObject.AddComponent<Rigidbody>();
         doorBody.isKinematic = true;
         w.Door.locksCount = 1;
@@ -125,7 +125,7 @@ public class DoorTests
     [Fact]
     public void A_door_with_more_padlocks_than_it_counted_is_released_but_never_opens()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var doorBody = w.DoorObject.AddComponent<Rigidbody>();
         doorBody.isKinematic = true;
         w.Door.locksCount = 1;
@@ -142,7 +142,7 @@ public class DoorTests
     [Fact]
     public void A_padlock_without_a_door_just_falls_and_a_restored_open_one_falls_again()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var loose = Padlock(w, null);
         loose.UnlockLock();
         Assert.True(loose.isOpen && !loose.GetComponent<Rigidbody>()!.isKinematic);
@@ -163,7 +163,7 @@ public class DoorTests
     [InlineData(Door.OpenFromB, "OpenB", 90f)]
     public void A_restored_door_swings_back_to_its_saved_state(int state, string? clip, float yaw)
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.Door.state = state;
         w.Door.LoadState();
         Assert.Equal(clip, w.PlayingClip);
@@ -177,7 +177,7 @@ public class DoorTests
     [InlineData(0.75f)]  // coming from side B
     public void The_stalker_walking_into_a_closed_door_opens_it_from_side_B_whichever_side_it_comes_from(float startZ)
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var stalker = w.Walker("Enemy", new Vector3(0f, 0f, startZ * 1.5f));
         w.Step(3);
         Assert.Equal(Door.Closed, w.Door.state);
@@ -190,7 +190,7 @@ public class DoorTests
     [Fact]
     public void A_door_shut_in_the_stalkers_face_opens_again_once_its_swing_is_over()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.SideA.InteractWithDoor();
         w.Settle();
         // It steps into the doorway on side A while the door stands open towards B, and the player shuts it: the
@@ -208,7 +208,7 @@ public class DoorTests
     [Fact]
     public void The_stalker_leaves_an_open_door_alone_and_the_player_opens_nothing_by_walking()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         w.Walker("Player", new Vector3(0f, 0f, -0.7f));
         w.Step(5);
         Assert.Equal(Door.Closed, w.Door.state);
@@ -226,7 +226,7 @@ public class DoorTests
     [Fact]
     public void A_chest_runs_its_calls_then_swings_open()
     {
-        var w = new DoorWorld();
+        using var w = new DoorWorld();
         var obj = w.World.CreateObject("Chest");
         var anim = obj.AddComponent<Hushwood.Platform.Animation>();
         anim.playAutomatically = false;

@@ -9,7 +9,7 @@ namespace Hushwood.Tests.Doors;
 /// A headless world with one door built from the shipped door template, standing at the origin with side A
 /// towards −Z, a floor under it, and the sounds played at points recorded. Scene loads are recorded, not made.
 /// </summary>
-internal sealed class DoorWorld
+internal sealed class DoorWorld : IDisposable
 {
     public const float Dt = 0.02f;
 
@@ -104,4 +104,7 @@ internal sealed class DoorWorld
         body.useGravity = false;
         return obj;
     }
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

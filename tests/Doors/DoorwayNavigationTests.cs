@@ -15,7 +15,7 @@ public class DoorwayNavigationTests
     [Fact]
     public void Every_door_of_the_level_can_be_walked_straight_through_by_whoever_can_open_it()
     {
-        var world = new Hushwood.Engine.World(TestGame.Options());
+        using var world = new Hushwood.Engine.World(TestGame.Options());
         var scenes = new SceneManager(world, DoorWorld.RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Scene"));

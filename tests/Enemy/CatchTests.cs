@@ -14,7 +14,7 @@ public class CatchTests
     [Fact]
     public void Catching_a_grounded_player_in_sight_locks_them_starts_the_kill_and_the_attack_cry_in_that_frame()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.PutPlayer(WithinReach);
         w.Ground();
         Assert.False(w.Voice.isPlaying);
@@ -41,7 +41,7 @@ public class CatchTests
     [Fact]
     public void An_airborne_player_is_never_caught_even_within_reach()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.DistanceStop = 0.2f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.DistanceStop = 0.2f });
         w.PutPlayer(WithinReach);
         w.Step(10);
         var ai = w.Stalker!;
@@ -58,7 +58,7 @@ public class CatchTests
     [Fact]
     public void Closer_than_the_stop_distance_it_halts_while_it_goes_for_the_player_and_walks_on_after()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         var ai = w.Stalker!;
         var spot = StalkerWorld.StalkerStart + Vector3.UnitX * 2.2f;
         w.PutPlayer(spot);
@@ -89,7 +89,7 @@ public class CatchTests
     [Fact]
     public void With_a_stop_distance_below_the_reach_the_stalker_catches_then_walks_on_to_the_stop_distance()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 3f);
         w.Ground();
         float caughtAt = -1f;
@@ -107,7 +107,7 @@ public class CatchTests
     [Fact]
     public void With_a_look_speed_of_zero_nothing_turns()
     {
-        var w = TurnSetup(0f, playerFacesStalker: false);
+        using var w = TurnSetup(0f, playerFacesStalker: false);
         var stalker = w.StalkerObject.Transform.Rotation;
         var player = w.Player.Transform.Rotation;
         var camera = w.Player.cameraTransform.Rotation;
@@ -121,7 +121,7 @@ public class CatchTests
     [Fact]
     public void With_a_very_large_look_speed_every_turn_finishes_in_one_frame()
     {
-        var w = TurnSetup(1e6f, playerFacesStalker: false);
+        using var w = TurnSetup(1e6f, playerFacesStalker: false);
         w.Step();
         Assert.True(AngleTo(w.StalkerObject.Transform.Rotation, Vector3.UnitX) < 0.01f);
         Assert.True(AngleTo(w.Player.Transform.Rotation, -Vector3.UnitX) < 0.01f);
@@ -130,7 +130,7 @@ public class CatchTests
         var cam = w.Player.cameraTransform;
         Assert.True(AngleTo(cam.Rotation, w.Head.Position - cam.Position) < 0.01f);
 
-        var facing = TurnSetup(1e6f, playerFacesStalker: true);
+        using var facing = TurnSetup(1e6f, playerFacesStalker: true);
         facing.Step();
         var cam2 = facing.Player.cameraTransform;
         Assert.True(AngleTo(cam2.Rotation, facing.Head.Position - cam2.Position) < 0.01f);

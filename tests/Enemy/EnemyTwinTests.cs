@@ -11,7 +11,7 @@ public class EnemyTwinTests
     public void The_kill_waits_until_the_camera_is_within_four_degrees_of_the_head()
     {
         const float lookSpeed = 14f; // 0.7 degrees a frame
-        var w = new StalkerWorld(new StalkerWorld.Options
+        using var w = new StalkerWorld(new StalkerWorld.Options
         {
             Twin = true,
             ConfigureTwin = e =>
@@ -58,7 +58,7 @@ public class EnemyTwinTests
     [Fact]
     public void A_player_still_in_a_bed_is_killed_there_with_its_camera_animation_and_a_four_second_timer()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { Twin = true });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Twin = true });
         var twin = w.Twin!;
         var bed = w.MakeHidePlace(HidePlaceType.bed, new Vector3(14f, 1f, 3f));
         w.PutPlayer(new Vector3(15f, 1f, 3f));
@@ -89,7 +89,7 @@ public class EnemyTwinTests
     [Fact]
     public void A_player_who_left_the_hiding_place_is_let_go()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { Twin = true });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Twin = true });
         var twin = w.Twin!;
         var bed = w.MakeHidePlace(HidePlaceType.bed, new Vector3(14f, 1f, 3f));
         twin.playerHidePlace = bed;
@@ -105,7 +105,7 @@ public class EnemyTwinTests
     [Fact]
     public void A_player_still_in_a_chest_is_pulled_out_through_its_opening_and_caught_like_one_in_the_open()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { Twin = true, ConfigureTwin = e => e.walkSpeed = 0f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Twin = true, ConfigureTwin = e => e.walkSpeed = 0f });
         var twin = w.Twin!;
         var chest = w.MakeHidePlace(HidePlaceType.chest, StalkerWorld.StalkerStart);
         chest.outPlace = w.World.CreateObject("Out").Transform;

@@ -49,6 +49,7 @@ public class HideSearchTests
     public void It_walks_to_the_hiding_place_waits_with_its_agent_off_and_takes_a_player_still_inside(HidePlaceType type)
     {
         var (w, twin, place) = Hidden(type);
+        using var owned = w;
         twin.SendHidePlace();
         // Five units at 1.5 a second: there in under four seconds, facing the way the spot does.
         int frames = 0;
@@ -91,6 +92,7 @@ public class HideSearchTests
     public void A_player_who_slips_out_during_the_wait_is_let_go_and_the_stalker_walks_on()
     {
         var (w, twin, _) = Hidden(HidePlaceType.bed);
+        using var owned = w;
         twin.SendHidePlace();
         while (w.Agent.Enabled) w.Step();
         w.StepSeconds(1f);
@@ -111,6 +113,7 @@ public class HideSearchTests
     public void A_stale_tip_is_dropped_a_player_seen_or_in_another_place_is_not_searched_for()
     {
         var (w, twin, _) = Hidden(HidePlaceType.chest);
+        using var owned = w;
         twin.SendHidePlace();
         w.Step();
         // Moved on to another hiding place before the stalker got there: it forgets the first.

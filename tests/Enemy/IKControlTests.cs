@@ -9,7 +9,7 @@ public class IKControlTests
     [Fact]
     public void The_head_turns_to_the_player_only_while_the_look_is_on_and_the_restart_switches_it_off()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { Rig = true, ConfigureAI = ai => ai.walkSpeed = 0f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Rig = true, ConfigureAI = ai => ai.walkSpeed = 0f });
         // Beside the stalker, out of its view: it neither sees nor chases.
         w.PutPlayer(StalkerWorld.StalkerStart + new Vector3(0f, 0f, 3f));
         var head = w.StalkerObject.GetComponent<HumanoidRig>()!.Head!;

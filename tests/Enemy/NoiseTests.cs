@@ -40,7 +40,7 @@ public class NoiseTests
     public void Only_an_impact_faster_than_two_units_a_second_sounds_and_calls_the_stalker(float speed, bool callEnemy, bool sound, bool called)
     {
         var audio = new RecordingAudio();
-        var w = new StalkerWorld(new StalkerWorld.Options { Audio = audio });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Audio = audio });
         var knock = Prop(w, callEnemy);
         Hit(knock, w.World.Find("Floor")!.GetComponent<BoxCollider>()!, speed);
 
@@ -58,7 +58,7 @@ public class NoiseTests
     public void A_dropped_item_that_lands_hard_draws_the_stalker_to_where_it_lies()
     {
         var audio = new RecordingAudio();
-        var w = new StalkerWorld(new StalkerWorld.Options { Audio = audio });
+        using var w = new StalkerWorld(new StalkerWorld.Options { Audio = audio });
         var knock = Prop(w, true);
         knock.Transform.Position = PropAt + new Vector3(0f, 1.5f, 0f);
         knock.GameObject.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.3f);
@@ -76,7 +76,7 @@ public class NoiseTests
     [Fact]
     public void A_noise_while_the_player_is_in_sight_is_ignored()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 8f);
         w.Step();
         Assert.True(w.Stalker!.seePlayer);

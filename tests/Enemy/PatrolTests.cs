@@ -12,7 +12,7 @@ public class PatrolTests
     {
         var points = new Vector3[count];
         for (int i = 0; i < count; i++) points[i] = new Vector3(10f + 0.2f * i, 1f, 0.2f * i);
-        var w = new StalkerWorld(new StalkerWorld.Options
+        using var w = new StalkerWorld(new StalkerWorld.Options
         {
             WayPoints = points,
             ConfigureAI = ai => ai.patrolTime = 0.1f,
@@ -35,7 +35,7 @@ public class PatrolTests
     public void Standing_at_a_waypoint_lasts_the_patrol_time_however_many_frames_ask_for_a_wait()
     {
         // The stalker starts on the second waypoint: it arrives at once and stands there again and again.
-        var w = new StalkerWorld(new StalkerWorld.Options
+        using var w = new StalkerWorld(new StalkerWorld.Options
         {
             WayPoints = new[] { new Vector3(30f, 1f, 10f), StalkerWorld.StalkerStart },
         });

@@ -19,7 +19,7 @@ public class PerceptionTests
     {
         // A stalker that stands still, so the distance is exactly the one given (and more than the 2 units at
         // which it would stand at the heard point at once).
-        var w = new StalkerWorld(new StalkerWorld.Options
+        using var w = new StalkerWorld(new StalkerWorld.Options
         {
             ConfigureAI = ai =>
             {
@@ -46,7 +46,7 @@ public class PerceptionTests
     [Fact]
     public void A_still_player_is_never_heard_only_seen()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
         w.PutPlayer(StalkerWorld.StalkerStart + Behind * 3f);
         w.Player.playerMoving = false;
         w.Step(30);
@@ -62,7 +62,7 @@ public class PerceptionTests
     [Fact]
     public void A_hidden_player_is_neither_seen_nor_heard_even_in_view_and_moving()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
         w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 3f);
         w.Player.playerMoving = true;
         w.Player.hidePlace = w.MakeHidePlace(HidePlaceType.chest, new Vector3(12f, 1f, 0f));
@@ -89,7 +89,7 @@ public class PerceptionTests
     [InlineData(Bound.HighBelow, false)]
     public void The_field_of_view_includes_both_of_its_bounds(Bound bound, bool seen)
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.PutPlayer(StalkerWorld.StalkerStart + new Vector3(3f, 0f, 2f));
         float angle = Angles.Angle(w.Player.Transform.Position - w.Head.Position, w.Head.Forward);
         w.Stalker!.enemyFOV = bound switch
@@ -109,7 +109,7 @@ public class PerceptionTests
     [InlineData(20.5f, false, false)]
     public void Sight_needs_a_clear_ray_within_the_see_distance(float distance, bool wall, bool seen)
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * distance);
         if (wall) w.Wall(StalkerWorld.StalkerStart.X + distance * 0.5f);
         w.Step();
@@ -119,7 +119,7 @@ public class PerceptionTests
     [Fact]
     public void The_chase_runs_at_speed_one_with_footsteps_and_music_inside_the_start_distance()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         w.Music.volume = 0f;
         w.PutPlayer(StalkerWorld.StalkerStart + Vector3.UnitX * 8f);
         w.Step();
@@ -142,7 +142,7 @@ public class PerceptionTests
     [InlineData(true)]
     public void A_stalker_standing_on_an_upper_floor_does_not_see_through_it_until_the_floor_is_gone(bool twin)
     {
-        var w = new StalkerWorld(new StalkerWorld.Options
+        using var w = new StalkerWorld(new StalkerWorld.Options
         {
             Twin = twin,
             ConfigureAI = ai => ai.walkSpeed = 0f,
@@ -169,7 +169,7 @@ public class PerceptionTests
     [Fact]
     public void Sight_starts_from_the_head_so_a_table_between_hides_nothing()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
+        using var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.walkSpeed = 0f });
         // Table top 0.3 above the level the stalker's and the player's roots stand at, a metre in front of it.
         var table = w.World.CreateObject("Table");
         table.Transform.Position = new Vector3(11f, 0.65f, 0f);

@@ -78,7 +78,7 @@ public class PursuitTests
     [Fact]
     public void The_first_frame_after_losing_sight_leaves_the_own_source_and_the_music_alone()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.voiceMonst = null });
+        using var w = new StalkerWorld(new StalkerWorld.Options { ConfigureAI = ai => ai.voiceMonst = null });
         var ai = w.Stalker!;
         var wall = w.Wall(StalkerWorld.StalkerStart.X + 4.5f);
         wall.SetActive(false);
@@ -108,7 +108,7 @@ public class PursuitTests
     [InlineData(2e-5f, true)]
     public void A_last_point_within_1e_5_of_the_origin_counts_as_none(float x, bool investigated)
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         var ai = w.Stalker!;
         w.Step();
         Assert.NotEqual(-1, ai.wpID);
@@ -124,7 +124,7 @@ public class PursuitTests
     [Fact]
     public void A_new_noise_sends_a_stalker_standing_at_its_last_point_there_at_once()
     {
-        var w = new StalkerWorld();
+        using var w = new StalkerWorld();
         var ai = w.Stalker!;
         var near = StalkerWorld.StalkerStart + new Vector3(0f, 0f, 1f);
         ai.CallEnemy(near);

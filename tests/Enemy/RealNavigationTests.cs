@@ -10,7 +10,7 @@ public class RealNavigationTests
     [Fact]
     public void On_the_level_mesh_the_stalker_patrols_to_its_waypoints_then_hunts_down_and_catches_the_player()
     {
-        var w = new StalkerWorld(new StalkerWorld.Options { RealNavigation = true });
+        using var w = new StalkerWorld(new StalkerWorld.Options { RealNavigation = true });
         var ai = w.Stalker!;
         Assert.True(w.World.NavigationSystem.HasMesh);
 

@@ -26,7 +26,7 @@ public class RespawnTests
     [Fact]
     public void After_a_catch_a_life_is_lost_both_respawn_and_the_stalker_patrols_again()
     {
-        var w = Level(3);
+        using var w = Level(3);
         var ai = w.Stalker!;
         WalkIntoView(w);
         for (int i = 0; i < 100 && ai.catchPlayerState == 0; i++) w.Step();
@@ -55,7 +55,7 @@ public class RespawnTests
     [Fact]
     public void The_last_life_ends_in_the_game_over_panel_with_the_stalker_still_in_its_kill()
     {
-        var w = Level(1);
+        using var w = Level(1);
         WalkIntoView(w);
         for (int i = 0; i < 100 && w.Stalker!.catchPlayerState == 0; i++) w.Step();
         w.StepSeconds(6.5f);

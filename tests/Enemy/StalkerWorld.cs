@@ -12,7 +12,7 @@ namespace Hushwood.Tests.Enemy;
 /// engine's own mesh, navigation is a flat rectangle x 2..40, z −20..20 at height 1, so snaps of points near the
 /// origin fail and keep the raw point, and agents walk straight lines.
 /// </summary>
-internal sealed class StalkerWorld
+internal sealed class StalkerWorld : IDisposable
 {
     public const float Dt = 0.05f;
     public static readonly Vector3 StalkerStart = new(10f, 1f, 0f);
@@ -263,4 +263,7 @@ internal sealed class StalkerWorld
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

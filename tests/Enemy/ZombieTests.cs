@@ -30,7 +30,7 @@ public sealed class ZombieTests
         public void ListenerDisabled(AudioListener listener) { }
     }
 
-    private sealed class ZombieWorld
+    private sealed class ZombieWorld : IDisposable
     {
         public readonly World World = new(new WorldOptions { Seed = 3 });
         public readonly Sounds Audio = new();
@@ -92,12 +92,15 @@ public sealed class ZombieTests
         }
 
         public int Alerts => Audio.OneShots.Count(n => n == "Alert");
+
+        /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+        public void Dispose() => World.Dispose();
     }
 
     [Fact]
     public void A_player_exactly_within_reach_is_attacked_with_the_agent_held_until_they_step_away()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         w.Zombie.OnAware();
         w.PutPlayer(new Vector3(0f, 0f, 1.1f));
         w.Step();
@@ -119,7 +122,7 @@ public sealed class ZombieTests
     [Fact]
     public void With_no_view_angle_it_never_sees_the_player_but_can_still_be_set_on_them()
     {
-        var w = new ZombieWorld(fov: 0f);
+        using var w = new ZombieWorld(fov: 0f);
         w.PutPlayer(new Vector3(0f, 0f, 3f));
         w.Step(10);
         Assert.False(w.Zombie.isAware);
@@ -134,7 +137,7 @@ public sealed class ZombieTests
     [Fact]
     public void A_player_behind_is_never_noticed_and_an_aware_zombie_keeps_after_them_however_far()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         w.PutPlayer(new Vector3(0f, 0f, -2f));
         w.Step(10);
         Assert.False(w.Zombie.isAware);
@@ -150,7 +153,7 @@ public sealed class ZombieTests
     [Fact]
     public void The_alert_sounds_once_per_sighting_and_again_after_the_player_was_lost_out_of_range()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         w.PutPlayer(new Vector3(0f, 0f, 5f));
         w.Step(5);
         Assert.True(w.Zombie.isAware);
@@ -167,7 +170,7 @@ public sealed class ZombieTests
     [Fact]
     public void A_wall_between_them_hides_the_player()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         var wall = w.World.CreateObject("Wall");
         wall.Transform.Position = ZombieAt + new Vector3(0f, 0f, 2f);
         wall.AddComponent<BoxCollider>().size = new Vector3(4f, 3f, 0.2f);
@@ -179,7 +182,7 @@ public sealed class ZombieTests
     [Fact]
     public void A_door_just_ahead_holds_the_wander_choice_and_without_a_player_it_stands()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         var door = w.World.CreateObject("Door");
         door.Tag = "Door";
         door.Transform.Position = ZombieAt + new Vector3(0f, 0f, 0.8f);
@@ -191,7 +194,7 @@ public sealed class ZombieTests
 
         // A door as the house hangs them: the tag on the door's object, the leaf a hand's breadth off the floor the
         // zombie's feet stand on, and on the leaf's face a plate that carries the interaction tag.
-        var d = new ZombieWorld();
+        using var d = new ZombieWorld();
         var frame = d.World.CreateObject("Door");
         frame.Tag = "Door";
         frame.Transform.Position = ZombieAt + new Vector3(0f, 0f, 0.8f);
@@ -205,7 +208,7 @@ public sealed class ZombieTests
         d.Step(30);
         Assert.InRange(d.Zombie.timer, 5f - 2 * Dt, 5f);
 
-        var lone = new ZombieWorld(tagPlayer: false);
+        using var lone = new ZombieWorld(tagPlayer: false);
         lone.Step(60);
         Assert.Equal(ZombieAt, lone.Zombie.Transform.Position);
         Assert.False(lone.Animator.GetBool("Idle"));
@@ -218,7 +221,7 @@ public sealed class ZombieTests
     [InlineData("react", 0f, 10f, true)]
     public void Hits_and_damage_lower_the_hit_points_and_nothing_left_kills(string how, float amount, float hpAfter, bool reacts)
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         if (how == "damage") w.Zombie.damage((int)amount);
         else if (how == "hit") w.Zombie.Hit(amount);
         else w.Zombie.Hit();
@@ -231,7 +234,7 @@ public sealed class ZombieTests
     [Fact]
     public void At_no_hit_points_the_body_falls_as_a_ragdoll_and_is_gone_five_seconds_later()
     {
-        var w = new ZombieWorld();
+        using var w = new ZombieWorld();
         var hips = w.Zombie.GetComponent<HumanoidRig>()!.GetJoint(HumanoidJoint.Hips)!;
         var bones = hips.GameObject.GetComponentInChildren<Rigidbody>()!;
         Assert.True(bones.isKinematic);

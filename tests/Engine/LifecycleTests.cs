@@ -35,7 +35,7 @@ public class LifecycleTests
     [InlineData(true)]
     public void A_component_destroyed_alone_or_with_its_object_in_the_same_frame_ends_once_and_its_waits_with_it(bool withObject)
     {
-        var world = new World();
+        using var world = new World();
         var obj = world.CreateObject("a");
         var waiter = obj.AddComponent<Waiter>();
         var other = obj.AddComponent<Recorder>();
@@ -99,7 +99,7 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_in_lifecycle_order()
     {
-        var world = new World();
+        using var world = new World();
         var obj = world.CreateObject("a");
         var rec = obj.AddComponent<Recorder>();
         world.Step(0.02f);
@@ -122,7 +122,7 @@ public class LifecycleTests
     [Fact]
     public void Inactive_object_components_wake_when_first_switched_on()
     {
-        var world = new World();
+        using var world = new World();
         var parent = world.CreateObject("p");
         parent.SetActive(false);
         var rec = parent.AddComponent<Recorder>();
@@ -168,7 +168,7 @@ public class LifecycleTests
     [Fact]
     public void What_runs_after_the_starts_sees_every_start_of_its_pass_and_the_starts_it_causes_run_before_any_update()
     {
-        var world = new World();
+        using var world = new World();
         var log = new List<string>();
         Journal Add(string id, bool active = true)
         {
@@ -197,5 +197,21 @@ public class LifecycleTests
         Assert.Equal(new[] { "c Start", "a Update asks", "c Update" }, log);
         world.Step(0.02f);
         Assert.Equal(new[] { "c Start", "a Update asks", "c Update", "a after starts" }, log);
+    }
+
+    [Fact]
+    public void Disposing_a_world_ends_its_scene_then_refuses_frames_and_physics_and_a_second_dispose_is_harmless()
+    {
+        var world = new World();
+        var recorder = world.CreateObject("a").AddComponent<Recorder>();
+        world.CreateObject("floor").AddComponent<BoxCollider>();
+        world.Step(0.02f);
+
+        world.Dispose();
+        Assert.Equal("OnDestroy", recorder.Calls[^1]);
+        Assert.Throws<ObjectDisposedException>(() => world.Step(0.02f));
+        Assert.Throws<ObjectDisposedException>(() =>
+            world.Physics.Raycast(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY, out _));
+        world.Dispose();
     }
 }

@@ -29,6 +29,7 @@ public class TimedWaitTests
     public void Time_scale_zero_holds_scaled_waits_but_not_real_ones()
     {
         var (world, w) = Make();
+        using var owned = world;
         w.StartSequence(w.Run(Wait.ForSeconds(0.25f), "scaled"));
         w.StartSequence(w.Run(Wait.ForRealSeconds(0.25f), "real"));
         world.Clock.TimeScale = 0f;
@@ -49,6 +50,7 @@ public class TimedWaitTests
     public void Switching_the_object_off_ends_its_waits_for_good()
     {
         var (world, w) = Make();
+        using var owned = world;
         w.StartSequence(w.Run(Wait.ForSeconds(0.15f), "a"));
         w.StartSequence(w.Run(Wait.NextFrame, "b"));
         w.GameObject.SetActive(false);
@@ -75,7 +77,7 @@ public class TimedWaitTests
     [Fact]
     public void A_sequence_that_switches_its_own_object_off_finishes_that_step_with_its_locals_and_goes_no_further()
     {
-        var world = new World();
+        using var world = new World();
         var s = world.CreateObject("s").AddComponent<SelfStopper>();
         world.Step(0.1f);
         s.StartSequence(s.Run());
@@ -91,6 +93,7 @@ public class TimedWaitTests
     public void Stopping_all_sequences_ends_every_pending_wait_of_that_component_only()
     {
         var (world, w) = Make();
+        using var owned = world;
         var other = world.CreateObject("o").AddComponent<Waiter>();
         w.StartSequence(w.Run(Wait.ForSeconds(0.1f), "a"));
         w.StartSequence(w.Run(Wait.Until(() => true), "b"));
@@ -105,7 +108,7 @@ public class TimedWaitTests
     [Fact]
     public void A_delayed_destroy_counts_game_time_and_waits_out_a_pause()
     {
-        var world = new World();
+        using var world = new World();
         var obj = world.CreateObject("doomed");
         world.Step(0.1f);
         world.Destroy(obj, 0.25f);
@@ -124,7 +127,7 @@ public class TimedWaitTests
     [Fact]
     public void An_immediate_destroy_waits_until_the_frames_work_is_done()
     {
-        var world = new World();
+        using var world = new World();
         var obj = world.CreateObject("doomed");
         world.Destroy(obj);
         Assert.False(obj.IsDestroyed);

@@ -21,7 +21,7 @@ public class WorldQueryTests
     [Fact]
     public void Find_object_of_type_passes_over_disabled_and_inactive_matches_to_an_enabled_one_under_a_sibling()
     {
-        var world = new World();
+        using var world = new World();
         var root = world.CreateObject("Room");
         Mark(world, "Switched", root, enabled: false);
         Mark(world, "Stored", root, active: false);
@@ -33,7 +33,7 @@ public class WorldQueryTests
     [Fact]
     public void Find_object_of_type_takes_a_second_enabled_component_on_the_same_object_and_finds_none_when_all_are_off()
     {
-        var world = new World();
+        using var world = new World();
         var first = Mark(world, "Both", null, enabled: false);
         var second = first.GameObject.AddComponent<Marker>();
         Assert.Same(second, world.FindObjectOfType<Marker>());

@@ -6,7 +6,7 @@ using Xunit;
 namespace Hushwood.Tests.Events;
 
 /// <summary>A force field's trigger sphere with weightless bodies in it.</summary>
-public sealed class ForceMagnitTests
+public sealed class ForceMagnitTests : IDisposable
 {
     private const float Dt = 0.02f;
 
@@ -65,4 +65,6 @@ public sealed class ForceMagnitTests
         Step(3);
         Assert.DoesNotContain(near, _field.affectedBodies);
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -14,7 +14,7 @@ public sealed class KeyHintTests
     [InlineData(false)]
     public void A_locked_door_tried_without_its_key_asks_for_it_if_it_should_and_the_key_puts_the_hint_away(bool textKeyTrue)
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var hint = w.World.CreateObject("KeyHint");
         var mission = hint.AddComponent<TextMission>();
         mission.text = hint.AddComponent<Text>();
@@ -39,7 +39,7 @@ public sealed class KeyHintTests
     [Fact]
     public void Interacting_with_a_cut_scene_starter_switches_the_scene_on_and_takes_the_starter_away()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var starter = w.Thing("Photo", w.Ahead(1.5f));
         var cut = starter.AddComponent<CatScene>();
         cut.CatScenes = w.World.CreateObject("Vision");

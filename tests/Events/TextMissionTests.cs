@@ -5,7 +5,7 @@ using Xunit;
 namespace Hushwood.Tests.Events;
 
 /// <summary>A fading on-screen text on a canvas, stepped frame by frame.</summary>
-public sealed class TextMissionTests
+public sealed class TextMissionTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
@@ -84,4 +84,6 @@ public sealed class TextMissionTests
         Assert.Equal(held, _mission.textTransparence);
         Assert.False(_mission.Enabled);
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -6,7 +6,7 @@ using Xunit;
 namespace Hushwood.Tests.Events;
 
 /// <summary>Scripted trigger volumes at the origin, and a player capsule walked in and out of them.</summary>
-public sealed class TriggerTests
+public sealed class TriggerTests : IDisposable
 {
     private const float Dt = 0.02f;
     private static readonly Vector3 Outside = new(10, 1, 0);
@@ -202,4 +202,6 @@ public sealed class TriggerTests
         Assert.False(source.isPlaying);
         Assert.True(loud.isShown);                  // fired, silently
     }
+
+    public void Dispose() => _world.Dispose();
 }

@@ -26,7 +26,7 @@ public sealed class ExtrasTests
     [InlineData(nameof(OchenitiIgry.Insta), "https://social.hushwood.example/hushwood")]
     public void Each_link_operation_opens_its_own_fixed_https_address_once(string operation, string url)
     {
-        var world = new World();
+        using var world = new World();
         var links = new RecordingLinks();
         world.Links = links;
         var menu = world.CreateObject("Links").AddComponent<OchenitiIgry>();
@@ -39,7 +39,7 @@ public sealed class ExtrasTests
     private static readonly string[] Clips =
         { "Teat_01", "Basic_Run_01", "Basic_Run_02", "Basic_Run_03", "Basic_Walk_01", "Basic_Walk_02", "Etc_Walk_Zombi_01" };
 
-    private sealed class Preview
+    private sealed class Preview : IDisposable
     {
         public readonly UiFixture Ui = new();
         public readonly List<Animator> Group = new();
@@ -84,12 +84,14 @@ public sealed class ExtrasTests
         }
 
         public string Label => Ui.Ui.OverlayCommands[2].Text;
+
+        public void Dispose() => Ui.Dispose();
     }
 
     [Fact]
     public void The_preview_plays_the_first_clip_on_every_animator_under_the_group_at_speed_one()
     {
-        var p = new Preview();
+        using var p = new Preview();
         Assert.Equal(4, p.Manager.playerGroup.Length);
         Assert.All(p.Group, a => Assert.Contains(a, p.Manager.playerGroup));
         Assert.All(p.Group, a => Assert.Equal(("Teat_01", 1f), (a.GetCurrentStateName(), a.speed)));
@@ -100,7 +102,7 @@ public sealed class ExtrasTests
     [Fact]
     public void The_arrows_step_through_the_clips_and_wrap_at_both_ends()
     {
-        var p = new Preview();
+        using var p = new Preview();
         p.Press("<");
         Assert.Equal("Etc_Walk_Zombi_01", p.Label);
         Assert.All(p.Group, a => Assert.Equal("Etc_Walk_Zombi_01", a.GetCurrentStateName()));

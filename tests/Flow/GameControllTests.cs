@@ -24,7 +24,7 @@ public sealed class GameControllTests
     [Fact]
     public void The_level_starts_with_the_lives_screen_for_three_seconds_then_frees_the_player_at_the_spawn_point()
     {
-        var w = new LevelWorld(lives: 3);
+        using var w = new LevelWorld(lives: 3);
         w.World.Input.SetAxis("Vertical", 1f);
         w.Step();
         double started = w.World.Clock.GameTime;
@@ -57,7 +57,7 @@ public sealed class GameControllTests
     public void A_death_costs_a_life_after_the_kill_wait_and_the_fade_and_asks_for_the_advert_of_the_table(
         int before, int after, int interstitials, int rewarded)
     {
-        var w = Playing(before);
+        using var w = Playing(before);
         double called = w.World.Clock.GameTime;
         w.Game.ScreenFade(2);
 
@@ -79,7 +79,7 @@ public sealed class GameControllTests
     [Fact]
     public void After_the_lives_screen_the_player_is_back_at_the_spawn_point_facing_its_way()
     {
-        var w = Playing(3);
+        using var w = Playing(3);
         w.Player.Capsule.Teleport(new Vector3(-6f, 1f, 6f));
         w.Player.Transform.Rotation = Angles.FromEuler(0f, 200f, 0f);
         w.Player.cameraTransform.LocalRotation = Angles.FromEuler(30f, 0f, 0f);
@@ -102,7 +102,7 @@ public sealed class GameControllTests
     [Fact]
     public void A_pause_during_the_kill_wait_holds_the_fade_back_by_the_length_of_the_pause()
     {
-        var w = Playing(3);
+        using var w = Playing(3);
         double called = w.World.Clock.GameTime, calledReal = w.World.Clock.RealTime;
         w.Game.ScreenFade(2);
         w.Step(50);
@@ -125,7 +125,7 @@ public sealed class GameControllTests
     [Fact]
     public void A_death_on_the_last_life_shows_the_game_over_panel_keeps_the_count_and_clears_the_kept_game()
     {
-        var w = Playing(1);
+        using var w = Playing(1);
         w.World.Preferences.SetInt("HasSaveGame", 1);
         var away = new Vector3(-6f, 1f, 6f);
         w.Player.Capsule.Teleport(away);
@@ -145,7 +145,7 @@ public sealed class GameControllTests
     [Fact]
     public void While_an_advert_is_up_the_screen_stays_black_and_the_lives_screen_comes_after_it()
     {
-        var w = Playing(3);
+        using var w = Playing(3);
         w.Ads.CardSeconds = 6f;
         w.Game.ScreenFade(2);
         double lost = w.StepUntil(() => w.Game.lifeCount == 2, 4.5f);
@@ -174,7 +174,7 @@ public sealed class GameControllTests
     [InlineData(Interruption.Win, 3, 3, true, false)]
     public void One_death_at_a_time_and_none_once_the_game_is_won(Interruption what, int lives, int livesAfter, bool won, bool over)
     {
-        var w = Playing(lives);
+        using var w = Playing(lives);
         w.Game.ScreenFade(2);                       // a catch: 3 s to the fade
         w.Step(50);
         switch (what)
@@ -205,7 +205,7 @@ public sealed class GameControllTests
     [Fact]
     public void A_respawn_during_a_fall_lands_the_player_at_the_spawn_point_standing_and_unhurt()
     {
-        var w = Playing(3);
+        using var w = Playing(3);
         w.Player.Capsule.Teleport(new Vector3(-6f, 30f, 6f));
         w.StepUntil(() => w.Player.Capsule.Velocity.Y < -9f, 2f);   // well past the speed that breaks legs
         w.Player.CatchPlayer(1, null);                               // caught in mid air

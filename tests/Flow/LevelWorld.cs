@@ -11,7 +11,7 @@ namespace Hushwood.Tests.Flow;
 /// carry clips of the shipped level's lengths (the fade to black 1.2 s) but key nothing, and the advertising
 /// service only records. No stalker: the controller's part with it is the stalker tests' business.
 /// </summary>
-internal sealed class LevelWorld
+internal sealed class LevelWorld : IDisposable
 {
     public const float Dt = 0.02f;
     public const float FadeLength = 1.2f;
@@ -125,4 +125,7 @@ internal sealed class LevelWorld
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

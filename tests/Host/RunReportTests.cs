@@ -13,7 +13,7 @@ public class RunReportTests
     [Fact]
     public void Lives_player_and_stalker_come_from_the_level_controller_and_the_stalker_only_while_in_play()
     {
-        var world = new World();
+        using var world = new World();
         world.CreateObject("Tagged").Tag = "Enemy"; // a tag alone means nothing to the report
         Assert.Equal(default, RunReport.Read(world));
 
@@ -52,7 +52,7 @@ public class RunReportTests
     [Fact]
     public void Outside_a_level_the_rigid_body_walker_answers_for_the_player()
     {
-        var world = new World();
+        using var world = new World();
         var walker = world.CreateObject("Player").AddComponent<RigidbodyFirstPersonController>();
         Assert.Equal(new RunReport.SceneFacts(null, walker.GameObject, null), RunReport.Read(world));
     }

@@ -19,7 +19,7 @@ public class DeviceInUseTests
     [InlineData(InputDevice.KeyboardMouse, true, "E  Put back", true)]
     public void The_prompt_and_the_touch_controls_follow_the_device(InputDevice device, bool always, string? prompt, bool touchControls)
     {
-        var world = new World(TestGame.Options());
+        using var world = new World(TestGame.Options());
         world.InputLayer.Bindings = InputBindings.Defaults;
         var scenes = new SceneManager(world, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);

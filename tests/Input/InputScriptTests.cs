@@ -113,7 +113,8 @@ public class InputScriptRunnerTests
     [Fact]
     public void Press_is_down_for_one_frame_and_hold_lasts_its_seconds()
     {
-        var (_, w, _) = Run("0.2 press Pause\n0.3 hold Crouch 0.2", 6);
+        var (world, w, _) = Run("0.2 press Pause\n0.3 hold Crouch 0.2", 6);
+        using var owned = world;
         Assert.Equal(new[] { "", "Pause down", "Crouch held", "Crouch held", "Crouch up", "" }, w.Seen);
     }
 
@@ -121,6 +122,7 @@ public class InputScriptRunnerTests
     public void Times_count_real_seconds_so_a_paused_game_still_gets_its_input()
     {
         var (world, w, _) = Run("0.3 press Pause\n0.5 quit", 100, timeScale: 0f);
+        using var owned = world;
         Assert.Equal(new[] { "", "", "Pause down", "", "" }, w.Seen);
         Assert.True(world.Application.QuitRequested);
         Assert.Equal(0.0, world.Clock.GameTime);
@@ -129,14 +131,16 @@ public class InputScriptRunnerTests
     [Fact]
     public void Axis_is_held_until_changed_and_look_lasts_one_frame()
     {
-        var (_, w, _) = Run("0.1 axis Vertical 1\n0.1 look 20 0\n0.3 axis Vertical 0", 4);
+        var (world, w, _) = Run("0.1 axis Vertical 1\n0.1 look 20 0\n0.3 axis Vertical 0", 4);
+        using var owned = world;
         Assert.Equal(new[] { "Vertical 1, Mouse X 2", "Vertical 1", "", "" }, w.Seen);
     }
 
     [Fact]
     public void Click_and_drag_reach_the_pointer_sink_over_frames()
     {
-        var (_, _, sink) = Run("0.1 click 640 360\n0.3 drag 0 100 100 100 0.2", 6);
+        var (world, _, sink) = Run("0.1 click 640 360\n0.3 drag 0 100 100 100 0.2", 6);
+        using var owned = world;
         Assert.Equal(new[]
         {
             "@1 down 640 360", "@2 up 640 360",
@@ -148,7 +152,7 @@ public class InputScriptRunnerTests
     public void Pointer_actions_without_a_pointer_sink_are_skipped_with_a_log_line()
     {
         // The world's own user interface takes pointers; this one, like a screenless stand-in, does not.
-        var world = new World { UI = new NoPointerUi() };
+        using var world = new World { UI = new NoPointerUi() };
         world.AddSystem(new InputScriptRunner(InputScript.Parse("0 click 1 2", "t.txt")));
         world.Step(0.1f);
         Assert.Contains(world.EngineLog.Lines, l => l.Contains("t.txt:1") && l.Contains("click"));
@@ -161,6 +165,7 @@ public class InputScriptRunnerTests
     public void Calls_reach_public_operations_with_the_argument_converted(string line, int calls, string lastArg)
     {
         var (world, w, _) = Run(line, 2);
+        using var owned = world;
         Assert.Equal(calls, w.Calls);
         Assert.Equal(lastArg, w.LastArg);
         Assert.Empty(world.EngineLog.Lines);
@@ -170,6 +175,7 @@ public class InputScriptRunnerTests
     public void A_call_of_a_timed_routine_runs_it_as_the_components_own_wait()
     {
         var (world, w, _) = Run("0 call Player Watcher PokeLater 0.25", 5);
+        using var owned = world;
         Assert.Equal(1, w.Calls);
         Assert.Empty(world.EngineLog.Lines);
     }
@@ -195,6 +201,7 @@ public class InputScriptRunnerTests
     public void Calls_that_cannot_be_resolved_are_logged_not_thrown(string line, string reason)
     {
         var (world, w, _) = Run(line, 2);
+        using var owned = world;
         Assert.Equal(0, w.Calls);
         var logged = Assert.Single(world.EngineLog.Lines);
         Assert.Contains("t.txt:1", logged);

@@ -26,7 +26,7 @@ public class NamedButtonTests
     [Fact]
     public void A_press_in_the_input_pass_is_down_in_that_frame_only()
     {
-        var world = new World();
+        using var world = new World();
         long pressAt = 2, releaseAt = 4;
         world.AddSystem(new Device(input =>
         {
@@ -44,7 +44,7 @@ public class NamedButtonTests
     [Fact]
     public void A_press_made_later_in_the_frame_counts_as_down_in_the_next_frame()
     {
-        var world = new World();
+        using var world = new World();
         var r = world.CreateObject("r").AddComponent<Reader>();
         world.Step(0.02f);
         r.AfterRead = input => { input.TapButton("Interact"); r.AfterRead = null; };
@@ -61,7 +61,7 @@ public class NamedButtonTests
     [Fact]
     public void A_tap_lasts_exactly_one_frame()
     {
-        var world = new World();
+        using var world = new World();
         world.AddSystem(new Device(input => { if (world.Clock.FrameCount == 1) input.TapButton("Interact"); }));
         var r = world.CreateObject("r").AddComponent<Reader>();
         for (int i = 0; i < 3; i++) world.Step(0.02f);

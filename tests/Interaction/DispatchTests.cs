@@ -11,7 +11,7 @@ public class DispatchTests
     [Fact]
     public void An_interaction_event_wins_over_an_item_on_the_same_object()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var obj = w.Thing("Box", w.Ahead(1.5f));
         obj.AddComponent<Item>().itemID = 4;
         int calls = 0;
@@ -25,7 +25,7 @@ public class DispatchTests
     [Fact]
     public void An_item_that_can_also_be_examined_is_taken_into_the_hand_with_its_pickup_sound()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var obj = w.Thing("Key", w.Ahead(1.5f));
         var item = obj.AddComponent<Item>();
         item.itemID = 3;
@@ -43,7 +43,7 @@ public class DispatchTests
     [Fact]
     public void Crouched_and_looking_at_the_floor_the_ray_passes_through_the_players_own_body_on_its_layer()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         // As in the level: the body on a layer of its own that the ray leaves out.
         w.Player.GameObject.Layer = 9;
         w.Interact.interactLayers = ~((1 << 2) | (1 << 8) | (1 << 9));
@@ -63,7 +63,7 @@ public class DispatchTests
     [Fact]
     public void An_examinable_thing_is_brought_up_to_be_turned()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var obj = w.Thing("Photo", w.Ahead(1.5f));
         var look = obj.AddComponent<ItemOsmotr>();
         look.itemID = 7;
@@ -76,7 +76,7 @@ public class DispatchTests
     [Fact]
     public void A_latch_is_taken_out_of_the_world_with_its_sound_and_gives_two_lock_picks()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         w.Picks.amountMultools = 1;
         var obj = w.Thing("Latch", w.Ahead(1.5f));
         obj.AddComponent<Latch>().pickupSound = new AudioClip("Pickup", 0.3f);
@@ -100,7 +100,7 @@ public class DispatchTests
     public void A_door_opens_rattles_or_is_unlocked_by_the_key_in_hand(int keyID, bool locked, Hand hand,
         bool lockedAfter, bool openAfter, bool keyUsed)
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var door = w.Door();
         door.keyID = keyID;
         door.locked = locked;
@@ -136,7 +136,7 @@ public class DispatchTests
     [InlineData(false)]
     public void A_padlock_opens_once_and_only_with_its_item_in_hand(bool removeAfterOpen)
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var door = w.Door(2.5f);
         door.locksCount = 1;
         var padlockObj = w.Thing("Padlock", w.Ahead(1f));

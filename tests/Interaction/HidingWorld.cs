@@ -12,7 +12,7 @@ namespace Hushwood.Tests.Interaction;
 /// leave-hiding and crouch images, and hiding places built on demand. The player stands free on the floor
 /// near (40, 1, 20), facing +Z; the stalker stays far off and does not walk.
 /// </summary>
-internal sealed class HidingWorld
+internal sealed class HidingWorld : IDisposable
 {
     public const string Tag = "Interact";
     public static readonly Vector3 PlayerAt = new(40f, 1f, 20f);
@@ -151,4 +151,6 @@ internal sealed class HidingWorld
         image.Enabled = on;
         return image;
     }
+
+    public void Dispose() => Level.Dispose();
 }

@@ -20,7 +20,7 @@ public class InteractTests
     [InlineData(Scene.IgnoreRaycastLayer, false)]
     public void The_button_shows_and_a_press_acts_only_for_a_tagged_target_first_on_the_ray(Scene scene, bool target)
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var eye = w.Player.cameraTransform.Position;
         float distance = scene == Scene.OutOfReach ? 3.4f : 2f;
         if (scene == Scene.BehindThePlayer) distance = -distance;
@@ -47,7 +47,7 @@ public class InteractTests
     [Fact]
     public void The_button_follows_the_target_frame_by_frame_as_the_view_turns()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         w.Box("Target", w.Player.cameraTransform.Position + new Vector3(0f, 0f, 2f), new Vector3(0.6f, 0.6f, 0.6f));
         w.Step();
         Assert.True(w.Button.Enabled);
@@ -62,7 +62,7 @@ public class InteractTests
     [Fact]
     public void The_event_runs_its_calls_in_order_and_a_failing_call_does_not_stop_the_rest()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var obj = w.Box("Target", w.Player.cameraTransform.Position + new Vector3(0f, 0f, 2f), new Vector3(0.6f, 0.6f, 0.6f));
         var order = new List<int>();
         var ev = obj.AddComponent<InteractCallEvent>().interactEvent;
@@ -80,7 +80,7 @@ public class InteractTests
     [Fact]
     public void UIActive_shows_every_control_image_again()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         w.Interact.UIButton = [w.StandImage, w.CrouchImage, w.ExitImage];
         foreach (var image in w.Interact.UIButton) image.Enabled = false;
         w.Interact.UIActive();
@@ -90,7 +90,7 @@ public class InteractTests
     [Fact]
     public void The_hand_belongs_to_the_player_that_carries_the_inventory()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         Assert.Same(w.Player, w.Interact.Player);
     }
 }

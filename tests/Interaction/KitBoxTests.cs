@@ -9,7 +9,7 @@ namespace Hushwood.Tests.Interaction;
 /// <summary>The hand on a lock-picking box: the lock-pick hint, the area opening with the controls hidden, an open box.</summary>
 public class KitBoxTests
 {
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly HidingWorld W = new();
         public readonly KitWorld Kit;
@@ -39,6 +39,12 @@ public class KitBoxTests
             W.Step();
             return box;
         }
+
+        public void Dispose()
+        {
+            Kit.Dispose();
+            W.Dispose();
+        }
     }
 
     [Theory]
@@ -48,7 +54,7 @@ public class KitBoxTests
     public void A_box_that_needs_a_pick_asks_for_one_and_otherwise_opens_its_area_with_the_controls_hidden(
         int picks, bool needsPick, bool opens)
     {
-        var r = new Rig();
+        using var r = new Rig();
         r.W.Picks.amountMultools = picks;
         var box = r.Box(LV_Lockvane.LVType.TYPE_MECHANICAL_V2, needsPick);
         r.W.Press("Interact");
@@ -70,7 +76,7 @@ public class KitBoxTests
     [Fact]
     public void An_open_box_is_not_offered_again()
     {
-        var r = new Rig();
+        using var r = new Rig();
         r.W.Picks.amountMultools = 2;
         var box = r.Box(LV_Lockvane.LVType.TYPE_CODE_LOCK, needsPick: false);
         box.isOpen = true;

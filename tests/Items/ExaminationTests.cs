@@ -11,7 +11,7 @@ public sealed class ExaminationTests
     [Fact]
     public void Examining_sets_up_the_view_and_the_drag_turns_the_item_in_its_own_frame()
     {
-        var w = new ItemWorld(ItemWorld.Record(3, 1));
+        using var w = new ItemWorld(ItemWorld.Record(3, 1));
         var photo = w.AddExaminable("Photo", 3, 1f);
         photo.sens = 2f;
         w.Step(10);
@@ -50,7 +50,7 @@ public sealed class ExaminationTests
     [InlineData(true)]
     public void Ending_an_examination_puts_the_item_back_unless_it_stays_where_let_go(bool noActiv)
     {
-        var w = new ItemWorld(ItemWorld.Record(3, 1));
+        using var w = new ItemWorld(ItemWorld.Record(3, 1));
         var box = w.AddExaminable("MusicBox", 3, 1f, noActiv);
         w.Step(10);
         var lay = box.Transform.Position;
@@ -95,7 +95,7 @@ public sealed class ExaminationTests
     [Fact]
     public void Ending_an_examination_clears_the_current_id_while_a_key_stays_in_the_hand()
     {
-        var w = new ItemWorld(ItemWorld.Record(7, 0), ItemWorld.Record(3, 1));
+        using var w = new ItemWorld(ItemWorld.Record(7, 0), ItemWorld.Record(3, 1));
         var key = w.AddItem("Key", 7, 1f);
         var photo = w.AddExaminable("Photo", 3, -1f);
         w.Step();
@@ -117,7 +117,7 @@ public sealed class ExaminationTests
     [Fact]
     public void A_second_examination_replaces_the_first_without_putting_it_back()
     {
-        var w = new ItemWorld(ItemWorld.Record(3, 1), ItemWorld.Record(4, 1));
+        using var w = new ItemWorld(ItemWorld.Record(3, 1), ItemWorld.Record(4, 1));
         var photo = w.AddExaminable("Photo", 3, 1f);
         var box = w.AddExaminable("MusicBox", 4, -1f);
         w.Step();
@@ -141,7 +141,7 @@ public sealed class ExaminationTests
     [InlineData(false, true)]   // a recording: it plays on, its caption stays, after it is put down
     public void Examining_a_note_shows_its_text_or_starts_its_recording(bool written, bool recorded)
     {
-        var w = new ItemWorld(ItemWorld.Record(20, 1));
+        using var w = new ItemWorld(ItemWorld.Record(20, 1));
         var look = w.AddExaminable("Letter", 20, 1f);
         look.Note = written;
         look.Audio = recorded;

@@ -24,7 +24,7 @@ public sealed class InventoryTests
     [InlineData(false)]
     public void Taking_an_item_holds_it_at_its_anchor_and_shows_drop_only_when_it_may_be_dropped(bool drop)
     {
-        var w = new ItemWorld(ItemWorld.Record(5, 0));
+        using var w = new ItemWorld(ItemWorld.Record(5, 0));
         var key = w.AddItem("Key", 5, 1f, drop);
         w.Step(10);
         Assert.False(w.DropButton.Enabled);
@@ -42,7 +42,7 @@ public sealed class InventoryTests
     [Fact]
     public void Taking_a_second_item_drops_the_first_under_physics()
     {
-        var w = new ItemWorld(ItemWorld.Record(1, 0), ItemWorld.Record(2, 0));
+        using var w = new ItemWorld(ItemWorld.Record(1, 0), ItemWorld.Record(2, 0));
         var first = w.AddItem("First", 1, 1f);
         var second = w.AddItem("Second", 2, -1f);
         w.Step(5);
@@ -67,7 +67,7 @@ public sealed class InventoryTests
     [Fact]
     public void An_item_that_may_not_be_dropped_ignores_drop_and_stays_when_another_is_taken()
     {
-        var w = new ItemWorld(ItemWorld.Record(1, 0), ItemWorld.Record(2, 1));
+        using var w = new ItemWorld(ItemWorld.Record(1, 0), ItemWorld.Record(2, 1));
         var amulet = w.AddItem("Amulet", 1, 1f, drop: false);
         var key = w.AddItem("Key", 2, -1f);
         w.Inventory.AddItem(1, amulet.GameObject);
@@ -92,7 +92,7 @@ public sealed class InventoryTests
     [Fact]
     public void Using_up_the_hand_item_destroys_it_and_an_empty_hand_changes_nothing()
     {
-        var w = new ItemWorld(ItemWorld.Record(3, 1), ItemWorld.Record(7, 0));
+        using var w = new ItemWorld(ItemWorld.Record(3, 1), ItemWorld.Record(7, 0));
         var photo = w.AddExaminable("Photo", 3, 2f);
         var key = w.AddItem("Key", 7, 1f);
         w.Step();
@@ -119,7 +119,7 @@ public sealed class InventoryTests
     [InlineData(9, 0)]    // no record: the first anchor
     public void The_anchor_comes_from_the_first_record_of_the_id(int id, int anchor)
     {
-        var w = new ItemWorld(ItemWorld.Record(4, 1, "first"), ItemWorld.Record(4, 0, "second"));
+        using var w = new ItemWorld(ItemWorld.Record(4, 1, "first"), ItemWorld.Record(4, 0, "second"));
         var item = w.AddItem("Thing", id, 1f);
         w.Inventory.AddItem(id, item.GameObject);
         w.Step();
@@ -129,7 +129,7 @@ public sealed class InventoryTests
     [Fact]
     public void Playing_an_item_clip_plays_it_on_the_current_anchor()
     {
-        var w = new ItemWorld(ItemWorld.Record(1, 1));
+        using var w = new ItemWorld(ItemWorld.Record(1, 1));
         var clipPlayer = w.Anchors[1].GameObject.AddComponent<Hushwood.Platform.Animation>();
         clipPlayer.clips.Add(new AnimationClip { name = "KeyTurn", length = 0.5f });
         var key = w.AddItem("Key", 1, 1f);

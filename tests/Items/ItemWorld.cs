@@ -12,7 +12,7 @@ namespace Hushwood.Tests.Items;
 /// examination light. Items are small boxes with rigid bodies, made by <see cref="AddItem"/> and
 /// <see cref="AddExaminable"/>.
 /// </summary>
-internal sealed class ItemWorld
+internal sealed class ItemWorld : IDisposable
 {
     public const float Dt = 1f / 50f;
     public const int HeldLayer = 8;
@@ -124,4 +124,7 @@ internal sealed class ItemWorld
     }
 
     public static Database Record(int id, int handPosID, string name = "") => new() { id = id, handPosID = handPosID, name = name };
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

@@ -45,7 +45,7 @@ public class DrumLockTests
     public void The_boxs_difficulty_sets_the_number_of_drums_and_pins_and_the_housing_is_moved_to_fit(
         LV_LootBox.LevelOfDifficulty level, int drums)
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         OpenDrums(w, level);
         Assert.Equal(drums, w.Code.amountCodes);
         Assert.Equal(drums, w.Code.drums.Length);
@@ -67,7 +67,7 @@ public class DrumLockTests
         var seen = new HashSet<int>();
         for (int seed = 1; seed <= 30; seed++)
         {
-            var w = new KitWorld(seed);
+            using var w = new KitWorld(seed);
             w.Code.RandomLevel = true;
             OpenDrums(w);
             seen.Add(w.Code.amountCodes);
@@ -81,7 +81,7 @@ public class DrumLockTests
     public void Turning_up_from_the_last_face_goes_on_round_to_face_0_and_down_from_face_0_ends_on_the_last(
         LV_CodeLockGenerator.LockType kind, int last, float lastAngle)
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         OpenDrums(w, kind: kind);
         var d = w.Drum(1);
 
@@ -111,7 +111,7 @@ public class DrumLockTests
     [Fact]
     public void A_combination_with_a_zero_needs_no_press_there_and_wins_once_when_the_last_drum_lands()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         var door = UnlockAreaTests.DoorObject(w, "Door");
         var chest = PinTumblerTests.ChestObject(w, out var chestCalls);
         var box = OpenDrums(w, door: door, chest: chest);
@@ -144,7 +144,7 @@ public class DrumLockTests
     [Fact]
     public void Two_drums_landing_on_the_combination_in_the_same_frame_win_once()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         OpenDrums(w);
         Press(w, 0, up: true, times: 3);
         Press(w, 2, up: true, times: 6);
@@ -157,7 +157,7 @@ public class DrumLockTests
     [Fact]
     public void A_drum_on_a_wrong_face_stays_there_checking_and_a_down_press_then_snaps_without_turning()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         OpenDrums(w);
         var d = w.Drum(0);
         Press(w, 0, up: true, times: 2);   // face 2; its digit is 4
@@ -177,7 +177,7 @@ public class DrumLockTests
     [Fact]
     public void Reopening_shows_the_drums_as_left_and_a_second_box_uses_the_same_lock_and_combination()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         var first = OpenDrums(w);
         Press(w, 0, up: true, times: 4);
         Press(w, 2, up: false, times: 3);
@@ -231,7 +231,7 @@ public class DrumLockTests
     [Fact]
     public void A_symbols_lock_reads_its_own_combination()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         var box = OpenDrums(w, kind: LV_CodeLockGenerator.LockType.WORDS);
         Assert.False(w.Drum(0).IsNumbersDrum);
         Assert.Equal(45f, w.Drum(0).offsetDrumsMassive[1]);
@@ -277,7 +277,7 @@ public class DrumLockTests
     [Fact]
     public void The_arrows_bob_against_each_other_within_their_band()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         OpenDrums(w);
         var d = w.Drum(0);
         float lowest = 1f, highest = -1f;
@@ -296,7 +296,7 @@ public class DrumLockTests
     [Fact]
     public void The_cap_tilts_against_the_look_no_further_than_its_limit_and_eases_back()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         var cap = w.World.CreateObject("Cap");
         cap.Transform.LocalEulerAngles = new Vector3(0f, -90f, 90f);
         var tilt = cap.AddComponent<LV_RotateCapOfBox>();

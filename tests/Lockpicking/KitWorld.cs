@@ -13,7 +13,7 @@ namespace Hushwood.Tests.Lockpicking;
 /// originals, the combination 4 0 7 / symbols 2 5 1 for the first drums). Boxes are made on demand and opened
 /// as the interaction ray opens them. Frames are 1/60 s.
 /// </summary>
-internal sealed class KitWorld
+internal sealed class KitWorld : IDisposable
 {
     public const float Dt = 1f / 60f;
     public static readonly int[] Digits = { 4, 0, 7, 1, 2, 3, 9 };
@@ -31,6 +31,7 @@ internal sealed class KitWorld
 
     public KitWorld(int seed = 7, Action<LV_UnlockAction>? configure = null, World? into = null)
     {
+        _ownsWorld = into is null;
         World = into ?? new World(new WorldOptions { Seed = seed });
         World.Templates ??= new TemplateSource(Hushwood.Tests.Doors.DoorWorld.RepoAssets(), ComponentRegistry.CreateDefault());
 
@@ -227,4 +228,12 @@ internal sealed class KitWorld
 
     private static LV_Lockvane.LevelFieldSettings Range(LV_LootBox.LevelOfDifficulty level, float narrowest, float widest) =>
         new() { levelOfDifficulty = level, field = new Vector2(narrowest, widest) };
+
+    private readonly bool _ownsWorld;
+
+    /// <summary>Ends the world when this kit made it; one handed in belongs to whoever made it.</summary>
+    public void Dispose()
+    {
+        if (_ownsWorld) World.Dispose();
+    }
 }

@@ -17,11 +17,11 @@ public class PinTumblerTests
     [InlineData(Bound.WidenedUpper)]
     public void A_pick_exactly_on_a_bound_or_a_widened_bound_only_shakes_the_lock(Bound bound)
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         // The pick stands where it comes to rest; the field is put around it so that it lies exactly on the bound
         // as the lock reads it (the widened bounds are the field's ends less or plus 5 degrees).
-        var probe = new KitWorld();
+        using var probe = new KitWorld();
         probe.Picks.amountMultools = 1;
         probe.Open(probe.Box("Probe", field: new Vector2(-30f, -20f)));
         probe.TurnPick(-20f);
@@ -61,7 +61,7 @@ public class PinTumblerTests
     [Fact]
     public void Inside_the_field_the_lock_turns_faster_and_faster_and_wins_at_70_degrees()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 2;
         var door = UnlockAreaTests.DoorObject(w, "Door");
         var chest = ChestObject(w, out var chestCalls);
@@ -103,7 +103,7 @@ public class PinTumblerTests
     [Fact]
     public void Let_go_before_70_degrees_the_lock_springs_back_and_the_pick_waits_for_it()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         var box = w.Box("Box", field: new Vector2(-30f, -10f));
         w.Open(box);
@@ -138,7 +138,7 @@ public class PinTumblerTests
     [InlineData(5)]
     public void Near_the_field_the_lock_jams_at_the_win_angle_then_shakes_until_the_pick_breaks(int seed)
     {
-        var w = new KitWorld(seed);
+        using var w = new KitWorld(seed);
         w.Picks.amountMultools = 1;
         w.Open(w.Box("Box", field: new Vector2(-30f, -10f)));
         w.TurnPick(-7f);   // 3 degrees past the field's end
@@ -168,7 +168,7 @@ public class PinTumblerTests
         var times = new HashSet<int>();
         for (int seed = 1; seed <= 12; seed++)
         {
-            var w = new KitWorld(seed);
+            using var w = new KitWorld(seed);
             w.Picks.amountMultools = 1;
             w.Open(w.Box("Box", field: new Vector2(40f, 60f)));
             w.Hold(true);
@@ -183,7 +183,7 @@ public class PinTumblerTests
     [Fact]
     public void With_one_pick_the_first_break_replaces_it_and_the_next_loses_and_closes_the_area()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         var door = UnlockAreaTests.DoorObject(w, "Door");
         var box = w.Box("Box", door: door, field: new Vector2(40f, 60f));
@@ -226,7 +226,7 @@ public class PinTumblerTests
     [Fact]
     public void A_won_V2_lock_slides_its_cylinder_a_step_each_frame_of_the_wait_and_it_snaps_back_when_hidden()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         w.Cylinder.defaultPositionX = 0.02f;
         var box = w.Box("Box", LV_Lockvane.LVType.TYPE_MECHANICAL_V2, field: new Vector2(-30f, -10f));
@@ -248,7 +248,7 @@ public class PinTumblerTests
     [Fact]
     public void The_turn_button_holds_the_lock_from_the_screen_or_the_named_button()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Open(w.Box("Box", field: new Vector2(-30f, -10f)));
         var press = new PointerEventData { pointerId = 3 };
         ((IPointerDownHandler)w.TurnButton).OnPointerDown(press);

@@ -15,7 +15,7 @@ public class UnlockAreaTests
     public void Closing_an_area_hides_its_roots_and_resets_the_pin_tumbler_only_for_the_mechanical_types(
         LV_Lockvane.LVType type, bool resetsPick)
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         // The pick is turned in its own area first; then the area of the type under test is opened and closed.
         w.Open(w.Box("First"));
@@ -42,7 +42,7 @@ public class UnlockAreaTests
     [Fact]
     public void Only_the_first_root_listed_for_a_type_is_shown()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         var second = w.World.CreateObject("SecondRoot");
         second.SetActive(false);
         w.Kit.lockvaneTypeSettings = w.Kit.lockvaneTypeSettings
@@ -56,7 +56,7 @@ public class UnlockAreaTests
     [Fact]
     public void Empty_references_are_ignored_and_a_win_releases_only_the_won_boxs_own_door()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 3;
         var earlierDoor = DoorObject(w, "EarlierDoor");
         var earlier = w.Box("Earlier", door: earlierDoor, field: new Vector2(-10f, 10f));
@@ -91,7 +91,7 @@ public class UnlockAreaTests
     public void A_drawn_field_is_as_wide_as_its_difficulty_asks_and_ends_within_ten_degrees_past_the_limits(
         LV_LootBox.LevelOfDifficulty level, float narrowest, float widest)
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         bool beyond = false;
         for (int i = 0; i < 200; i++)
         {
@@ -110,7 +110,7 @@ public class UnlockAreaTests
     [Fact]
     public void A_field_is_drawn_once_and_a_second_attempt_searches_the_same_one()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 2;
         var box = w.Box("Box", level: LV_LootBox.LevelOfDifficulty.MEDIUM);
         w.Open(box);
@@ -129,7 +129,7 @@ public class UnlockAreaTests
     [Fact]
     public void A_range_no_draw_can_meet_still_ends_with_a_field()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Kit.levelFieldSettings[0].field = new Vector2(500f, 600f);
         var box = w.Box("Box");
         box.GenerateLockField();
@@ -140,7 +140,7 @@ public class UnlockAreaTests
     [Fact]
     public void Two_lock_pick_sets_from_none_make_four_and_a_negative_count_is_stored_as_none()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.MultoolsPlus();
         w.Picks.MultoolsPlus();
         Assert.Equal(4, w.Picks.AmountMultools);
@@ -151,7 +151,7 @@ public class UnlockAreaTests
     [Fact]
     public void An_area_whose_root_is_switched_off_from_outside_closes_with_the_controls_back()
     {
-        var w = new KitWorld();
+        using var w = new KitWorld();
         w.Picks.amountMultools = 1;
         w.Open(w.Box("Box"));
         w.TurnPick(15f);

@@ -34,7 +34,7 @@ public class LevelMeshTests
     [Fact]
     public void No_floor_under_a_hiding_place_is_walkable()
     {
-        var world = Level();
+        using var world = Level();
         var mesh = world.NavigationSystem.Mesh;
         var places = new List<Hushwood.Game.HidePlace>();
         foreach (var root in world.Roots) root.GetComponentsInChildren(places, includeInactive: false);
@@ -65,7 +65,7 @@ public class LevelMeshTests
     [Fact]
     public void Every_sizeable_floor_area_of_the_level_is_reachable_from_every_other()
     {
-        var world = Level();
+        using var world = Level();
         var nav = world.NavigationSystem;
         Assert.True(nav.HasMesh);
         var mesh = nav.Mesh;

@@ -12,7 +12,7 @@ public class LevelWaypointTests
     [Fact]
     public void Every_waypoint_of_the_stalker_lies_on_the_mesh_within_reach_of_its_stopping_distance()
     {
-        var world = new World(TestGame.Options());
+        using var world = new World(TestGame.Options());
         var scenes = new SceneManager(world, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow("Scene"));

@@ -69,6 +69,7 @@ public class NavGateTests
     public void A_shut_door_is_a_way_through_only_for_those_who_open_its_lock(bool shut, int lockLevel, int opens, bool through)
     {
         var (world, nav, door) = Doorway();
+        using var owned = world;
         Assert.Equal(1, nav.Mesh.GateCount);
         door.Closed = shut;
         door.LockLevel = lockLevel;
@@ -87,6 +88,7 @@ public class NavGateTests
     public void An_agent_stands_at_a_shut_door_until_it_opens_then_walks_on_through(int opens)
     {
         var (world, _, door) = Doorway();
+        using var owned = world;
         var obj = world.CreateObject("Walker");
         obj.Transform.Position = South;
         var agent = obj.AddComponent<NavMeshAgent>();

@@ -54,6 +54,7 @@ public class NavMeshAgentTests
     public void Agent_walks_to_another_room_and_stops_at_its_stopping_distance(int floor, int i, int j, float stop, TestStairs stairs)
     {
         var (world, house, agent) = HouseWithAgent(Start, stairs);
+        using var owned = world;
         agent.stoppingDistance = stop;
         var target = house.RoomCenter(floor, i, j) + new Vector3(-1.5f, 0, -1.8f);
         Assert.True(agent.SetDestination(target));
@@ -90,6 +91,7 @@ public class NavMeshAgentTests
         foreach (bool everyFrame in new[] { false, true })
         {
             var (world, house, agent) = HouseWithAgent(Start);
+            using var owned = world;
             agent.stoppingDistance = stop;
             var target = house.RoomCenter(0, 1, 0) + new Vector3(1.5f, dy, -1.8f);
             Assert.True(agent.SetDestination(target));
@@ -104,6 +106,7 @@ public class NavMeshAgentTests
     public void Disabled_agent_ignores_destinations_and_stands()
     {
         var (world, house, agent) = HouseWithAgent(Start);
+        using var owned = world;
         var start = agent.Transform.Position;
         var far = house.RoomCenter(0, 2, 0) + new Vector3(-1.5f, 0, -1.8f);
         Assert.True(agent.SetDestination(far));
@@ -129,6 +132,7 @@ public class NavMeshAgentTests
     public void Held_agent_brakes_and_keeps_its_path_then_warp_moves_it_onto_the_mesh()
     {
         var (world, house, agent) = HouseWithAgent(Start);
+        using var owned = world;
         Assert.True(agent.SetDestination(house.RoomCenter(0, 2, 0) + new Vector3(-1.5f, 0, -1.8f)));
         for (int k = 0; k < 60; k++) world.Step(Dt);
         agent.IsStopped = true;
@@ -153,6 +157,7 @@ public class NavMeshAgentTests
     public void Agent_moved_from_outside_replans_from_where_it_was_put()
     {
         var (world, house, agent) = HouseWithAgent(Start);
+        using var owned = world;
         var target = house.RoomCenter(0, 1, 0) + new Vector3(1.5f, 0, -1.8f);
         Assert.True(agent.SetDestination(target));
         world.Step(Dt);
@@ -166,6 +171,7 @@ public class NavMeshAgentTests
     public void Unusable_settings_from_a_scene_file_leave_the_agent_standing_on_the_mesh()
     {
         var (world, house, agent) = HouseWithAgent(Start);
+        using var owned = world;
         agent.speed = float.NaN;
         agent.acceleration = float.PositiveInfinity;
         agent.stoppingDistance = float.NaN;

@@ -34,7 +34,7 @@ public class NavMeshSourceTests
     [MemberData(nameof(Obstacles))]
     public void Only_static_solid_geometry_blocks_the_way(string obstacle, bool passable)
     {
-        var world = new World();
+        using var world = new World();
         var house = new TestHouse(world, furniture: false, rooms: false);
         house.Box("Floor", 0, 6, -0.2f, 0, 0, 6);
         house.Box("Wall", 0, 2.4f, 0, 2.5f, 2.9f, 3.1f);
@@ -135,7 +135,7 @@ public class NavMeshSourceTests
     [InlineData(float.NaN, -1f, true)] // nonsense from a scene file: the defaults hold
     public void The_level_sets_the_agent_size_the_mesh_is_built_for(float radius, float height, bool passable)
     {
-        var world = new World();
+        using var world = new World();
         var house = new TestHouse(world, furniture: false, rooms: false);
         house.Box("Floor", 0, 6, -0.2f, 0, 0, 6);
         house.WallZ(3, 0, 6, 0, 2.5f, 3f);

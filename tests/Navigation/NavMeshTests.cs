@@ -23,7 +23,7 @@ public class NavMeshTests
     [Fact]
     public void Mesh_is_built_on_scene_load_and_covers_both_floors()
     {
-        var world = new World();
+        using var world = new World();
         var house = new TestHouse(world);
         Assert.False(world.Navigation.HasMesh);
         var nav = house.Load();
@@ -57,7 +57,8 @@ public class NavMeshTests
     [MemberData(nameof(SnapCases))]
     public void Snap_within_r_returns_the_nearest_mesh_point_or_none(float x, float y, float z, float radius, bool found, float distance)
     {
-        var (_, _, nav) = House();
+        var (world, _, nav) = House();
+        using var owned = world;
         var p = new Vector3(x, y, z);
         Assert.Equal(found, nav.SamplePosition(p, out var hit, radius));
         Assert.Equal(found, hit.Hit);
@@ -77,7 +78,8 @@ public class NavMeshTests
     [Fact]
     public void Snap_finds_the_closest_point_not_just_any()
     {
-        var (_, _, nav) = House();
+        var (world, _, nav) = House();
+        using var owned = world;
         // Inside the west wall of the middle room, nearer its east face: the answer is east of the wall.
         Assert.True(nav.SamplePosition(new Vector3(5.05f, 0, 1.5f), out var hit, 1f));
         Assert.InRange(hit.Position.X, 5.3f, 5.5f);
@@ -87,7 +89,8 @@ public class NavMeshTests
     [Fact]
     public void Path_through_a_doorway_is_pulled_tight_and_stays_on_the_mesh()
     {
-        var (_, _, nav) = House(furniture: false);
+        var (world, _, nav) = House(furniture: false);
+        using var owned = world;
         var path = new NavMeshPath();
         var a = new Vector3(1f, 0, 1.5f);
         var b = new Vector3(9f, 0, 1.5f);
@@ -110,7 +113,8 @@ public class NavMeshTests
     [Fact]
     public void Path_to_the_upper_floor_climbs_the_stairs()
     {
-        var (_, house, nav) = House();
+        var (world, house, nav) = House();
+        using var owned = world;
         var path = new NavMeshPath();
         var from = house.RoomCenter(0, 0, 0) + new Vector3(1.5f, 0, -1.5f);
         var to = house.RoomCenter(1, 0, 1) + new Vector3(1.5f, 0, -1.5f);
@@ -133,7 +137,8 @@ public class NavMeshTests
     [Fact]
     public void Random_paths_across_the_house_are_complete_taut_and_on_the_mesh()
     {
-        var (_, house, nav) = House();
+        var (world, house, nav) = House();
+        using var owned = world;
         var rng = new Random(11);
         var path = new NavMeshPath();
         Vector3 RandomPoint()
@@ -181,7 +186,7 @@ public class NavMeshTests
     [Fact]
     public void Walled_off_target_gives_a_partial_path_to_the_nearest_reachable_point()
     {
-        var world = new World();
+        using var world = new World();
         var house = new TestHouse(world, roomsX: 1, roomsZ: 2, furniture: false);
         // Close the doorways between the two rows, on both floors.
         house.Box("Plug", 2.5f - 0.6f, 2.5f + 0.6f, 0, 2.2f, TestHouse.RoomZ - 0.1f, TestHouse.RoomZ + 0.1f);

@@ -11,7 +11,7 @@ public class BodyTests
     [Fact]
     public void Dynamic_body_falls_and_rests_on_the_floor()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var ball = Ball(world, "Ball", new Vector3(0, 3, 0));
         Run(world, 0.3f);
@@ -25,7 +25,7 @@ public class BodyTests
     [Fact]
     public void Kinematic_switch_holds_the_body_then_lets_it_fall()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var ball = Ball(world, "Ball", new Vector3(0, 3, 0));
         var rb = ball.GetComponent<Rigidbody>()!;
@@ -54,7 +54,7 @@ public class BodyTests
     {
         // An item held with its collider off is carried up to a player's face, then set down on a table 1.5 m
         // away and its collider switched on again, all within one frame.
-        var world = new World();
+        using var world = new World();
         var item = Ball(world, "Item", new Vector3(0, 1, 0), radius: 0.1f);
         var rb = item.GetComponent<Rigidbody>()!;
         rb.isKinematic = true;
@@ -83,7 +83,7 @@ public class BodyTests
     [InlineData(ForceMode.Acceleration, 2f, 0.08f)]  // 4 m/s² over one step
     public void Force_modes_change_velocity_as_documented(ForceMode mode, float mass, float expectedSpeed)
     {
-        var world = new World();
+        using var world = new World();
         var ball = Ball(world, "Ball", Vector3.Zero, mass: mass);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.useGravity = false;
@@ -96,7 +96,7 @@ public class BodyTests
     [Fact]
     public void Explosion_force_falls_off_with_distance_and_stops_at_the_radius()
     {
-        var world = new World();
+        using var world = new World();
         var near = Ball(world, "Near", new Vector3(1, 0, 0));
         var mid = Ball(world, "Mid", new Vector3(0, 0, 3));
         var far = Ball(world, "Far", new Vector3(-6, 0, 0));
@@ -116,7 +116,7 @@ public class BodyTests
     [Fact]
     public void Explosion_upwards_modifier_lifts()
     {
-        var world = new World();
+        using var world = new World();
         var ball = Ball(world, "Ball", new Vector3(2, 0, 0));
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.useGravity = false;
@@ -130,7 +130,7 @@ public class BodyTests
     [Fact]
     public void Kinematic_move_position_pushes_dynamic_bodies()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var pusher = Box(world, "Pusher", new Vector3(-3, 0.5f, 0), new Vector3(1, 1, 1));
         var rb = pusher.AddComponent<Rigidbody>();
@@ -149,7 +149,7 @@ public class BodyTests
     [Fact]
     public void Freeze_rotation_keeps_orientation_under_torque()
     {
-        var world = new World();
+        using var world = new World();
         var box = Box(world, "Crate", Vector3.Zero, Vector3.One);
         var rb = box.AddComponent<Rigidbody>();
         rb.useGravity = false;

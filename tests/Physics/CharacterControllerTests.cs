@@ -13,7 +13,7 @@ public class CharacterControllerTests
     [Fact]
     public void Stands_on_flat_ground_and_walks_at_the_asked_speed()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var cc = Capsule(world, new Vector3(0, 0.5f, 0));
         for (int i = 0; i < 30; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
@@ -35,7 +35,7 @@ public class CharacterControllerTests
     [InlineData(0.1f, 60f)]   // far faster than anyone runs: 6 m in one frame against a 0.2 m wall
     public void Wall_stops_the_capsule_and_it_slides_along(float frame, float speed)
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Wall", new Vector3(2, 1.5f, 0), new Vector3(0.2f, 3, 20));
         var cc = Capsule(world, Vector3.Zero);
@@ -61,7 +61,7 @@ public class CharacterControllerTests
     [InlineData(0.1f, 60f)]   // 6 m a frame head-on into a 0.2 m wall
     public void Walking_straight_into_a_wall_stops_and_leaves_the_speed_near_zero(float frame, float speed)
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Wall", new Vector3(1, 1.5f, 0), new Vector3(0.2f, 3, 20));
         var cc = Capsule(world, Vector3.Zero);
@@ -80,7 +80,7 @@ public class CharacterControllerTests
     [InlineData(0.28f)]
     public void Climbs_stairs_within_the_step_offset(float rise)
     {
-        var world = Stairs(rise);
+        using var world = Stairs(rise);
         var cc = Capsule(world, Vector3.Zero);
         // 2.5 s at 2 m/s ends on the top landing (x 3.1 to 7.4), short of its far edge.
         for (int i = 0; i < 150; i++) { cc.SimpleMove(new Vector3(2, 0, 0)); world.Step(Frame); }
@@ -111,7 +111,7 @@ public class CharacterControllerTests
     [InlineData(0.28f)]
     public void Walks_down_stairs_without_leaving_the_ground(float rise)
     {
-        var world = Stairs(rise);
+        using var world = Stairs(rise);
         var cc = Capsule(world, new Vector3(5, rise * Steps, 0));
         for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
         int airborne = 0;
@@ -129,7 +129,7 @@ public class CharacterControllerTests
     [Fact]
     public void Ledge_above_the_step_offset_blocks()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Ledge", new Vector3(3, 0.25f, 0), new Vector3(2, 0.5f, 4));
         var cc = Capsule(world, Vector3.Zero);
@@ -143,7 +143,7 @@ public class CharacterControllerTests
     [InlineData(60f, false)]
     public void Slope_limit_decides_whether_a_ramp_can_be_walked(float degrees, bool climbs)
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var ramp = Box(world, "Ramp", new Vector3(4, 0, 0), new Vector3(6, 0.2f, 4));
         ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
@@ -158,7 +158,7 @@ public class CharacterControllerTests
     [InlineData(0.02f)]
     public void Fall_of_two_point_six_metres_reaches_seven_before_landing(float frame)
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Ledge", new Vector3(-2, 1.3f, 0), new Vector3(2, 2.6f, 4));
         var cc = Capsule(world, new Vector3(-2, 2.6f, 0));
@@ -188,7 +188,7 @@ public class CharacterControllerTests
     [Fact]
     public void Short_fall_stays_slower_than_seven()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var cc = Capsule(world, new Vector3(0, 1.5f, 0));
         float fastest = 0f;
@@ -205,7 +205,7 @@ public class CharacterControllerTests
     [Fact]
     public void Height_and_centre_can_change_every_frame_and_rays_see_the_capsule()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var cc = Capsule(world, Vector3.Zero);
         for (int i = 0; i < 5; i++) { cc.SimpleMove(Vector3.Zero); world.Step(Frame); }
@@ -229,7 +229,7 @@ public class CharacterControllerTests
     [Fact]
     public void Ceiling_stops_an_upward_move()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Ceiling", new Vector3(0, 2.6f, 0), new Vector3(4, 0.2f, 4));
         var cc = Capsule(world, Vector3.Zero);
@@ -243,7 +243,7 @@ public class CharacterControllerTests
     [InlineData(0.1f)]
     public void Prop_pushed_against_a_wall_stays_out_of_it_and_the_capsule_never_passes_through_it(float frame)
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Wall", new Vector3(3, 1.5f, 0), new Vector3(0.2f, 3, 6));
         var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
@@ -271,7 +271,7 @@ public class CharacterControllerTests
     [Fact]
     public void Capsule_pushes_a_loose_prop()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
         var cc = Capsule(world, Vector3.Zero);
@@ -297,7 +297,7 @@ public class CharacterControllerTests
     [Fact]
     public void Moves_report_ground_and_wall_touches_to_the_capsule_object()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         Box(world, "Wall", new Vector3(1, 1.5f, 0), new Vector3(0.2f, 3, 20));
         var cc = Capsule(world, Vector3.Zero);
@@ -318,7 +318,7 @@ public class CharacterControllerTests
     [Fact]
     public void With_push_mass_zero_only_the_hit_callback_moves_bodies()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var ball = Ball(world, "Ball", new Vector3(1.2f, 0.3f, 0), 0.3f, mass: 0.5f);
         var cc = Capsule(world, Vector3.Zero);

@@ -13,7 +13,7 @@ public sealed class ContinuousCollisionTests
     [InlineData(true, true)]     // tilted: caught only when its motion is swept
     public void A_swept_thin_body_lands_on_a_thin_slab(bool tilted, bool swept)
     {
-        var world = new World();
+        using var world = new World();
         var slab = world.CreateObject("Slab");
         slab.Transform.Position = new Vector3(3.5f, 3.1f, 6f);
         slab.Transform.LocalScale = new Vector3(7f, 0.2f, 12f);
@@ -35,7 +35,7 @@ public sealed class ContinuousCollisionTests
     public void Without_the_sweep_the_tilted_body_falls_through()
     {
         // The reason the flag exists; if this starts passing, the flag may no longer be needed.
-        var world = new World();
+        using var world = new World();
         var slab = world.CreateObject("Slab");
         slab.Transform.Position = new Vector3(3.5f, 3.1f, 6f);
         slab.Transform.LocalScale = new Vector3(7f, 0.2f, 12f);

@@ -19,6 +19,7 @@ public class EventTests
     public void Rigid_body_falling_through_a_trigger_enters_and_leaves_once()
     {
         var (world, zone) = Zone();
+        using var owned = world;
         Floor(world, top: -5f);
         var ball = Ball(world, "Ball", new Vector3(0, 4, 0), 0.25f);
         var probe = ball.AddComponent<PhysicsProbe>();
@@ -32,6 +33,7 @@ public class EventTests
     public void Character_capsule_walking_through_a_trigger_enters_and_leaves_once()
     {
         var (world, zone) = Zone();
+        using var owned = world;
         Floor(world);
         var cc = Capsule(world, new Vector3(-4, 0, 0));
         var probe = cc.GameObject.AddComponent<PhysicsProbe>();
@@ -53,6 +55,7 @@ public class EventTests
     public void Switching_off_inside_a_trigger_reports_one_exit(string how)
     {
         var (world, zone) = Zone();
+        using var owned = world;
         var cc = Capsule(world, new Vector3(0, 0, 0));
         Run(world, 0.1f);
         Assert.Equal(new[] { "enter Player" }, zone.Events);
@@ -79,6 +82,7 @@ public class EventTests
     public void Resting_inside_a_trigger_enters_once_then_stays_every_step_until_it_leaves()
     {
         var (world, zone) = Zone();
+        using var owned = world;
         Floor(world);
         var ball = Ball(world, "Ball", new Vector3(0, 0.5f, 0));
         var probe = ball.AddComponent<PhysicsProbe>();
@@ -102,7 +106,7 @@ public class EventTests
     [InlineData(6.0f)]
     public void Contact_reports_the_relative_speed_of_the_impact(float speed)
     {
-        var world = new World();
+        using var world = new World();
         var wall = Box(world, "Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
         var wallProbe = wall.AddComponent<PhysicsProbe>();
         var ball = Ball(world, "Ball", Vector3.Zero, 0.25f);
@@ -123,7 +127,7 @@ public class EventTests
     [Fact]
     public void Contact_between_two_moving_bodies_adds_their_speeds()
     {
-        var world = new World();
+        using var world = new World();
         var a = Ball(world, "A", new Vector3(-2, 0, 0), 0.25f);
         var b = Ball(world, "B", new Vector3(2, 0, 0), 0.25f);
         var ra = a.GetComponent<Rigidbody>()!;

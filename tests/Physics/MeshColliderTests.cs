@@ -23,7 +23,7 @@ public class MeshColliderTests
     [Fact]
     public void Mesh_floor_is_hit_from_both_sides_moves_with_its_object_and_carries_bodies_and_the_capsule()
     {
-        var world = new World();
+        using var world = new World();
         var mesh = MeshFloor(world, new Vector3(0, 1, 0), Quad, QuadUp);
         Assert.True(world.Physics.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(mesh, hit.collider);
@@ -45,7 +45,7 @@ public class MeshColliderTests
     [Fact]
     public void Broken_triangles_are_skipped_and_the_rest_still_collide()
     {
-        var world = new World();
+        using var world = new World();
         Vector3[] vertices = [.. Quad, new(float.NaN, 0, 0), new(1, 0, 1)];
         int[] triangles =
         [

@@ -20,7 +20,7 @@ public class PhysicsDebugTests
     [Fact]
     public void Debug_shapes_give_each_collider_in_world_space_as_physics_holds_it()
     {
-        var world = new World();
+        using var world = new World();
         Floor(world);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var wall = Box(world, "Wall", new Vector3(3, 1, 0), new Vector3(4, 2, 0.2f));

@@ -11,7 +11,7 @@ public class QueryTests
     [Fact]
     public void Ray_reports_first_hit_with_point_normal_and_distance()
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Near", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
         Box(world, "Far", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
 
@@ -34,7 +34,7 @@ public class QueryTests
     [InlineData(0, 0, false)]
     public void Ray_respects_layer_mask_and_ignore_layer(int layer, int mask, bool expected)
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 2), layer);
         Assert.Equal(expected, world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, mask));
         Assert.Equal(expected, world.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 10), out _, mask));
@@ -44,7 +44,7 @@ public class QueryTests
     [Fact]
     public void Ray_passes_an_ignored_layer_to_hit_what_is_behind()
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Glass", new Vector3(0, 0, 3), new Vector3(2, 2, 0.2f), GameObject.IgnoreRaycastLayer);
         Box(world, "Wall", new Vector3(0, 0, 6), new Vector3(2, 2, 0.2f));
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
@@ -54,7 +54,7 @@ public class QueryTests
     [Fact]
     public void Overlap_sphere_finds_layer_two_since_it_is_no_ray()
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Hidden", new Vector3(0, 0, 0), Vector3.One, GameObject.IgnoreRaycastLayer);
         Box(world, "Other", new Vector3(0.8f, 0, 0), Vector3.One, 4);
         Box(world, "Away", new Vector3(10, 0, 0), Vector3.One);
@@ -68,7 +68,7 @@ public class QueryTests
     [Fact]
     public void Casts_starting_inside_a_collider_ignore_it_and_find_what_lies_beyond()
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Around", Vector3.Zero, new Vector3(2, 2, 2));
         Box(world, "Beyond", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
 
@@ -101,7 +101,7 @@ public class QueryTests
     [MemberData(nameof(StartsOnAFace))]
     public void A_ray_that_starts_on_a_face_and_heads_into_the_collider_meets_it(string start, float height, Vector3 direction, float expected)
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
         // Below the floor, where a ray that passed through it would end.
         Box(world, "Cellar", new Vector3(0, -3.5f, 0), new Vector3(40, 1, 40));
@@ -126,7 +126,7 @@ public class QueryTests
     [InlineData(QueryTriggers.Collide, "Zone")]
     public void Triggers_are_hit_only_when_asked(QueryTriggers triggers, string expected)
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Zone", new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true);
         Box(world, "Wall", new Vector3(0, 0, 8), new Vector3(2, 2, 2));
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, LayerMask.DefaultRaycastLayers, triggers));
@@ -140,7 +140,7 @@ public class QueryTests
     [Fact]
     public void Sphere_cast_reports_centre_travel_and_surface_normal()
     {
-        var world = new World();
+        using var world = new World();
         Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(2, 2, 2));
         Assert.True(world.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 10f));
         Assert.Equal(3.5f, hit.distance, 2);
@@ -152,7 +152,7 @@ public class QueryTests
     [Fact]
     public void Rotated_scaled_and_moved_colliders_are_where_their_transforms_say()
     {
-        var world = new World();
+        using var world = new World();
         var wall = Box(world, "Wall", new Vector3(0, 0, 5), new Vector3(1, 1, 1));
         wall.Transform.LocalScale = new Vector3(1, 1, 4); // 4 deep along its own Z
         wall.Transform.Rotation = Angles.FromEuler(new Vector3(0, 90, 0)); // now 4 long along world X
@@ -170,7 +170,7 @@ public class QueryTests
     [Fact]
     public void Colliders_leave_on_disable_and_destroy_and_return_on_enable()
     {
-        var world = new World();
+        using var world = new World();
         var wall = Box(world, "Wall", new Vector3(0, 0, 5), Vector3.One);
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
         wall.SetActive(false);
@@ -189,7 +189,7 @@ public class QueryTests
     [Fact]
     public void Static_level_is_one_body_however_many_boxes()
     {
-        var world = new World();
+        using var world = new World();
         for (int i = 0; i < 50; i++) Box(world, "B" + i, new Vector3(i * 2, 0, 0), Vector3.One);
         Ball(world, "Prop", new Vector3(0, 5, 0));
         Run(world, 0.05f);

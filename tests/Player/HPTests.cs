@@ -14,7 +14,7 @@ public class HPTests
     /// clip on the blood overlay, a recorded voice, and two volumes to step into: a hazard tagged "Med" east of
     /// the player and an untagged one west of it.
     /// </summary>
-    private sealed class HealthWorld
+    private sealed class HealthWorld : IDisposable
     {
         public static readonly Vector3 Start = new(40f, 1f, 20f);
         public readonly StalkerWorld Level;
@@ -83,12 +83,14 @@ public class HPTests
         }
 
         public bool Hurting => Game.bloodScreen.IsPlaying("Hurt");
+
+        public void Dispose() => Level.Dispose();
     }
 
     [Fact]
     public void Four_hazard_contacts_from_full_health_hurt_each_time_and_end_in_one_death_that_costs_a_life()
     {
-        var w = new HealthWorld();
+        using var w = new HealthWorld();
         var shown = new List<string>();
         for (int i = 0; i < 4; i++)
         {
@@ -130,7 +132,7 @@ public class HPTests
     [Fact]
     public void Contacts_with_colliders_of_any_other_tag_change_nothing()
     {
-        var w = new HealthWorld();
+        using var w = new HealthWorld();
         for (int i = 0; i < 5; i++) w.Touch(-6f);
         Assert.Equal((100, "100"), (w.Hp.Hp, w.Readout.text));
         Assert.False(w.Hurting);
@@ -144,7 +146,7 @@ public class HPTests
     [InlineData(25, 1)]
     public void Health_lands_on_zero_and_dies_on_the_contact_that_uses_it_up(int start, int contacts)
     {
-        var w = new HealthWorld(start);
+        using var w = new HealthWorld(start);
         for (int i = 1; i < contacts; i++)
         {
             w.Touch();
@@ -160,7 +162,7 @@ public class HPTests
     [Fact]
     public void Dying_of_lost_health_on_the_last_life_shows_the_game_over_and_still_fills_up_again()
     {
-        var w = new HealthWorld(lives: 1);
+        using var w = new HealthWorld(lives: 1);
         for (int i = 0; i < 4; i++) w.Touch();
         Assert.False(w.Level.GameOverPanel.ActiveSelf);
         w.Level.StepSeconds(2.5f);

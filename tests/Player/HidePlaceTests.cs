@@ -22,7 +22,7 @@ public class HidePlaceTests
     [InlineData(true)]
     public void Entered_by_a_press_the_player_is_hidden_crouched_at_once_and_leaves_at_full_height(bool crouchedBefore)
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var p = w.Player;
         if (crouchedBefore)
         {
@@ -74,7 +74,7 @@ public class HidePlaceTests
     [Fact]
     public void Unhide_while_not_hidden_does_nothing()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var place = w.Place("Chest");
         var at = w.Player.Transform.Position;
         w.Press("Unhide");
@@ -89,7 +89,7 @@ public class HidePlaceTests
     [Fact]
     public void From_one_hiding_place_the_ray_still_reaches_the_next_and_moves_the_player_into_it()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         // The second box stands in front of the first one's hiding spot, which faces it; the ray leaves the
         // first box from inside, so the first is not in the way.
         var first = w.Place("First", enterYaw: 0f);
@@ -116,7 +116,7 @@ public class HidePlaceTests
     [Fact]
     public void Hiding_during_a_leg_injury_drops_its_timer_so_only_leaving_frees_the_player()
     {
-        var w = new HidingWorld();
+        using var w = new HidingWorld();
         var p = w.Player;
         p.legsFixTime = 1f;
         var place = w.Place("Chest");

@@ -10,7 +10,7 @@ namespace Hushwood.Tests.Player;
 /// <summary>The look components and the game's own sticks, on a canvas in a bare world.</summary>
 public sealed class TouchControlsTests
 {
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly UiFixture Ui = new();
         public readonly GameObject Body;
@@ -37,6 +37,8 @@ public sealed class TouchControlsTests
                 Ui.Step();
             }
         }
+
+        public void Dispose() => Ui.Dispose();
     }
 
     private static FirstPersonLook Look(Rig rig, float smoothing = 1f)
@@ -59,7 +61,7 @@ public sealed class TouchControlsTests
     [InlineData(1e38f, 100f, 0f, 100f, 0f)]    // a wild stored value is held to the slider's top, 1
     public void First_person_look_follows_the_drag(float? sensitivity, float dx, float dy, float yaw, float pitch)
     {
-        var rig = new Rig(sensitivity);
+        using var rig = new Rig(sensitivity);
         var look = Look(rig);
         rig.Drag(dx, dy);
         Assert.Equal(yaw, look.Angles.X, 3);
@@ -73,7 +75,7 @@ public sealed class TouchControlsTests
     [Fact]
     public void While_paused_the_first_person_look_turns_but_the_simpler_look_does_not()
     {
-        var rig = new Rig(0.2f);
+        using var rig = new Rig(0.2f);
         var look = Look(rig);
         var other = rig.Ui.World.CreateObject("OtherHead");
         var simple = other.AddComponent<PlayerLock>();
@@ -121,6 +123,7 @@ public sealed class TouchControlsTests
     public void Joystick_publishes_its_value_as_named_axes_while_enabled()
     {
         var (ui, stick) = Stick();
+        using var owned = ui;
         var input = ui.World.Input;
         Assert.True(input.AxisExists("Horizontal") && input.AxisExists("Vertical"));
         var knobColour = stick.joystickCircle.color;
@@ -148,7 +151,7 @@ public sealed class TouchControlsTests
     [Fact]
     public void Physics_stick_maps_its_background_to_minus_one_to_one_and_falls_back_to_the_keyboard_axes()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var bg = ui.Control("Pad", new Vector2(0, 0), new Vector2(0, 0), new Vector2(100, 100), new Vector2(200, 200));
         bg.AddComponent<Image>();
         var knob = ui.Control("Knob", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60), bg);

@@ -11,7 +11,7 @@ public sealed class WalkerTests
 {
     private const float Frame = 0.02f; // one physics step a frame
 
-    private sealed class Rig
+    private sealed class Rig : IDisposable
     {
         public readonly World World = new();
         public readonly GameObject Body;
@@ -63,6 +63,9 @@ public sealed class WalkerTests
             int n = (int)MathF.Round(seconds / Frame);
             for (int i = 0; i < n; i++) World.Step(Frame);
         }
+
+        /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+        public void Dispose() => World.Dispose();
     }
 
     private static float Heading(Transform t) => Angles.Wrap180(t.EulerAngles.Y);
@@ -76,7 +79,7 @@ public sealed class WalkerTests
     [InlineData(0f, 0f, new float[0], 0f, 0f)]        // released: no move, the heading is still taken
     public void Walks_by_displacement_along_the_camera_heading(float h, float v, float[] overrides, float east, float north)
     {
-        var rig = new Rig();
+        using var rig = new Rig();
         rig.Run(0.5f); // settle on the floor
         Assert.Equal(90f, Heading(rig.Body.Transform), 2);
         Assert.Equal(0f, rig.Body.Transform.EulerAngles.X, 2); // the camera's pitch is not taken
@@ -111,7 +114,7 @@ public sealed class WalkerTests
     [InlineData(-1f, 0f, 0f, 1f, 5f)]    // each axis on its own: pad sideways, keyboard forwards
     public void Driven_walker_moves_by_its_run_axis_and_falls_back_to_the_keyboard(float runX, float runY, float keyH, float keyV, float east)
     {
-        var rig = new Rig(driven: true);
+        using var rig = new Rig(driven: true);
         var walker = (RigidbodyFirstPersonController)rig.Walker;
         rig.Run(0.5f);
         var start = rig.Body.Transform.Position;
@@ -127,7 +130,7 @@ public sealed class WalkerTests
     [Fact]
     public void Jumps_once_from_the_ground_and_again_only_after_touching_something()
     {
-        var rig = new Rig(wall: true);
+        using var rig = new Rig(wall: true);
         Assert.False(rig.Walker.isGrounded);
         rig.Run(0.5f);
         Assert.True(rig.Walker.isGrounded); // landing on the floor counts
@@ -170,7 +173,7 @@ public sealed class WalkerTests
     [InlineData(1f / 60f)]
     public void Sway_adds_sin_of_real_time_each_frame_and_goes_on_through_a_pause(float frame)
     {
-        var world = new World();
+        using var world = new World();
         var cam = world.CreateObject("Camera");
         cam.Transform.EulerAngles = new Vector3(20, 0, 0);
         cam.AddComponent<scr_camera>().rotate_amount = 0.5f;

@@ -55,7 +55,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_change_is_written_at_the_end_of_its_frame()
     {
-        var world = new World();
+        using var world = new World();
         var prefs = Open();
         world.Preferences = prefs;
         world.AddSystem(prefs);

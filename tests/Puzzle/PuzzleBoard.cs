@@ -9,7 +9,7 @@ namespace Hushwood.Tests.Puzzle;
 /// A three-by-three board in a headless world, cells numbered left to right, top to bottom, spaced 0.3 units
 /// apart on a turned and moved parent (adjacency reads local places, moves write world ones).
 /// </summary>
-internal sealed class PuzzleBoard
+internal sealed class PuzzleBoard : IDisposable
 {
     public const int Side = 3;
     public const int Cells = Side * Side;
@@ -67,4 +67,7 @@ internal sealed class PuzzleBoard
 
     /// <summary>The cells to press, in order, to solve the board as it stands now; null if it cannot be solved.</summary>
     public int[]? Solution() => PuzzleSolver.Solve(Tiles.Select(t => t.ID).Append(Gap.ID).ToArray());
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

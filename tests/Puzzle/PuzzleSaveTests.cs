@@ -34,7 +34,7 @@ public sealed class PuzzleSaveTests : IDisposable
         var record = XElement.Load(_w.SavePath).Elements("instance").Single(e => (string?)e.Attribute("id") == "60");
         Assert.Equal(new[] { "id", "x", "y", "z", "puzzleID" }, record.Attributes().Select(a => a.Name.LocalName));
 
-        var next = new SaveWorld(_w.Folder);
+        using var next = new SaveWorld(_w.Folder);
         try
         {
             var again = Piece(next, 4);

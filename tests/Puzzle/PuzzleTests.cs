@@ -22,7 +22,7 @@ public class PuzzleTests
     [InlineData(8, false)]
     public void Only_a_tile_beside_the_gap_slides_into_it(int pressed, bool moves)
     {
-        var b = new PuzzleBoard(GapInCentre);
+        using var b = new PuzzleBoard(GapInCentre);
         var tile = b.At(pressed);
         var tileAt = tile.Transform.Position;
         var gapAt = b.Gap.Transform.Position;
@@ -41,7 +41,7 @@ public class PuzzleTests
     public void A_tile_two_cells_away_in_line_does_not_jump_the_gap()
     {
         // Gap at the top-left corner; tile in cell 2 is 0.6 away along the top row.
-        var b = new PuzzleBoard([8, 1, 2, 3, 4, 5, 6, 7, 0]);
+        using var b = new PuzzleBoard([8, 1, 2, 3, 4, 5, 6, 7, 0]);
         b.At(2).PuzzleMoveBlock();
         Assert.Equal(2, b.Tiles[2].ID);
         Assert.Equal(0, b.Gap.ID);
@@ -55,7 +55,7 @@ public class PuzzleTests
     [InlineData(true, 5)]
     public void The_shuffle_leaves_a_solvable_board_that_solves_once_by_presses(bool gapInBlocks, int seed)
     {
-        var b = new PuzzleBoard(GapInCentre, randomize: true, gapInBlocks: gapInBlocks, seed: seed);
+        using var b = new PuzzleBoard(GapInCentre, randomize: true, gapInBlocks: gapInBlocks, seed: seed);
         Assert.True(b.Consistent());
         Assert.False(b.Puzzle.activated);
         Assert.Equal(0, b.Solved);
@@ -85,15 +85,19 @@ public class PuzzleTests
     public void A_layout_no_legal_moves_reach_is_one_the_solver_refuses()
     {
         // Two tiles swapped: the check below would pass any board if the solver accepted this.
-        Assert.Null(new PuzzleBoard([1, 0, 2, 3, 4, 5, 6, 7, 8]).Solution());
+        using var board = new PuzzleBoard([1, 0, 2, 3, 4, 5, 6, 7, 8]);
+        Assert.Null(board.Solution());
     }
 
     [Fact]
     public void The_shuffle_moves_tiles_and_differs_between_seeds()
     {
         var layouts = Enumerable.Range(1, 4)
-            .Select(seed => new PuzzleBoard(GapInCentre, randomize: true, seed: seed))
-            .Select(b => string.Join(",", b.Tiles.Select(t => t.ID).Append(b.Gap.ID)))
+            .Select(seed =>
+            {
+                using var b = new PuzzleBoard(GapInCentre, randomize: true, seed: seed);
+                return string.Join(",", b.Tiles.Select(t => t.ID).Append(b.Gap.ID));
+            })
             .ToList();
         Assert.True(layouts.Distinct().Count() > 1, string.Join(" | ", layouts));
         Assert.Contains(layouts, l => l != string.Join(",", GapInCentre));
@@ -103,8 +107,8 @@ public class PuzzleTests
     public void The_shuffle_draws_nothing_from_the_runs_shared_sequence()
     {
         // Every other draw of a seeded run (the stalker, the lamps) must come out as it would without the board.
-        var b = new PuzzleBoard(GapInCentre, randomize: true, seed: 7);
-        var plain = new Hushwood.Engine.World(new Hushwood.Engine.WorldOptions { Seed = 7 });
+        using var b = new PuzzleBoard(GapInCentre, randomize: true, seed: 7);
+        using var plain = new Hushwood.Engine.World(new Hushwood.Engine.WorldOptions { Seed = 7 });
         plain.Step(0.02f);
         Assert.NotEqual(string.Join(",", GapInCentre), string.Join(",", b.Tiles.Select(t => t.ID).Append(b.Gap.ID)));
         Assert.Equal(Enumerable.Range(0, 8).Select(_ => plain.Random.Range(0, 1000)),
@@ -116,7 +120,7 @@ public class PuzzleTests
     [InlineData(false)]
     public void A_board_laid_out_solved_is_not_shuffled_and_reports_at_start(bool randomize)
     {
-        var b = new PuzzleBoard(PuzzleBoard.SolvedCells(), randomize);
+        using var b = new PuzzleBoard(PuzzleBoard.SolvedCells(), randomize);
         Assert.Equal(1, b.Solved);
         Assert.True(b.Puzzle.activated);
         Assert.Equal(PuzzleBoard.SolvedCells()[..^1], b.Tiles.Select(t => t.ID));
@@ -129,7 +133,7 @@ public class PuzzleTests
     [Fact]
     public void A_restored_solved_board_runs_its_solved_calls_again_only_when_asked()
     {
-        var b = new PuzzleBoard(GapInCentre);
+        using var b = new PuzzleBoard(GapInCentre);
         b.Puzzle.LoadState();
         Assert.Equal(0, b.Solved);
         b.At(5).PuzzleMoveBlock();
@@ -143,7 +147,7 @@ public class PuzzleTests
     [Fact]
     public void A_board_without_its_gap_takes_presses_without_failing()
     {
-        var world = new Hushwood.Engine.World();
+        using var world = new Hushwood.Engine.World();
         var puzzle = world.CreateObject("Board").AddComponent<Hushwood.Game.Puzzle>();
         puzzle.randomize = true;
         var block = world.CreateObject("Block").AddComponent<PuzzleBlock>();

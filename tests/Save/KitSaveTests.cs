@@ -43,7 +43,7 @@ public sealed class KitSaveTests : IDisposable
 
         public void Dispose()
         {
-            World.Clear();
+            World.Dispose();
             try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
@@ -112,7 +112,7 @@ public sealed class KitSaveTests : IDisposable
         }
         finally
         {
-            next.World.Clear();
+            next.World.Dispose();
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class SaveGameManagerTests : IDisposable
         Assert.Equal(new[] { "id", "x", "y", "z", "rx", "ry", "rz" }, key.Attributes().Select(a => a.Name.LocalName));
         Assert.Equal(("2.5", "-1.25"), ((string)key.Attribute("x")!, (string)key.Attribute("z")!));
 
-        var next = new SaveWorld(_w.Folder);
+        using var next = new SaveWorld(_w.Folder);
         try
         {
             next.Manager.Load();

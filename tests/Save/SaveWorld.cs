@@ -91,7 +91,7 @@ internal sealed class SaveWorld : IDisposable
 
     public void Dispose(bool deleteFolder)
     {
-        World.Clear();
+        World.Dispose();
         if (!deleteFolder) return;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -39,6 +39,7 @@ public class SceneLoadingTests
     public void Good_scene_sets_transforms_fields_and_references()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         Assert.Equal("Good", scenes.ActiveSceneName);
         Assert.Same(scenes, world.Scenes);
@@ -72,6 +73,7 @@ public class SceneLoadingTests
     public void Generated_note_makes_no_object_in_a_scene_or_a_template()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Generated"));
 
         Assert.Equal(new[] { "Root", "Crate" }, world.Roots.Select(r => r.Name));
@@ -83,6 +85,7 @@ public class SceneLoadingTests
     public void Sounds_are_named_from_the_sound_library()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Sounds"));
         var source = Get<AudioSource>(world, "Speaker");
         Assert.Equal("DoorOpen", source.clip?.name);
@@ -93,6 +96,7 @@ public class SceneLoadingTests
     public void Textures_sprites_and_sound_names_that_the_game_registered_load_as_written()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Names"));
         Assert.Equal("wood", Get<MeshRenderer>(world, "Table").texture);
         Assert.Equal("", Get<MeshRenderer>(world, "Plain").texture);
@@ -104,6 +108,7 @@ public class SceneLoadingTests
     public void Scene_event_calls_run_in_file_order_on_their_targets()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         var p = Get<FixtureProbe>(world, "Root");
         var sleeper = world.Roots.Single(r => r.Name == "Sleeper");
@@ -118,6 +123,7 @@ public class SceneLoadingTests
     public void Inactive_objects_wake_only_when_first_switched_on()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         var sleeper = world.Roots.Single(r => r.Name == "Sleeper");
         var probe = sleeper.GetComponent<FixtureProbe>()!;
@@ -136,6 +142,7 @@ public class SceneLoadingTests
     public void Template_placement_keeps_template_values_applies_overrides_and_refs_stay_inside_the_copy()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         var door = world.Roots.Single(r => r.Name == "FrontDoor");
         Assert.Equal(new Vector3(5, 0, 0), door.Transform.LocalPosition);
@@ -160,6 +167,7 @@ public class SceneLoadingTests
     public void Copying_a_live_object_rebinds_references_and_events_to_the_copy()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         var root = world.Roots.Single(r => r.Name == "Root");
         var copy = world.Instantiate(root, new Vector3(0, 0, 4), Quaternion.Identity);
@@ -203,6 +211,7 @@ public class SceneLoadingTests
     public void Broken_scene_gives_one_line_and_keeps_the_running_scene(string name, string expected)
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         var before = world.Roots.ToArray();
 
@@ -229,6 +238,7 @@ public class SceneLoadingTests
             using (var f = File.Create(Path.Combine(dir.FullName, "scenes", "Huge.json")))
                 f.SetLength(SceneJson.MaxFileBytes + 1);
             var (world, scenes) = NewWorld(dir.FullName);
+            using var owned = world;
             var error = scenes.LoadNow("Huge");
             Assert.Contains("scenes/Huge.json: file too large", error);
             Assert.Empty(world.Roots);
@@ -240,6 +250,7 @@ public class SceneLoadingTests
     public void Requested_load_happens_after_the_frame_and_unknown_names_fail_cleanly()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Good"));
         Assert.True(scenes.Exists("Other"));
         Assert.False(scenes.Exists("Nowhere"));
@@ -273,6 +284,7 @@ public class SceneLoadingTests
     public void Background_load_waits_at_ninety_percent_until_activation_is_allowed()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Other"));
         var load = scenes.LoadSceneAsync("Good");
         load.AllowSceneActivation = false;
@@ -299,6 +311,7 @@ public class SceneLoadingTests
     public void Fixed_frame_time_runs_build_a_background_load_at_the_end_of_the_first_frame()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         scenes.WaitForParse = true;
         var load = scenes.LoadSceneAsync("Good");
         world.Step(1 / 60f);
@@ -315,6 +328,7 @@ public class SceneLoadingTests
     public void Broken_background_load_reports_and_keeps_the_running_scene()
     {
         var (world, scenes) = NewWorld();
+        using var owned = world;
         Assert.Null(scenes.LoadNow("Other"));
         var load = scenes.LoadSceneAsync("BadRef");
         StepUntil(world, () => load.IsDone);

@@ -31,7 +31,7 @@ public class ShippedAssetTests
     [MemberData(nameof(Files))]
     public void Shipped_file_builds(string kind, string name)
     {
-        var world = new World(TestGame.Options());
+        using var world = new World(TestGame.Options());
         var scenes = new SceneManager(world, RepoAssets()!, TestGame.Components());
         world.AddSystem(scenes);
         if (kind == "scenes") Assert.Null(scenes.LoadNow(name));

@@ -10,7 +10,7 @@ public sealed class ClickableButtonTests
     [Fact]
     public void Only_a_shown_interactable_button_counts()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var panel = f.Control("Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 300));
         panel.AddComponent<Image>();
         var obj = f.Control("Resume", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 50), panel);

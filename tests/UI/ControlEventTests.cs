@@ -26,6 +26,7 @@ public class ControlEventTests
     public void A_shortcut_clicks_the_button_once_per_press_of_its_key_and_not_while_it_is_not_interactable()
     {
         var (f, button, calls) = MakeButton();
+        using var owned = f;
         button.GameObject.AddComponent<ButtonShortcut>().buttonName = "LeaveLock";
         f.World.Input.PressButton("LeaveLock");
         f.Step(3);
@@ -42,6 +43,7 @@ public class ControlEventTests
     public void Down_and_up_on_the_button_clicks_once_scene_calls_first()
     {
         var (f, button, calls) = MakeButton();
+        using var owned = f;
         f.Down(600, 350);
         Assert.True(button.IsPressed);
         f.Move(700, 400);
@@ -56,6 +58,7 @@ public class ControlEventTests
     public void A_press_that_does_not_start_and_end_on_the_button_is_no_click(float x1, float y1, float x2, float y2)
     {
         var (f, _, calls) = MakeButton();
+        using var owned = f;
         f.Down(x1, y1);
         f.Move(x2, y2);
         f.Up(x2, y2);
@@ -66,6 +69,7 @@ public class ControlEventTests
     public void Not_interactable_or_switched_off_buttons_do_not_click()
     {
         var (f, button, calls) = MakeButton();
+        using var owned = f;
         button.interactable = false;
         f.Click(640, 360);
         Assert.False(button.IsPressed);
@@ -85,6 +89,7 @@ public class ControlEventTests
     public void Mouse_over_highlights_and_press_tints_the_target_image()
     {
         var (f, button, _) = MakeButton();
+        using var owned = f;
         var image = button.GameObject.GetComponent<Image>()!;
         image.color = new Color(1, 0, 0, 1);
         f.Move(640, 360);
@@ -116,6 +121,7 @@ public class ControlEventTests
     public void Slider_follows_press_and_drag_and_clamps_past_its_ends()
     {
         var (f, slider, seen, bound) = MakeSlider();
+        using var owned = f;
         f.Down(540, 360);
         Assert.Equal(2.5f, slider.value, 4);
         f.Move(740, 300); // leaving its rectangle vertically keeps the drag
@@ -135,6 +141,7 @@ public class ControlEventTests
     public void Slider_value_from_code_clamps_rounds_and_notifies_only_on_change()
     {
         var (f, slider, seen, _) = MakeSlider();
+        using var owned = f;
         slider.value = 42f;
         slider.value = 10f;
         slider.value = float.NaN;

@@ -14,7 +14,7 @@ public class LayoutAndHitTests
     [InlineData(1160, 70, -100, -50)]  // its centre
     public void Screen_points_convert_around_the_pivot_with_y_up(float x, float y, float localX, float localY)
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var rt = f.Control("c", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -20), new Vector2(200, 100)).GetComponent<RectTransform>()!;
         var canvasPoint = new Vector2(x, Canvas.ReferenceHeight - y);
         Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, canvasPoint, null, out var local));
@@ -25,7 +25,7 @@ public class LayoutAndHitTests
     [Fact]
     public void Stretched_and_scaled_children_follow_their_parents()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         // Left half of the screen, then a child filling its lower half, scaled by 2 about its centre.
         var half = f.Control("half", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var hr = half.GetComponent<RectTransform>()!;
@@ -45,7 +45,7 @@ public class LayoutAndHitTests
     [Fact]
     public void Control_on_no_canvas_does_not_convert()
     {
-        var world = new World();
+        using var world = new World();
         var loose = world.CreateObject("loose").AddComponent<RectTransform>();
         Assert.False(RectTransformUtility.ScreenPointToLocalPointInRectangle(loose, Vector2.Zero, null, out _));
     }
@@ -53,7 +53,7 @@ public class LayoutAndHitTests
     [Fact]
     public void Top_most_target_takes_the_pointer_across_siblings_canvases_and_flags()
     {
-        var low = new UiFixture();
+        using var low = new UiFixture();
         var world = low.World;
         var under = low.With<Image>(low.Control("under", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400)));
         var over = low.With<Image>(low.Control("over", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)));
@@ -100,7 +100,7 @@ public class LayoutAndHitTests
     public void Pointer_on_a_drawn_control_in_a_non_16_by_9_window_hits_it()
     {
         // A 100x100 button at the canvas's lower left corner, in a 1024x768 window (bars of 96 px above and below).
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var button = f.With<Button>(f.Control("b", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100)));
         f.With<Image>(button.GameObject);
         int clicks = 0;

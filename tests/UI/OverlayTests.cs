@@ -27,7 +27,7 @@ public class OverlayTests
     [Fact]
     public void Buttons_click_in_the_pass_after_down_and_up_inside_them()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var arrows = f.World.CreateObject("Preview").AddComponent<Arrows>();
         f.Step();
         Assert.Equal(1, arrows.Passes);
@@ -68,7 +68,7 @@ public class OverlayTests
     [Fact]
     public void Switched_off_or_destroyed_components_get_no_pass()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var careless = f.World.CreateObject("Careless").AddComponent<Careless>();
         f.Step();
         careless.GameObject.SetActive(false);
@@ -83,7 +83,7 @@ public class OverlayTests
     [Fact]
     public void Overlay_buttons_sit_above_canvas_controls()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         f.World.CreateObject("Preview").AddComponent<Arrows>();
         var under = f.With<Button>(f.Control("Under", new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 200)));
         f.With<Image>(under.GameObject);
@@ -99,7 +99,7 @@ public class OverlayTests
     [Fact]
     public void Scripted_clicks_reach_canvas_buttons_headless()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var button = f.With<Button>(f.Control("Pause", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-10, -10), new Vector2(80, 80)));
         f.With<Image>(button.GameObject);
         int clicks = 0;

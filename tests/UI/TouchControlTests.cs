@@ -24,7 +24,7 @@ public class TouchControlTests
     [Fact]
     public void Look_field_reports_each_frames_drag_with_y_up_and_the_input_layers_look()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var obj = f.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
         var image = f.With<Image>(obj);
         image.color = Color.Clear; // an invisible field still takes the finger
@@ -53,7 +53,7 @@ public class TouchControlTests
     [Fact]
     public void A_second_finger_on_the_field_does_not_steal_it()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var obj = f.Control("Look", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720));
         f.With<Image>(obj);
         var field = f.With<FixedTouchField>(obj);
@@ -89,6 +89,7 @@ public class TouchControlTests
     public void Stick_without_a_finger_reports_the_named_axes()
     {
         var (f, stick) = MakeStick();
+        using var owned = f;
         Assert.Equal(0f, stick.Horizontal);
         f.World.Input.SetAxis("Horizontal", -1f);
         f.World.Input.SetAxis("Vertical", 0.5f);
@@ -107,6 +108,7 @@ public class TouchControlTests
     public void Hidden_controls_take_no_input_and_a_drag_that_no_control_takes_moves_the_mouse_axes()
     {
         var (f, stick) = MakeStick();
+        using var owned = f;
         var look = f.Control("Look", new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(640, 720));
         var lookImage = f.With<Image>(look);
         var field = f.With<FixedTouchField>(look);
@@ -149,6 +151,7 @@ public class TouchControlTests
     public void Stick_floats_to_the_press_and_reads_the_drag_with_y_up_capped_at_length_1()
     {
         var (f, stick) = MakeStick();
+        using var owned = f;
         var ring = stick.background!;
         f.Down(300, 600); // canvas (300, 120): the ring moves there
         Assert.Equal(new Vector2(300, 120), ring.anchoredPosition);
@@ -182,7 +185,7 @@ public class ShippedStickTests
     [InlineData("Zombie", 200, 560, 0, -95, 0f, 1f)]
     public void A_press_reads_from_where_it_landed(string scene, float x, float y, float dx, float dy, float h, float v)
     {
-        var world = new World(TestGame.Options());
+        using var world = new World(TestGame.Options());
         var scenes = new SceneManager(world, Hushwood.Tests.Doors.DoorWorld.RepoAssets(), TestGame.Components());
         world.AddSystem(scenes);
         Assert.Null(scenes.LoadNow(scene));

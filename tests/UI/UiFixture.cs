@@ -5,7 +5,7 @@ using Hushwood.Platform;
 namespace Hushwood.Tests.UI;
 
 /// <summary>A world with one canvas, and helpers to add controls and press the pointer (reference pixels, top left).</summary>
-internal sealed class UiFixture
+internal sealed class UiFixture : IDisposable
 {
     public readonly World World = new();
     public readonly GameObject CanvasObject;
@@ -39,4 +39,7 @@ internal sealed class UiFixture
     public void Up(float x, float y, int id = 0) => Ui.PointerUp(id, new Vector2(x, y));
     public void Click(float x, float y, int id = 0) { Down(x, y, id); Up(x, y, id); }
     public void Step(int frames = 1) { for (int i = 0; i < frames; i++) World.Step(0.02f); }
+
+    /// <summary>Ends the world, and with it the physics world's unmanaged memory.</summary>
+    public void Dispose() => World.Dispose();
 }

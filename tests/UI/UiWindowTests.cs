@@ -44,7 +44,7 @@ public class UiWindowTests
     [WindowFact]
     public void Canvas_controls_land_where_the_pointer_mapping_says()
     {
-        var world = new World(new WorldOptions { Headless = false });
+        using var world = new World(new WorldOptions { Headless = false });
         world.CreateObject("Camera").AddComponent<Camera>().background = PColor.Black;
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

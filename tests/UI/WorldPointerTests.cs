@@ -41,7 +41,7 @@ public class WorldPointerTests
     [Fact]
     public void The_ray_through_a_pixel_leaves_the_camera_at_that_pixels_angle()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         var camera = Eye(f, "Eye", Vector3.Zero, false, LayerMask.Everything);
         camera.ScreenPointToRay(new Vector2(640, 360), 1280, 720, out var origin, out var centre);
         Assert.Equal(Vector3.Zero, origin);
@@ -57,7 +57,7 @@ public class WorldPointerTests
     [Fact]
     public void A_click_on_nothing_else_reaches_what_the_overlay_camera_sees_before_the_main_view()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         Eye(f, "Main", Vector3.Zero, false, LayerMask.Of(0));
         var below = new Vector3(0f, -50f, 0f);
         Eye(f, "CloseUp", below, true, LayerMask.Of(10));
@@ -83,7 +83,7 @@ public class WorldPointerTests
     [Fact]
     public void A_control_over_the_point_takes_the_press_first()
     {
-        var f = new UiFixture();
+        using var f = new UiFixture();
         Eye(f, "Main", Vector3.Zero, false, LayerMask.Everything);
         var target = Box(f, "Ahead", new Vector3(0f, 0f, 2f), 0);
         var cover = f.Control("Cover", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
