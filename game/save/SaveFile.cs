@@ -62,7 +62,9 @@ public static class SaveFile
             using var reader = XmlReader.Create(stream, settings);
             return XDocument.Load(reader, LoadOptions.None).Root;
         }
-        catch (XmlException e)
+        // The XML reader itself throws more than XmlException on some damaged declarations (found by fuzzing: an
+        // ArgumentOutOfRangeException while it switches encodings); none of that may reach the player.
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
             problem = e.Message;
             return null;

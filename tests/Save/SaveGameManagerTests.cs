@@ -174,6 +174,19 @@ public sealed class SaveGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_declaration_the_xml_reader_itself_trips_on_is_kept_aside()
+    {
+        // Found by the save fuzzer: the reader threw ArgumentOutOfRangeException, not XmlException, and Continue crashed.
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fixtures", "save", "xml-declaration-the-reader-trips-on.xml"));
+        File.WriteAllBytes(_w.SavePath, bytes);
+        _w.Manager.Load();
+        _w.Step(1);
+        Assert.False(_w.Key.IsDestroyed);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(_w.KeptAside())));
+        Assert.True(_w.Logged("the level starts as new"));
+    }
+
+    [Fact]
     public void A_missing_file_is_logged_and_nothing_changes()
     {
         _w.Manager.Load();
