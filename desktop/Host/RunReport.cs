@@ -28,6 +28,7 @@ public static class RunReport
             w.WriteNumber("seed", seed);
             if (dt is { } fixedDt) w.WriteNumber("dt", fixedDt);
             w.WriteNumber("exitCode", exitCode);
+            w.WriteNumber("hookExceptions", world.HookExceptions);
             var scene = Read(world);
             if (scene.LifeCount is { } lives) w.WriteNumber("lifeCount", lives);
             WritePosition(w, "player", scene.Player, world.Log);
@@ -43,6 +44,8 @@ public static class RunReport
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrameMedian());
             w.WriteNumber("allocatedBytesSteadyMax", stats.AllocatedBytesSteadyMax());
             w.WriteEndObject();
+            // The machine's side, like the timings: last, so a comparison of two runs can leave both out.
+            WriteProcess(w);
             w.WriteEndObject();
         });
     }
@@ -67,6 +70,19 @@ public static class RunReport
             }
         }
         return new SceneFacts(lives, player, stalker);
+    }
+
+    /// <summary>What a long run needs to show it does not grow: memory now (after a collection) and at its peak.</summary>
+    private static void WriteProcess(Utf8JsonWriter w)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        w.WriteStartObject("memory");
+        w.WriteNumber("managedHeapBytes", GC.GetTotalMemory(forceFullCollection: true));
+        w.WriteNumber("workingSetBytes", self.WorkingSet64);
+        w.WriteNumber("peakWorkingSetBytes", self.PeakWorkingSet64);
+        w.WriteNumber("allocatedBytesTotal", GC.GetTotalAllocatedBytes());
+        w.WriteNumber("gen2Collections", GC.CollectionCount(2));
+        w.WriteEndObject();
     }
 
     private static void WriteWorld(Utf8JsonWriter w, World world)

@@ -228,8 +228,14 @@ public sealed partial class World : IWorld, IDisposable
         return true;
     }
 
-    internal void HookFailed(Component c, string hook, Exception e) =>
+    /// <summary>Exceptions a component's hook or wait threw (each logged, the frame going on); a clean run has none.</summary>
+    public int HookExceptions { get; private set; }
+
+    internal void HookFailed(Component c, string hook, Exception e)
+    {
+        HookExceptions++;
         EngineLog.Error($"{c.GameObject.Name} ({c.GetType().Name}).{hook}: {e.GetType().Name}: {e.Message}");
+    }
 
     void IWorld.ComponentActivated(Component c)
     {

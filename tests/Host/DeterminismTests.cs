@@ -29,11 +29,12 @@ public sealed class DeterminismTests : IDisposable
         "--data", Path.Combine(_dir, name), "--report", Path.Combine(_dir, name + ".json"),
     });
 
-    /// <summary>The report without its timings, the one part that is the machine's and not the game's.</summary>
+    /// <summary>The report without its timings and memory, the parts that are the machine's and not the game's.</summary>
     private JsonObject Report(string name)
     {
         var report = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, name + ".json")))!.AsObject();
         report.Remove("frameStats");
+        report.Remove("memory");
         return report;
     }
 
