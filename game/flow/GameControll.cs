@@ -46,6 +46,12 @@ public sealed class GameControll : Component, IRunReportSource
 
     public bool IsPaused => pause;
 
+    // The death under way has yet to take its life (it does at the end of the fade to black).
+    private bool lifeToTake;
+
+    /// <summary>The lives left once the death now under way has run (below 1: it ends the game).</summary>
+    public int LivesAfterDeathsUnderWay => lifeToTake ? lifeCount - 1 : lifeCount;
+
     int? IRunReportSource.ReportedLifeCount => lifeCount;
     GameObject? IRunReportSource.ReportedPlayer => InPlay(player);
     GameObject? IRunReportSource.ReportedStalker => InPlay(enemy);
@@ -133,7 +139,7 @@ public sealed class GameControll : Component, IRunReportSource
     public void GameOver()
     {
         ended = true;
-        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+        ForgetKeptGame();
         gameOverPanel.SetActive(true);
     }
 
@@ -150,7 +156,7 @@ public sealed class GameControll : Component, IRunReportSource
         gameWinPanel.SetActive(true);
         player.GameObject.SetActive(false);
         if (enemy is not null) enemy.GameObject.SetActive(false);
-        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+        ForgetKeptGame();
     }
 
     public void MainMenuExit(int saveGame)
@@ -159,12 +165,13 @@ public sealed class GameControll : Component, IRunReportSource
         {
             case 1:
                 Preferences.SetInt(PrefKeys.HasSaveGame, 1);
+                Preferences.SetString(PrefKeys.SaveGameScene, levelSceneName);
                 Preferences.SetInt(PrefKeys.SceneNameMenu, 1);
                 Scenes.LoadScene(PrefKeys.LoadSceneName);
                 Preferences.SetString(PrefKeys.SceneName, levelSceneName);
                 break;
             case 0:
-                Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+                ForgetKeptGame();
                 Preferences.SetString(PrefKeys.SceneName, PrefKeys.MainMenuSceneName);
                 Scenes.LoadScene(PrefKeys.LoadSceneName);
                 break;
@@ -172,6 +179,26 @@ public sealed class GameControll : Component, IRunReportSource
     }
 
     public void Restart() => Scenes.LoadScene(Scenes.ActiveSceneName);
+
+    /// <summary>
+    /// The level whose kept game the menu's Continue takes up, or null when the preferences do not say. Ones
+    /// written before each level kept its own name it only in "SceneName", while a game is kept.
+    /// </summary>
+    public static string? KeptGameLevel(IPreferences preferences)
+    {
+        if (preferences.HasKey(PrefKeys.SaveGameScene)) return preferences.GetString(PrefKeys.SaveGameScene);
+        if (preferences.GetInt(PrefKeys.HasSaveGame) == 1 && preferences.HasKey(PrefKeys.SceneName))
+            return preferences.GetString(PrefKeys.SceneName);
+        return null;
+    }
+
+    // The end of this level's game ends its kept game, not another level's: the zombie house left or lost must not
+    // take Continue away from the house the player saved in.
+    private void ForgetKeptGame()
+    {
+        if (KeptGameLevel(Preferences) is { } kept && kept != levelSceneName) return;
+        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+    }
 
     public void Respawn()
     {
@@ -226,6 +253,7 @@ public sealed class GameControll : Component, IRunReportSource
     {
         if (dying || ended) yield break;
         dying = true;
+        lifeToTake = true;
         yield return Wait.ForSeconds(killTime);
         if (ended) yield break;
         fadeScreen.Play(fadeInAnimName);
@@ -239,6 +267,7 @@ public sealed class GameControll : Component, IRunReportSource
         // The screen is black: the stalker leaves with the picture, as it is away at the level's start, so its
         // chase music and scream do not go on over the lives screen or the game over. Respawn wakes it again.
         if (enemy is not null) enemy.GameObject.SetActive(false);
+        lifeToTake = false;
         int before = lifeCount;
         if (before >= 2)
         {

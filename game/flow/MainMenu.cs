@@ -35,11 +35,32 @@ public sealed class MainMenu : Component
         Audio.MasterVolume = v;
         if (!keptVolume) Preferences.SetFloat(PrefKeys.Volume, v);
 
-        if (Preferences.HasKey(PrefKeys.HasSaveGame) && Preferences.GetInt(PrefKeys.HasSaveGame) == 1)
+        if (Preferences.HasKey(PrefKeys.HasSaveGame) && Preferences.GetInt(PrefKeys.HasSaveGame) == 1 && KeptGameReads())
         {
             continueButton.interactable = true;
             contButton.color = new Color(1, 1, 1, 1);
         }
+    }
+
+    // Continue is offered only for a save that is there and reads: one that is gone or damaged would start the
+    // level as new behind a button that promised the player's game.
+    private bool KeptGameReads()
+    {
+        string level = GameControll.KeptGameLevel(Preferences) ?? "";
+        // The name comes from a file the player can edit: only a scene the game has may name a save file.
+        string path = level.Length > 0 && Scenes.Exists(level) ? SaveSlot.PathFor(World.Application.PersistentDataPath, level) : "";
+        if (SaveSlot.CanContinue(path, level, out string problem)) return true;
+        Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+        if (path.Length == 0 || !File.Exists(path))
+        {
+            Log.Warning($"the kept game of \"{level}\" has no save file; Continue is off");
+            SaveNotice.Show(World, "Your saved game could not be found.");
+            return false;
+        }
+        var (main, backup) = SaveSlot.KeepAside(path, DateTime.UtcNow);
+        Log.Warning($"Save file {path} cannot be used ({problem}); kept as {main ?? "(could not be moved)"}{(backup is null ? "" : " and " + backup)}");
+        SaveNotice.Show(World, "Your saved game could not be read. It was kept aside" + (main is null ? "." : $" as {Path.GetFileName(main)}."));
+        return false;
     }
 
     /// <summary>0 starts a new game, 1 continues the kept one; other values, and a press while one starts, do nothing.</summary>
@@ -76,6 +97,8 @@ public sealed class MainMenu : Component
     {
         Preferences.SetInt(PrefKeys.SceneNameMenu, 0);
         yield return Wait.ForSeconds(2f);
+        // The level left with its game kept; another level left since ("MainMenu") does not move Continue.
+        if (GameControll.KeptGameLevel(Preferences) is { Length: > 0 } kept) Preferences.SetString(PrefKeys.SceneName, kept);
         Preferences.SetInt(PrefKeys.LoadGame, 1);
         Scenes.LoadScene(levelScene);
     }

@@ -7,6 +7,8 @@ public static class PrefKeys
     public const string SceneNameMenu = "SceneNameMenu";
     public const string SceneName = "SceneName";
     public const string LoadGame = "LoadGame";
+    /// <summary>The level whose save Continue takes up (each level that saves keeps its own save).</summary>
+    public const string SaveGameScene = "SaveGameScene";
     public const string Volume = "Volume";
     public const string Sensitivity = "Sensitivity";
 

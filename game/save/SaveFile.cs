@@ -13,6 +13,59 @@ public static class SaveFile
 {
     public const string FileName = "save.xml";
 
+    /// <summary>
+    /// The format written now. 1 (no "version" attribute) is the first: no layout, and a missing record meant the
+    /// object had been used up. 2 adds the level and its layout on the root, records of used-up objects, and the
+    /// state components keep for themselves.
+    /// </summary>
+    public const int Version = 2;
+
+    /// <summary>What the root of a save says about itself, before any record is looked at.</summary>
+    public readonly record struct Header(int Version, string Level, string Layout, int Lives);
+
+    /// <summary>
+    /// The header of a parsed save, or false with the reason: another root, a version this game does not know, no
+    /// count of lives, or (from version 2) no level or layout.
+    /// </summary>
+    public static bool TryHeader(XElement root, out Header header, out string problem)
+    {
+        header = default;
+        problem = "";
+        if (root.Name.LocalName != "gen" || root.Name.NamespaceName.Length != 0)
+        {
+            problem = $"root element is \"{root.Name}\", not \"gen\"";
+            return false;
+        }
+        int version = 1;
+        var v = root.Attribute("version");
+        if (v is not null && (!SaveNumbers.TryInteger(v.Value, out version) || version < 1))
+        {
+            problem = $"version \"{v.Value}\" is not a format of this game";
+            return false;
+        }
+        if (version > Version)
+        {
+            problem = $"made by a newer version of the game (format {version})";
+            return false;
+        }
+        // A scene that names no level (a test room) writes an empty one; it must still say so.
+        string? level = (string?)root.Attribute("level");
+        string layout = (string?)root.Attribute("layout") ?? "";
+        if (version >= 2 && (level is null || layout.Length == 0))
+        {
+            problem = "no level or layout on the root";
+            return false;
+        }
+        var lifes = root.Element("lifes");
+        if (lifes is null || !SaveNumbers.TryInteger(lifes.Value, out int lives))
+        {
+            problem = "no count of lives left";
+            return false;
+        }
+        header = new Header(version, level ?? "", layout, lives);
+        return true;
+    }
+
     /// <summary>A level's save is a few kilobytes; anything far beyond is not ours.</summary>
     public const int MaxBytes = 1 << 20;
 

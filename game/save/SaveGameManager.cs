@@ -1,17 +1,20 @@
-using System.Numerics;
 using System.Xml.Linq;
 using Hushwood.Platform;
 
 namespace Hushwood.Game;
 
 /// <summary>
-/// The level's saved game, on the game controller's object: writes save.xml (the lives and one record per
-/// registered <see cref="ObjectSaveID"/>) when the player saves and leaves, and restores the level from it when the
-/// level is entered through the menu's Continue.
+/// The level's saved game, on the game controller's object: writes the level's save (the lives and one record
+/// per registered <see cref="ObjectSaveID"/>) when the player saves and leaves, and restores the level from it when
+/// the level is entered through the menu's Continue.
 /// </summary>
 /// <remarks>
-/// A file is checked whole before anything in the level changes: one that cannot be read, is not ours or has a
-/// bad record is moved aside (save.xml.corrupt-...), logged, and the level starts as new rather than half restored.
+/// A file is checked whole before anything in the level changes, and only against the level it was made for (its
+/// layout, <see cref="SaveLayout"/>). One that cannot be used is moved aside and the backup of the save before it
+/// is tried; the player is told on screen (<see cref="SaveNotice"/>) what became of their game. The restore runs
+/// once every start step of the level has run, so nothing that starts with the scene (a board shuffling itself, a
+/// door closing at creation) overwrites what the save put back; an object switched on only later gets its record
+/// once its own start steps have run.
 /// </remarks>
 public sealed class SaveGameManager : Component
 {
@@ -19,31 +22,79 @@ public sealed class SaveGameManager : Component
     private string path = "";
     public List<ObjectSaveID> objectsToSave = new();
 
-    /// <summary>The full path of save.xml, or empty when this run has no folder for saved games.</summary>
+    /// <summary>What the scene gave an object, the bounds of what play can make of it.</summary>
+    internal readonly record struct StartValues(bool Locked, int Locks, int Cells);
+
+    private string level = "";
+    private SaveLayout? layout;
+    // The level's identities: all that were in the scene as it started, and any registered since (an object made
+    // in play); one destroyed in play stays, so using things up never changes the layout.
+    private readonly List<ObjectSaveID> known = new();
+    private int startLives;
+    private readonly Dictionary<ObjectSaveID, StartValues> startValues = new();
+    // Identities gone from the level in play or by the restore, in the order they went: written as used up.
+    private readonly List<int> usedUp = new();
+    // Records read for objects not yet switched on; applied when they are, and written back unchanged till then.
+    private readonly Dictionary<int, (XElement Record, Action Restore)> pending = new();
+    private bool closing;
+
+    /// <summary>The full path of this level's save, or empty when this run has no folder for saved games.</summary>
     public string SavePath => path;
 
+    /// <summary>The layout this level's saves are made for.</summary>
+    public string LayoutId => Layout.Id;
+
     /// <summary>What the player holds in the hand now, for the item record that puts it back there.</summary>
-    internal GameObject? HandItem => HandInventory()?.HandItem;
+    internal GameObject? HandItem => Inventory?.HandItem;
+
+    internal Inventory? Inventory => gameControll?.inventory ?? World.FindObjectOfType<Inventory>();
+
+    private SaveLayout Layout => layout ??= new SaveLayout(level, known);
 
     protected override void Awake()
     {
-        string folder = World.Application.PersistentDataPath;
-        path = string.IsNullOrEmpty(folder) ? "" : folder + "/" + SaveFile.FileName;
         gameControll = GetComponent<GameControll>();
+        level = gameControll is { levelSceneName.Length: > 0 } ? gameControll.levelSceneName : Scenes.ActiveSceneName;
+        path = SaveSlot.PathFor(World.Application.PersistentDataPath, level);
+        startLives = gameControll?.lifeCount ?? 0;
     }
 
     protected override void Start()
     {
+        // The scene as it was made, before play or a restore changes anything.
+        foreach (var s in SaveLayout.InScene(World)) Know(s);
+        foreach (var s in known) startValues[s] = StartOf(s);
         if (Preferences.HasKey(PrefKeys.LoadGame) && Preferences.GetInt(PrefKeys.LoadGame) == 1)
         {
-            if (path.Length > 0 && File.Exists(path))
-            {
-                Log.Info("GameLoaded!");
-                Load();
-            }
+            if (path.Length > 0 && File.Exists(path)) Log.Info("GameLoaded!");
+            Load();
             // Continue is spent: a restart from here begins the level as new.
             Preferences.SetInt(PrefKeys.LoadGame, 0);
         }
+    }
+
+    protected override void OnDestroy() => closing = true;
+
+    internal void Register(ObjectSaveID s)
+    {
+        objectsToSave.Add(s);
+        Know(s);
+        if (!pending.Remove(s.objectID, out var p)) return;
+        // Switched on only now: its record goes in once its own start steps have run.
+        World.AfterStarts(p.Restore);
+    }
+
+    private void Know(ObjectSaveID s)
+    {
+        if (known.Contains(s)) return;
+        known.Add(s);
+        layout = null;
+    }
+
+    internal void Unregister(ObjectSaveID s)
+    {
+        objectsToSave.Remove(s);
+        if (!closing && !usedUp.Contains(s.objectID)) usedUp.Add(s.objectID);
     }
 
     /// <summary>Writes the level's state and leaves for the menu, keeping the game; offered to the pause menu.</summary>
@@ -53,182 +104,194 @@ public sealed class SaveGameManager : Component
         gameControll?.MainMenuExit(1);
     }
 
-    /// <summary>Writes save.xml now; false (logged, the old file whole) when it could not be written.</summary>
+    /// <summary>Writes the level's save now; false (logged, shown, the old file whole) when the game was not kept.</summary>
     public bool WriteSave()
     {
         if (path.Length == 0)
         {
-            Log.Warning("Save: no folder for saved games; the game was not kept");
+            Tell("Save: no folder for saved games; the game was not kept", "The game could not be saved here.");
             return false;
         }
-        var root = new XElement("gen", new XElement("lifes", SaveNumbers.Integer(gameControll?.lifeCount ?? 0)));
+        // A death under way is saved as it will end: a life fewer, or no game left to keep.
+        int lives = gameControll?.LivesAfterDeathsUnderWay ?? 0;
+        if (gameControll is not null && lives < 1)
+        {
+            Tell("Save: this death ends the game; there is nothing to keep", "This death ends the game: there is nothing to save.");
+            return false;
+        }
+        try
+        {
+            SaveSlot.Write(path, BuildDocument(lives));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Tell($"Save: cannot write {path}: {e.Message}; the game was not kept",
+                 "The game could not be saved (the disk is full or cannot be written). You are still in the house.");
+            return false;
+        }
+    }
+
+    /// <summary>The document a save of the level now would hold.</summary>
+    public XElement BuildDocument(int lives)
+    {
+        var root = new XElement("gen",
+            new XAttribute("version", SaveNumbers.Integer(SaveFile.Version)),
+            new XAttribute("level", level),
+            new XAttribute("layout", Layout.Id),
+            new XElement("lifes", SaveNumbers.Integer(lives)));
         for (int i = 0; i < objectsToSave.Count; i++)
         {
             var record = objectsToSave[i].GetElement();
             if (record is not null) root.Add(record);
         }
-        try
-        {
-            SaveFile.Write(path, root);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Save: cannot write {path}: {e.Message}; the game was not kept");
-            return false;
-        }
+        foreach (var (_, p) in pending) root.Add(new XElement(p.Record));
+        foreach (int id in usedUp)
+            root.Add(new XElement("instance", new XAttribute("id", SaveNumbers.Integer(id)), new XAttribute("usedUp", "true")));
+        return root;
     }
 
-    /// <summary>Restores the level from save.xml; offered to the scene's controls.</summary>
+    /// <summary>Restores the level from its save; offered to the scene's controls.</summary>
     public void Load()
     {
         if (path.Length == 0 || !File.Exists(path))
         {
             Log.Info("Save file not found!");
+            if (KeptGameIsThisLevels()) Preferences.SetInt(PrefKeys.HasSaveGame, 0);
             return;
         }
-        var root = SaveFile.Read(path, out string problem);
-        if (root is null)
+        var outcome = SaveSlot.Read(path, DateTime.UtcNow, root => Check(root, out var problem) is { } plan ? (plan, "") : (null, problem));
+        switch (outcome.Source)
         {
-            Reject(problem);
-            return;
+            case SaveSlot.Source.Main:
+                break;
+            case SaveSlot.Source.Backup:
+                Tell($"Save file {path} cannot be used ({outcome.Problem}); kept as {outcome.MainAside}, the save before it is loaded",
+                     "The last save could not be read. The save before it was loaded instead.");
+                break;
+            default:
+                Tell($"Save file {path} cannot be used ({outcome.Problem}); kept as {outcome.MainAside}, the level starts as new",
+                     outcome.Problem.StartsWith(ForeignMark, StringComparison.Ordinal)
+                         ? "The saved game was made for another version of this level. It was kept aside; the level starts as new."
+                         : "The saved game could not be read. It was kept aside; the level starts as new.");
+                if (KeptGameIsThisLevels()) Preferences.SetInt(PrefKeys.HasSaveGame, 0);
+                return;
         }
-        if (!LoadSceneData(root, out var plan, out problem))
+        var checkedPlan = outcome.Value!;
+        // Objects the save switches on wake now and run their start steps; then everything else goes in.
+        World.AfterStarts(() =>
         {
-            Reject(problem);
-            return;
-        }
-        Apply(plan);
+            foreach (var (s, on) in checkedPlan.switches) s.GameObject.SetActive(on);
+            World.AfterStarts(() => Apply(checkedPlan));
+        });
     }
 
-    // One registered object and what the file says of it (Record null: the object is gone from the level).
-    private struct Restore
-    {
-        public ObjectSaveID obj;
-        public XElement? record;
-        public Vector3 position, euler;
-        public bool flag, inHand;
-        public int state, locks;
-        public int[]? digits, symbols;
-    }
+    private const string ForeignMark = "made for ";
 
     private sealed class Plan
     {
         public int lives;
-        public readonly List<Restore> objects = new();
+        public readonly List<(ObjectSaveID Identity, XElement Record, Action Restore)> restores = new();
+        public readonly List<ObjectSaveID> usedUp = new();
+        public readonly List<(ObjectSaveID Identity, bool On)> switches = new();
     }
 
     /// <summary>Reads and checks every record the level needs; nothing in the level changes here.</summary>
-    private bool LoadSceneData(XElement root, out Plan plan, out string problem)
+    private Plan? Check(XElement root, out string problem)
     {
-        plan = new Plan();
-        problem = "";
-        if (root.Name.LocalName != "gen" || root.Name.NamespaceName.Length != 0)
+        if (!SaveFile.TryHeader(root, out var header, out problem)) return null;
+        if (header.Version >= 2 && header.Level != level)
         {
-            problem = $"root element is \"{root.Name}\", not \"gen\"";
-            return false;
+            problem = $"{ForeignMark}the level \"{header.Level}\"";
+            return null;
         }
-        var lifes = root.Element("lifes");
-        if (lifes is null || !SaveNumbers.TryInteger(lifes.Value, out plan.lives) || plan.lives < 0)
+        if (header.Version >= 2 && header.Layout != Layout.Id)
         {
-            problem = "no count of lives left";
-            return false;
+            problem = $"{ForeignMark}another layout of this level ({header.Layout}, this one is {Layout.Id})";
+            return null;
         }
-        for (int index = 0; index < objectsToSave.Count; index++)
+        // Lives are the controller's; a scene without one (a test room) keeps none to check.
+        int maxLives = Math.Max(1, startLives);
+        if (gameControll is not null && (header.Lives < 1 || header.Lives > maxLives))
         {
-            var obj = objectsToSave[index];
-            var r = new Restore { obj = obj, record = CheckObjectID(index, root) };
-            if (r.record is not null && !Parse(ref r, out problem))
-            {
-                problem = $"record of object {obj.objectID} ({obj.Name}): {problem}";
-                return false;
-            }
-            plan.objects.Add(r);
+            problem = $"{header.Lives} lives left, outside 1 to {maxLives}";
+            return null;
         }
-        return true;
-    }
-
-    /// <summary>The first "instance" record whose id is that of the index'th registered object, or null.</summary>
-    private XElement? CheckObjectID(int i, XElement root)
-    {
-        int wanted = objectsToSave[i].objectID;
+        var plan = new Plan { lives = header.Lives };
+        var seen = new HashSet<int>();
         foreach (var e in root.Elements("instance"))
         {
-            if (SaveNumbers.TryInteger((string?)e.Attribute("id"), out int id) && id == wanted) return e;
+            if (!SaveNumbers.TryInteger((string?)e.Attribute("id"), out int id))
+            {
+                problem = "a record without a readable \"id\"";
+                return null;
+            }
+            var s = Layout.Find(id);
+            if (s is null)
+            {
+                // The first format had no layout: a record of nothing here is the sign of another level.
+                problem = header.Version >= 2 ? $"record {id} is of no object of this level" : $"{ForeignMark}another level (record {id} is of none of its objects)";
+                return null;
+            }
+            // Two records of one object: the first is the one that counts.
+            if (!seen.Add(id)) continue;
+            var r = new SaveRecord(e);
+            if (r.Truth("usedUp", absent: false))
+            {
+                if (!r.Failed) plan.usedUp.Add(s);
+            }
+            else
+            {
+                if (ObjectSaveID.ReadActive(r, s.objectType) is { } on) plan.switches.Add((s, on));
+                plan.restores.Add((s, e, s.ReadRecord(r, StartOf(s), this)));
+            }
+            if (r.Failed)
+            {
+                problem = $"record of object {id} ({s.Name}): {r.Problem}";
+                return null;
+            }
         }
-        return null;
+        if (!PuzzleCellsDistinct(plan, out problem)) return null;
+        return plan;
     }
 
-    private static bool Parse(ref Restore r, out string problem)
+    private StartValues StartOf(ObjectSaveID s)
+    {
+        if (startValues.TryGetValue(s, out var v)) return v;
+        var door = s.GetComponent<Door>();
+        var block = s.GetComponent<PuzzleBlock>();
+        return new StartValues(door?.locked ?? false, door?.locksCount ?? 0, block?.puzzle is { } p ? CellsOf(p) : 0);
+    }
+
+    private static int CellsOf(Puzzle p) => p.blocks.Length + (p.emptyPuzzle is not null && Array.IndexOf(p.blocks, p.emptyPuzzle) < 0 ? 1 : 0);
+
+    // Two pieces in one cell make a board that can never be solved.
+    private static bool PuzzleCellsDistinct(Plan plan, out string problem)
     {
         problem = "";
-        var e = r.record!;
-        switch (r.obj.objectType)
+        var restored = new Dictionary<PuzzleBlock, int>();
+        foreach (var (s, record, _) in plan.restores)
+            if (s.objectType == ObjectType.puzzle && s.GetComponent<PuzzleBlock>() is { } b
+                && SaveNumbers.TryInteger((string?)record.Attribute("puzzleID"), out int cell))
+                restored[b] = cell;
+        var boards = new HashSet<Puzzle>();
+        foreach (var b in restored.Keys)
+            if (b.puzzle is not null) boards.Add(b.puzzle);
+        foreach (var board in boards)
         {
-            case ObjectType.item:
-                if (!Vector(e, "x", "y", "z", out r.position, ref problem) || !Vector(e, "rx", "ry", "rz", out r.euler, ref problem))
-                    return false;
-                var hand = e.Attribute("hand");
-                if (hand is not null && !Truth(e, "hand", out r.inHand, ref problem)) return false;
-                return true;
-            case ObjectType.door:
-                if (!Truth(e, "locked", out r.flag, ref problem) || !Integer(e, "state", out r.state, ref problem)
-                    || !Integer(e, "locks", out r.locks, ref problem))
-                    return false;
-                if (r.state is < 0 or > 2)
-                {
-                    problem = $"door state {r.state} is not 0, 1 or 2";
-                    return false;
-                }
-                return true;
-            case ObjectType.puzzle:
-                if (!Vector(e, "x", "y", "z", out r.position, ref problem)
-                    || !Integer(e, "puzzleID", out r.state, ref problem))
-                    return false;
-                if (r.state < 0)
-                {
-                    problem = $"puzzle cell {r.state} is negative";
-                    return false;
-                }
-                return true;
-            case ObjectType.locks:
-                return Truth(e, "lockState", out r.flag, ref problem)
-                    && Vector(e, "x", "y", "z", out r.position, ref problem)
-                    && Vector(e, "rx", "ry", "rz", out r.euler, ref problem);
-            case ObjectType.triggerEvent:
-                return Truth(e, "state", out r.flag, ref problem);
-            case ObjectType.lootBox:
-                // flag: open; inHand: the field was drawn; position x and y: its two ends.
-                if (!Truth(e, "open", out r.flag, ref problem) || !Truth(e, "drawn", out r.inHand, ref problem)
-                    || !Real(e, "lo", out r.position.X, ref problem) || !Real(e, "hi", out r.position.Y, ref problem))
-                    return false;
-                if (r.position.X > r.position.Y || MathF.Abs(r.position.X) > 360f || MathF.Abs(r.position.Y) > 360f)
-                {
-                    problem = $"lock field {r.position.X}..{r.position.Y} is not a span of pick angles";
-                    return false;
-                }
-                return true;
-            case ObjectType.chest:
-                return Truth(e, "open", out r.flag, ref problem);
-            case ObjectType.kit:
-                if (!Integer(e, "picks", out r.state, ref problem)) return false;
-                if (r.state < 0)
-                {
-                    problem = $"lock-pick count {r.state} is negative";
-                    return false;
-                }
-                if (!KitSave.TryFaces((string?)e.Attribute("digits"), LV_CodeLockGenerator.LockType.NUMBERS, out var digits)
-                    || !KitSave.TryFaces((string?)e.Attribute("symbols"), LV_CodeLockGenerator.LockType.WORDS, out var symbols))
-                {
-                    problem = "the drum faces are missing or not faces of their drums";
-                    return false;
-                }
-                r.digits = digits;
-                r.symbols = symbols;
-                return true;
-            default:
-                return true;
+            var cells = new HashSet<int>();
+            var pieces = new HashSet<PuzzleBlock>(board.blocks);
+            if (board.emptyPuzzle is not null) pieces.Add(board.emptyPuzzle);
+            foreach (var b in pieces)
+            {
+                if (b is null) continue;
+                int cell = restored.TryGetValue(b, out int c) ? c : b.ID;
+                if (cells.Add(cell)) continue;
+                problem = $"two pieces of the puzzle \"{board.Name}\" in cell {cell}";
+                return false;
+            }
         }
+        return true;
     }
 
     private void Apply(Plan plan)
@@ -239,114 +302,24 @@ public sealed class SaveGameManager : Component
             gameControll.lifeCount = plan.lives;
             gameControll.UpdateLifeCountText();
         }
-        for (int i = 0; i < plan.objects.Count; i++)
+        foreach (var s in plan.usedUp)
         {
-            var r = plan.objects[i];
-            var obj = r.obj;
-            if (r.record is null)
-            {
-                // The lock-picking kit, its boxes and chests never leave the level by themselves (a cupboard's lock
-                // goes with its door's own record): without a record, from a save made before they were in the
-                // house, they stay as the level starts them.
-                if (obj.objectType is ObjectType.kit or ObjectType.lootBox or ObjectType.chest) continue;
-                // Picked up and used before the save: it is no longer part of the level.
-                World.Destroy(obj.GameObject);
-                continue;
-            }
-            switch (obj.objectType)
-            {
-                case ObjectType.item:
-                    var item = obj.GetComponent<Item>();
-                    var inventory = HandInventory();
-                    if (r.inHand && item is not null && inventory is not null)
-                    {
-                        inventory.AddItem(item.itemID, obj.GameObject);
-                        break;
-                    }
-                    obj.Transform.Position = r.position;
-                    obj.Transform.EulerAngles = r.euler;
-                    break;
-                case ObjectType.door:
-                    var door = obj.GetComponent<Door>();
-                    if (door is null) break;
-                    door.locked = r.flag;
-                    door.state = r.state;
-                    door.locksCount = r.locks;
-                    // A key lock undone before the save leaves no lock model on the door, as undoing it does.
-                    if (!door.locked && door.Lock is not null) World.Destroy(door.Lock);
-                    door.LoadState();
-                    break;
-                case ObjectType.puzzle:
-                    obj.Transform.Position = r.position;
-                    // The board checks the restored cells again at the next move; it is not told it was solved.
-                    if (obj.GetComponent<PuzzleBlock>() is { } block) block.ID = r.state;
-                    break;
-                case ObjectType.locks:
-                    obj.Transform.Position = r.position;
-                    obj.Transform.EulerAngles = r.euler;
-                    var padlock = obj.GetComponent<Lock>();
-                    if (padlock is null) break;
-                    // The door's own record brings back its count of padlocks; this one only falls again.
-                    padlock.isOpen = r.flag;
-                    padlock.LoadState();
-                    break;
-                case ObjectType.triggerEvent:
-                    var trigger = obj.GetComponent<TriggerEvents>();
-                    if (trigger is null) break;
-                    trigger.activated = r.flag;
-                    trigger.LoadState();
-                    break;
-                case ObjectType.lootBox:
-                    obj.GetComponent<LV_LootBox>()?.Restore(r.flag, r.inHand, new Vector2(r.position.X, r.position.Y));
-                    break;
-                case ObjectType.chest:
-                    obj.GetComponent<Chest>()?.LoadState(r.flag);
-                    break;
-                case ObjectType.kit:
-                    if (World.FindObjectOfType<LV_PlayerItems>() is { } picks) picks.AmountMultools = r.state;
-                    var generator = KitSave.Generator(obj.GetComponent<LV_Lockvane>());
-                    generator?.Restore(LV_CodeLockGenerator.LockType.NUMBERS, r.digits!);
-                    generator?.Restore(LV_CodeLockGenerator.LockType.WORDS, r.symbols!);
-                    break;
-            }
+            // Picked up and used before the save: it is no longer part of the level.
+            if (!usedUp.Contains(s.objectID)) usedUp.Add(s.objectID);
+            World.Destroy(s.GameObject);
+        }
+        foreach (var (s, record, restore) in plan.restores)
+        {
+            if (s.Registered) restore();
+            else pending[s.objectID] = (record, restore);
         }
     }
 
-    private void Reject(string problem)
-    {
-        string? aside = AtomicFile.KeepAside(path, DateTime.UtcNow);
-        Log.Warning(aside is null
-            ? $"Save file {path} is unreadable ({problem}); the level starts as new"
-            : $"Save file {path} is unreadable ({problem}); kept as {aside}, the level starts as new");
-    }
+    private bool KeptGameIsThisLevels() => GameControll.KeptGameLevel(Preferences) is not { } kept || kept == level;
 
-    private Inventory? HandInventory() => gameControll?.inventory ?? World.FindObjectOfType<Inventory>();
-
-    private static bool Vector(XElement e, string x, string y, string z, out Vector3 v, ref string problem)
+    private void Tell(string log, string player)
     {
-        v = default;
-        if (!Real(e, x, out v.X, ref problem) || !Real(e, y, out v.Y, ref problem) || !Real(e, z, out v.Z, ref problem)) return false;
-        return true;
-    }
-
-    private static bool Real(XElement e, string name, out float value, ref string problem)
-    {
-        if (SaveNumbers.TryReal((string?)e.Attribute(name), out value)) return true;
-        problem = $"\"{name}\" is missing or not a number";
-        return false;
-    }
-
-    private static bool Integer(XElement e, string name, out int value, ref string problem)
-    {
-        if (SaveNumbers.TryInteger((string?)e.Attribute(name), out value)) return true;
-        problem = $"\"{name}\" is missing or not a whole number";
-        return false;
-    }
-
-    private static bool Truth(XElement e, string name, out bool value, ref string problem)
-    {
-        if (SaveNumbers.TryTruth((string?)e.Attribute(name), out value)) return true;
-        problem = $"\"{name}\" is missing or not true or false";
-        return false;
+        Log.Warning(log);
+        SaveNotice.Show(World, player);
     }
 }

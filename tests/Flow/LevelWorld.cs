@@ -17,7 +17,7 @@ internal sealed class LevelWorld : IDisposable
     public const float FadeLength = 1.2f;
     public static readonly Vector3 SpawnAt = new(3f, 1f, -4f);
 
-    public readonly World World = new();
+    public readonly World World;
     public readonly PlayerController Player;
     public readonly GameControll Game;
     public readonly Transform Spawn;
@@ -25,8 +25,10 @@ internal sealed class LevelWorld : IDisposable
     public readonly Text LivesLabel;
     public readonly Text LivesCaption;
 
-    public LevelWorld(int lives = 3)
+    /// <param name="world">A world to build in (one with content or a scene manager of its own); a bare one otherwise.</param>
+    public LevelWorld(int lives = 3, World? world = null)
     {
+        World = world ?? new World();
         var floor = World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);

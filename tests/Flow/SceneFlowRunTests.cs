@@ -17,13 +17,14 @@ public sealed class SceneFlowRunTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Theory]
-    [InlineData(1, 1, 1, "Scene", true)]
-    [InlineData(0, 0, 0, "MainMenu", false)]
-    public void Leaving_for_the_menu_writes_the_keys_and_the_menu_shows_continue_to_match(int keep, int hasSave, int sceneMenu, string sceneName, bool continueOn)
+    [InlineData("SaveGameManager Save", 1, 1, "Scene", true)]
+    [InlineData("GameControll MainMenuExit 0", 0, 0, "MainMenu", false)]
+    public void Leaving_for_the_menu_writes_the_keys_and_the_menu_shows_continue_to_match(string leave, int hasSave, int sceneMenu, string sceneName, bool continueOn)
     {
         bool? continueInteractable = null;
-        // The menu wrote "SceneNameMenu" 0 when the game started; leaving keeps that unless the game is kept.
-        int code = _run.Run("Scene", 12, $"3.5 call GameControll GameControll MainMenuExit {keep}\n", w =>
+        // The menu wrote "SceneNameMenu" 0 when the game started; leaving keeps that unless the game is kept
+        // (which the save manager does, writing the save Continue needs, then leaving as MainMenuExit(1)).
+        int code = _run.Run("Scene", 12, $"3.5 call GameControll {leave}\n", w =>
         {
             if (w.Clock.FrameCount == 1) w.Preferences.SetInt("SceneNameMenu", 0);
             if (w.Scenes.ActiveSceneName == "MainMenu")

@@ -7,7 +7,7 @@ namespace Hushwood.Game;
 /// battery one percent every <see cref="power"/> seconds until it goes dark at zero. Time spent dark costs
 /// nothing and a part-used percent carries over from one switch-on to the next.
 /// </summary>
-public sealed class LightF : Component
+public sealed class LightF : Component, ISavedState
 {
     public AudioClip? SoundOn;
     /// <summary>Battery percent.</summary>
@@ -54,6 +54,29 @@ public sealed class LightF : Component
             }
         }
         if (chargLevel <= 0) light.Enabled = false;
+    }
+
+    string ISavedState.SaveName => nameof(LightF);
+
+    void ISavedState.WriteState(SaveRecord record)
+    {
+        record.Set("charge", chargLevel);
+        record.Set("time", gameTime);
+        record.Set("lit", IsLit);
+    }
+
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        int charge = record.Int("charge", 0, FlashlightBattery.FullCharge);
+        // A part-used percent carries over; a whole one or more would have been taken already.
+        float time = record.Real("time", 0f, Math.Max(0, power));
+        bool lit = record.Truth("lit");
+        return () =>
+        {
+            chargLevel = charge;
+            gameTime = time;
+            if (light is not null) light.Enabled = lit && charge > 0;
+        };
     }
 
     /// <summary>The charge as the display writes it: the number, a space and a percent sign.</summary>

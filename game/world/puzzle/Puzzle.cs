@@ -8,7 +8,7 @@ namespace Hushwood.Game;
 /// home cell the board runs <see cref="SolvedEvent"/> once and takes no more moves. "Next to" is a distance on
 /// the board, not a grid, so the scene's cell spacing decides which moves are legal.
 /// </summary>
-public sealed class Puzzle : Component
+public sealed class Puzzle : Component, ISavedState
 {
     public PuzzleBlock emptyPuzzle = null!;
     /// <summary>The pieces in home order: blocks[i] belongs in cell i.</summary>
@@ -51,6 +51,18 @@ public sealed class Puzzle : Component
     public void LoadState()
     {
         if (activated) SolvedEvent.Invoke(Log);
+    }
+
+    string ISavedState.SaveName => nameof(Puzzle);
+
+    void ISavedState.WriteState(SaveRecord record) => record.Set("solved", activated);
+
+    // Solved comes back as solved, quietly: what the solved calls changed comes back through its own records, and
+    // the click and the line were the moment of solving, not of continuing.
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        bool solved = record.Truth("solved");
+        return () => activated = solved;
     }
 
     private static int Salt(string name)

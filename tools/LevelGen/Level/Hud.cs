@@ -6,7 +6,7 @@ namespace Hushwood.LevelGen;
 
 /// <summary>
 /// The level's HUD: the on-screen controls, the frames the lock-picking kit opens in, the blood and fade overlays,
-/// the lives screen and the pause, game-over and win panels.
+/// the lives screen, the pause, game-over and win panels, and the line that tells the player about their save.
 /// </summary>
 internal static class Hud
 {
@@ -40,6 +40,7 @@ internal static class Hud
             Screens.Button("Again", "Play again", (0, -20), [Level.Call(nameof(GameControll.Restart))]),
             Screens.Button("Menu", "Main menu", (0, -90), [Level.Call(nameof(GameControll.MainMenuExit), 0)]),
         ]),
+        Notice.Build(Name + "/" + Notice.Name),
     ]);
 
     private static SceneObject Panel(string name, IEnumerable<SceneNode> children) =>

@@ -5,10 +5,12 @@ using Hushwood.Game;
 namespace Hushwood.LevelGen;
 
 /// <summary>
-/// Save identities: every door, padlock, carriable item, puzzle piece, scripted trigger and lock-picking box,
-/// chest and lock-pick set of a level, and the lock-picking kit itself, gets an
-/// <see cref="ObjectSaveID"/>, so a kept game brings it back as it was. An id is derived from the object's path in
-/// the scene, so adding an object elsewhere does not renumber the others and an older save still finds its records.
+/// Save identities: every door, padlock, carriable item, puzzle piece, scripted trigger, spare battery, lock-picking
+/// box, chest and lock-pick set of a level, the lock-picking kit itself, and every object with a component that
+/// keeps its own state (<see cref="ISavedState"/>: the flashlight, the puzzle board), gets an
+/// <see cref="ObjectSaveID"/>, so a kept game brings it back as it was. An object that is only switched on or off by
+/// the level's events asks for one with <see cref="Switched"/>. An id is derived from the object's path in the
+/// scene, so adding an object elsewhere does not renumber the others.
 /// </summary>
 internal static class SaveIds
 {
@@ -18,8 +20,8 @@ internal static class SaveIds
         (typeof(Door), ObjectType.door), (typeof(Lock), ObjectType.locks), (typeof(Item), ObjectType.item),
         (typeof(TriggerEvents), ObjectType.triggerEvent), (typeof(PuzzleBlock), ObjectType.puzzle),
         (typeof(LV_LootBox), ObjectType.lootBox), (typeof(Chest), ObjectType.chest), (typeof(LV_Lockvane), ObjectType.kit),
-        // A lock-pick set stays in the level until taken; a kept game without its record has it taken.
-        (typeof(Latch), ObjectType.switchable),
+        // Taken, a lock-pick set or a spare battery is gone: its record says it was used up.
+        (typeof(Latch), ObjectType.switchable), (typeof(FlashlightBattery), ObjectType.switchable),
     ];
 
     // Templates that carry an identity of their own; a placement overrides its number.
@@ -30,6 +32,9 @@ internal static class SaveIds
         [nameof(ObjectSaveID.objectID)] = objectId,
         [nameof(ObjectSaveID.objectType)] = kind,
     };
+
+    /// <summary>An identity for an object whose on/off the level's events change; its number is given with the others.</summary>
+    public static Comp Switched() => new Comp<ObjectSaveID> { [nameof(ObjectSaveID.objectType)] = ObjectType.switchable };
 
     /// <summary>Gives every object that needs one its identity, in place.</summary>
     public static void Assign(IEnumerable<SceneNode> roots)
@@ -47,18 +52,26 @@ internal static class SaveIds
                 placed.Overrides.Add(new Comp<ObjectSaveID> { [nameof(ObjectSaveID.objectID)] = Id(path, taken) });
                 break;
             case SceneObject obj:
-                if (!obj.Components.Any(c => c.Fields.Type == typeof(ObjectSaveID)))
+                var given = obj.Components.FirstOrDefault(c => c.Fields.Type == typeof(ObjectSaveID));
+                if (given is not null)
                 {
-                    foreach (var (component, kind) in Kinds)
-                    {
-                        if (!obj.Components.Any(c => c.Fields.Type == component)) continue;
-                        obj.Components.Add(Identity(kind, Id(path, taken)));
-                        break;
-                    }
+                    if (!given.Fields.Any(f => f.Key == nameof(ObjectSaveID.objectID))) given[nameof(ObjectSaveID.objectID)] = Id(path, taken);
+                }
+                else if (KindOf(obj) is { } kind)
+                {
+                    obj.Components.Add(Identity(kind, Id(path, taken)));
                 }
                 foreach (var child in obj.Children) Walk(child, path, taken);
                 break;
         }
+    }
+
+    private static ObjectType? KindOf(SceneObject obj)
+    {
+        foreach (var (component, kind) in Kinds)
+            if (obj.Components.Any(c => c.Fields.Type == component)) return kind;
+        if (obj.Components.Any(c => typeof(ISavedState).IsAssignableFrom(c.Fields.Type))) return ObjectType.switchable;
+        return null;
     }
 
     /// <summary>The CRC-32 of the path's UTF-8 bytes, kept positive; two paths with one id stop the generator.</summary>

@@ -190,10 +190,17 @@ internal static class SlidingPuzzle
                     Scale = (0.5, 0.18, 0.14),
                     Components = [Render.Mesh(PrimitiveMesh.Box, DarkWood, "wood", isStatic: true), new Comp<BoxCollider>()],
                 },
-                Front("Closed"),
-                slide,
+                Switched(Front("Closed")),
+                Switched(slide),
             ],
         };
+    }
+
+    // The solved calls swap these two: a kept game must find the drawer as the player left it.
+    private static SceneObject Switched(SceneObject drawer)
+    {
+        drawer.Components.Add(SaveIds.Switched());
+        return drawer;
     }
 
     /// <summary>The line that comes up when the puzzle is solved, just under the level's goal line so the two never meet.</summary>

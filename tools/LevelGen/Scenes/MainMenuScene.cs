@@ -43,7 +43,8 @@ internal static class MainMenuScene
             ],
         },
         new SceneObject("Links") { Components = [new Comp<OchenitiIgry>()] },
-        Canvas(Menu, [MainPanel(), SettingsPanel(), ExtrasPanel(), Fade()]),
+        // The save notice under the fade: a game that starts darkens it with the rest.
+        Canvas(Menu, [MainPanel(), SettingsPanel(), ExtrasPanel(), Notice.Build(Menu + "/" + Notice.Name), Fade()]),
     ]);
 
     private const string FadeClip = "FadeIn";
