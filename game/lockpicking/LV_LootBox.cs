@@ -33,6 +33,7 @@ public sealed class LV_LootBox : Component
 
     private Vector2 lockField;
     private bool hasBeenGenerated;
+    private IRandom? draws;
 
     /// <summary>The lock field: x the lower and y the upper bound, in degrees of pick turn.</summary>
     public Vector2 LockField => lockField;
@@ -75,7 +76,28 @@ public sealed class LV_LootBox : Component
         hasBeenGenerated = true;
     }
 
-    private float Between(float from, float to) => from + Random.Value * (to - from);
+    // Each box draws from a stream of its own, named by its place in the scene: a seeded run gives it the same field
+    // whatever else has drawn before it, and its draws leave everyone else's as they were.
+    private float Between(float from, float to)
+    {
+        draws ??= Random.Stream(StableHash(Path()));
+        return from + draws.Value * (to - from);
+    }
+
+    private string Path()
+    {
+        var path = Name;
+        for (var t = Transform.Parent; t is not null; t = t.Parent) path = t.Name + "/" + path;
+        return path;
+    }
+
+    // FNV-1a over the characters: the same number in every process (string hashes are not).
+    private static int StableHash(string text)
+    {
+        uint h = 2166136261;
+        foreach (char c in text) h = (h ^ c) * 16777619;
+        return (int)(h & 0x7FFFFFFF);
+    }
 
     /// <summary>Puts back a saved box: open or not, and its lock field if one had been drawn.</summary>
     internal void Restore(bool open, bool generated, Vector2 field)

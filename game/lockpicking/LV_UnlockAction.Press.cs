@@ -70,7 +70,7 @@ public sealed partial class LV_UnlockAction
         if (canLatchkeyTwitching)
         {
             isToolMoving = true;
-            if (deltaTime > timeToLatchkeyBreak + Random.Range(-0.5f, 0.5f))
+            if (deltaTime > timeToLatchkeyBreak + BreakSpread())
             {
                 isBroken = true;
                 return;
@@ -91,7 +91,7 @@ public sealed partial class LV_UnlockAction
             return;
         }
         if (isToolMoving) return;
-        if (deltaTime > timeToLatchkeyBreak + Random.Range(-0.5f, 0.5f))
+        if (deltaTime > timeToLatchkeyBreak + BreakSpread())
         {
             isBroken = true;
             return;

@@ -72,6 +72,7 @@ public sealed partial class LV_UnlockAction : Component
     private bool isToolTwitching;
     private bool isToolMoving;
     private bool isLockAudio;
+    private IRandom? draws;
 
     [ThreadStatic] private static LV_UnlockAction? s_instance;
 
@@ -200,6 +201,14 @@ public sealed partial class LV_UnlockAction : Component
         kit.ActivateUnlockArea(false);
         chest?.events();
         door?.UnlockDoor();
+    }
+
+    // The break time's spread, drawn anew each frame from a stream of the lock's own: a seeded run breaks picks at
+    // the same moments whatever else draws, and leaves everyone else's draws as they were.
+    private float BreakSpread()
+    {
+        draws ??= Random.Stream(0x4C6F636B); // "Lock"
+        return draws.Range(-0.5f, 0.5f);
     }
 
     /// <summary>A world angle read as a small signed number: 270..360 becomes -90..0.</summary>

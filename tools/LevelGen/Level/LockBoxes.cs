@@ -35,10 +35,11 @@ internal static class LockBoxes
         {
             Children =
             [
-                // Bedroom 1, where the player wakes: a lock-pick set on a little table, and a linen chest at the foot
-                // of the bed that gives another set.
+                // Bedroom 1, where the player wakes: two lock-pick sets on a little sewing table (beside a scrap of
+                // paper, see Notes), and a linen chest at the foot of the bed that gives another set.
                 SewingTable(),
-                PickSet("BedroomPicks", (3.3, SlabTop + 0.7, 5.62), 20),
+                PickSet("BedroomPicks", (3.46, SlabTop + 0.7, 5.5), 10),
+                PickSet("SparePicks", (3.46, SlabTop + 0.7, 5.73), -5),
                 Chest("LinenChest", (1.2, SlabTop, 3.05), 180, (0.9, 0.5, 0.48), LV_Lockvane.LVType.TYPE_MECHANICAL_V1,
                     LV_LootBox.LevelOfDifficulty.EASY, contents: [PickSet("LinenChestPicks", (0.15, 0.03, 0), -30, inside: true)]),
                 // The back bedroom: the strongbox on the dresser that holds the front-door key.
@@ -86,7 +87,7 @@ internal static class LockBoxes
 
     private static SceneObject SewingTable() => new("SewingTable")
     {
-        Position = (3.3, SlabTop, 5.62),
+        Position = (3.3, SlabTop, 5.6),
         Children =
         [
             Piece("Top", PrimitiveMesh.Box, (0, 0.68, 0), (0.6, 0.04, 0.42), DarkWood, "wood", isStatic: true, collider: true),

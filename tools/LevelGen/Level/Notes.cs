@@ -25,15 +25,16 @@ internal static class Notes
         new("DiningNote", (3.3, 0.76, 8.9), -12,
             "The front door is locked. I tried it until my hands bled.\n\n" +
             "He took the key upstairs and shut it in his strongbox on the dresser, the one with the brass number " +
-            "wheels. He kept the numbers in his study. And mind the railing by the first bedroom: it gave way under me."),
+            "wheels. He never could keep numbers in his head: they are written down up there somewhere. And mind the " +
+            "railing by the first bedroom: it gave way under me."),
         // On the kitchen table, where the stalker starts its rounds.
         new("KitchenNote", (12.4, 0.76, 8.3), 35,
             "The torch will not last the night. There is a spare battery on the study desk and another among the " +
             "crates in the box room.\n\n" +
             "If it comes for you, hide: under a bed, in the wardrobe, anywhere it did not watch you go in. It " +
             "walks past what it did not see."),
-        // On the study desk, by the lamp: the strongbox's combination.
-        new("StudyNote", (15.15, 0.75, 1.0), 5,
+        // On the sewing table in the room the player wakes in: the strongbox's combination.
+        new("ScrapNote", (3.12, SlabTop + 0.7, 5.6), 8,
             "Strongbox, back bedroom:\n\n        " + string.Join(" - ", LockKit.DigitsCode) + "\n\nBurn this."),
         // In the sea chest in the living room, under its lid: the way into the toy cupboard.
         new("LetterNote", (1.0, 0.03, 5.55), 80,
