@@ -10,9 +10,7 @@ internal sealed class InputScriptTarget : ITarget
 
     public void Run(byte[] data)
     {
-        Scratch.Empty(_folder);
-        string path = Path.Combine(_folder, "moves.txt");
-        File.WriteAllBytes(path, data);
+        string path = Scratch.Put(_folder, "moves.txt", data);
         InputScript script;
         try { script = InputScript.Load(path); }
         catch (InputScriptException) { return; }

@@ -10,8 +10,7 @@ internal sealed class PreferencesTarget : ITarget
 
     public void Run(byte[] data)
     {
-        Scratch.Empty(_folder);
-        File.WriteAllBytes(Path.Combine(_folder, PreferenceStore.FileName), data);
+        Scratch.Put(_folder, PreferenceStore.FileName, data);
         var prefs = new PreferenceStore(_folder, new EngineLog());
         _ = prefs.GetFloat(PrefKeys.Volume);
         _ = prefs.GetFloat(PrefKeys.Sensitivity);

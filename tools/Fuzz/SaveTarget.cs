@@ -19,8 +19,7 @@ internal sealed class SaveTarget : ITarget
 
     public void Run(byte[] data)
     {
-        Scratch.Empty(_folder);
-        File.WriteAllBytes(Path.Combine(_folder, SaveFile.FileName), data);
+        Scratch.Put(_folder, SaveFile.FileName, data);
         var world = new World(new WorldOptions { Content = _content });
         ((HeadlessApplication)world.Application).PersistentDataPath = _folder;
         var scenes = new SceneManager(world, Scratch.Assets, _components);

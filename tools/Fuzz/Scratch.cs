@@ -14,9 +14,13 @@ internal static class Scratch
         return dir;
     }
 
-    public static void Empty(string dir)
+    /// <summary>Empties <paramref name="dir"/> (what the last input left there, files kept aside among it) and writes the input as NAME.</summary>
+    public static string Put(string dir, string name, byte[] data)
     {
         foreach (var f in Directory.GetFileSystemEntries(dir)) File.Delete(f);
+        string path = Path.Combine(dir, name);
+        File.WriteAllBytes(path, data);
+        return path;
     }
 
     /// <summary>assets/ beside the program (the desktop project copies it there).</summary>
