@@ -4,24 +4,30 @@ using Hushwood.Desktop;
 using Hushwood.Desktop.Window;
 using Hushwood.Engine;
 using Hushwood.Platform;
+using Hushwood.Tests.Desktop;
 using PColor = Hushwood.Platform.Color;
 
 namespace Hushwood.Bench;
 
 /// <summary>
-/// Drawing cost at 1280x720 with no frame-rate target, swap included: the shipped "Demo" scene and a
-/// level-sized house made in code (about 120 static boxes, 8 point lamps, the flashlight, fog). Needs a display
-/// (run it under xvfb-run); budgets: demo 8 ms, house 10 ms median frame work. The processor time column
-/// adds up every thread (the software rasteriser's too) and stays meaningful on a busy machine.
-/// RENDER_SCENES=A,B (with RENDER_ASSETS=DIR) measures those scene files instead, for comparing variants.
+/// Drawing cost with no frame-rate target, swap included, at 1280x720 and 1920x1080: the shipped "Demo" scene
+/// and a level-sized house made in code (about 120 static boxes, 8 point lamps, the flashlight, fog), or the
+/// scenes named in RENDER_SCENES=A,B (with RENDER_ASSETS=DIR for another assets folder; RENDER_SIZES=WxH,WxH for
+/// other sizes). Needs a display (run it under xvfb-run). Each scene plays 5 seconds first (a level's lives
+/// screen and fade-in are over by then), then 400 frames are measured.
+/// Per scene: processor time a frame (every thread, the software rasteriser's too: the figure that holds on a
+/// busy machine) and frame work median and 95th percentile, each also as a multiple of the clear-only frame of
+/// the same run; then, for the last frame, draws, state changes (program and texture switches and uniform
+/// uploads), the pixels shaded (the view drawn again counting, per pixel, each draw that passes the depth test
+/// when drawn: what a rasteriser that tests depth before shading pays for) and the lights worked out per pixel.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
-    private const int WarmupFrames = 60;
+    private const int WarmupFrames = 300;
     private const int MeasuredFrames = 400;
 
     public string Name => "render";
-    public string Description => "frame work at 1280x720 uncapped: Demo scene (budget 8 ms) and a 120-box house with 8 lamps (budget 10 ms)";
+    public string Description => "frame work uncapped at 1280x720 and 1920x1080: Demo scene and a 120-box house (or RENDER_SCENES), each against a clear-only frame";
 
     public void Run(TextWriter output)
     {
@@ -30,68 +36,98 @@ public sealed class RenderBenchmark : IBenchmark
             output.WriteLine("  skipped: no display (run under xvfb-run -a)");
             return;
         }
-        var assets = Environment.GetEnvironmentVariable("RENDER_ASSETS") ?? FindAssets();
-        var options = HostOptions.Parse(new[] { "--uncapped", "--width", "1280", "--height", "720", "--assets", assets });
+        var assets = Environment.GetEnvironmentVariable("RENDER_ASSETS") ?? LevelViewpoints.RepoAssets();
+        var sizes = Sizes(Environment.GetEnvironmentVariable("RENDER_SIZES") ?? "1280x720,1920x1080");
+        var named = Environment.GetEnvironmentVariable("RENDER_SCENES");
+        var cases = new List<(string label, Func<World> build)>();
+        if (named is null)
+        {
+            cases.Add(("Demo", () => Scene(assets, "Demo")));
+            cases.Add(("house (code)", House));
+        }
+        else
+            foreach (var n in named.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                cases.Add((n, () => Scene(assets, n)));
+
+        var options = HostOptions.Parse(new[] { "--uncapped", "--width", $"{sizes[0].w}", "--height", $"{sizes[0].h}", "--assets", assets });
         // One window for every case: a display server may reset when its last window closes.
         using var frontend = new RaylibFrontend();
-        using var first = DemoScene(assets);
+        using var first = ClearOnly();
         frontend.Open(options, first);
-        // A frame that only clears the screen: the floor every other figure stands on.
-        Measure(output, frontend, "clear only", () =>
+        foreach (var (w, h) in sizes)
         {
-            var w = new World(new WorldOptions { Headless = false });
-            w.CreateObject("Camera").AddComponent<Camera>();
-            return w;
-        }, 1f);
-        var extra = Environment.GetEnvironmentVariable("RENDER_SCENES");
-        if (extra is not null)
-        {
-            foreach (var n in extra.Split(','))
-                Measure(output, frontend, n, () => Scene(assets, n), 1f);
-            first.Clear();
-            return;
-        }
-        foreach (float scale in new[] { 1f, 0.75f })
-        {
-            Measure(output, frontend, $"demo, render scale {scale:0.##}", () => DemoScene(assets), scale);
-            Measure(output, frontend, $"house, render scale {scale:0.##}", House, scale);
+            if (!frontend.Resize(w, h))
+            {
+                output.WriteLine($"  {w}x{h}: the display cannot hold a window that size (run xvfb-run -s \"-screen 0 {w}x{h}x24\")");
+                continue;
+            }
+            output.WriteLine($"  {w}x{h}");
+            // A frame that only clears the screen: the floor every other figure stands on.
+            var clear = Measure(frontend, ClearOnly);
+            output.WriteLine(Line("clear only", clear, clear));
+            foreach (var (label, build) in cases) output.WriteLine(Line(label, Measure(frontend, build), clear));
         }
         first.Clear();
     }
 
-    private static void Measure(TextWriter output, RaylibFrontend frontend, string label, Func<World> build, float renderScale)
+    private readonly record struct Figures(double Cpu, double WorkMedian, double WorkP95, int Draws, int StateChanges,
+        long Pixels, double LightsPerPixel, int ScreenPixels);
+
+    private static string Line(string label, Figures f, Figures clear) =>
+        $"    {label,-14} cpu {f.Cpu,6:F2} ms/frame ({f.Cpu / clear.Cpu,4:F1}x)  work median {f.WorkMedian,6:F2} ms ({f.WorkMedian / clear.WorkMedian,4:F1}x)" +
+        $"  p95 {f.WorkP95,6:F2} ms  {f.Draws,4} draws  {f.StateChanges,4} state changes" +
+        $"  {f.Pixels / 1e6,5:F2} M pixels shaded ({f.Pixels / (double)Math.Max(1, f.ScreenPixels),3:F1} screens)  {f.LightsPerPixel,4:F2} lights a pixel";
+
+    private static Figures Measure(RaylibFrontend frontend, Func<World> build)
     {
         using var world = build();
         var times = new double[MeasuredFrames];
-        var draws = new double[MeasuredFrames];
         var process = Process.GetCurrentProcess();
         TimeSpan cpuStart = default;
+        for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
         {
-            for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
+            long start = Stopwatch.GetTimestamp();
+            world.Step(1f / 60f);
+            frontend.Draw(world);
+            long drawn = Stopwatch.GetTimestamp();
+            frontend.Present();
+            if (i == WarmupFrames - 1)
             {
-                if (FirstCamera(world) is { } cam) cam.renderScale = renderScale;
-                long start = Stopwatch.GetTimestamp();
-                world.Step(1f / 60f);
-                long stepped = Stopwatch.GetTimestamp();
-                frontend.Draw(world);
-                long drawn = Stopwatch.GetTimestamp();
-                frontend.Present();
-                if (i == WarmupFrames - 1)
-                {
-                    process.Refresh();
-                    cpuStart = process.TotalProcessorTime;
-                }
-                if (i < WarmupFrames) continue;
-                times[i - WarmupFrames] = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
-                draws[i - WarmupFrames] = Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds;
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
             }
-            process.Refresh();
-            // Processor time over all threads (the rasteriser's too): steadier than the clock on a busy machine.
-            double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames;
-            output.WriteLine($"  {label,-26} work median {Percentile(times, 0.5),6:F2} ms  p95 {Percentile(times, 0.95),6:F2} ms" +
-                             $"  drawing {Percentile(draws, 0.5),6:F2} ms  cpu {cpu,6:F2} ms/frame  {frontend.Renderer?.DrawCalls} draws");
+            if (i >= WarmupFrames) times[i - WarmupFrames] = Stopwatch.GetElapsedTime(start, drawn).TotalMilliseconds;
         }
+        process.Refresh();
+        // Processor time over all threads (the rasteriser's too): steadier than the clock on a busy machine.
+        double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames;
+        var renderer = frontend.Renderer!;
+        var stats = renderer.Stats;
+        var (pixels, lights) = renderer.CountShading();
+        int screen = Math.Max(1, frontend.ScreenWidth * frontend.ScreenHeight);
         world.Clear();
+        return new Figures(cpu, Percentile(times, 0.5), Percentile(times, 0.95), stats.Draws, stats.StateChanges,
+            pixels, lights / (double)Math.Max(1, pixels), screen);
+    }
+
+    private static List<(int w, int h)> Sizes(string text)
+    {
+        var sizes = new List<(int, int)>();
+        foreach (var s in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = s.Split('x');
+            if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0)
+                sizes.Add((w, h));
+        }
+        if (sizes.Count == 0) sizes.Add((1280, 720));
+        return sizes;
+    }
+
+    private static World ClearOnly()
+    {
+        var w = new World(new WorldOptions { Headless = false });
+        w.CreateObject("Camera").AddComponent<Camera>();
+        return w;
     }
 
     private static double Percentile(double[] values, double p)
@@ -101,35 +137,13 @@ public sealed class RenderBenchmark : IBenchmark
         return sorted[Math.Clamp((int)(p * (sorted.Length - 1) + 0.5), 0, sorted.Length - 1)];
     }
 
-    private static Camera? FirstCamera(World world)
-    {
-        foreach (var root in world.Roots)
-            if (root.GetComponentInChildren<Camera>() is { } c) return c;
-        return null;
-    }
-
-    private static string FindAssets()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Hushwood.slnx"))) return Path.Combine(d.FullName, "assets");
-        return Path.Combine(AppContext.BaseDirectory, "assets");
-    }
-
     private static World Scene(string assets, string name)
     {
         var world = new World(new WorldOptions { Headless = false, Content = GameRegistration.CreateContent() });
         var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow(name) is { } error) throw new InvalidOperationException(error);
-        return world;
-    }
-
-    private static World DemoScene(string assets)
-    {
-        var world = new World(new WorldOptions { Headless = false, Content = GameRegistration.CreateContent() });
-        var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
-        world.AddSystem(scenes);
-        if (scenes.LoadNow("Demo") is { } error) throw new InvalidOperationException(error);
+        if (name == "Scene") LevelRooms.AddTo(world);
         return world;
     }
 

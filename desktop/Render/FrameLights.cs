@@ -28,11 +28,55 @@ public sealed class FrameLights
     public const int MaxPerDraw = 4;
 
     private readonly List<LightInfo> _lights = new();
+    /// <summary>Where each light reaches through the rooms, once <see cref="WalkRooms"/> has run this frame.</summary>
+    private readonly List<RoomReach> _reach = new();
+    private bool _walked;
 
     public int Count => _lights.Count;
     public LightInfo this[int index] => _lights[index];
 
-    public void Clear() => _lights.Clear();
+    public void Clear()
+    {
+        _lights.Clear();
+        _walked = false;
+    }
+
+    /// <summary>Where light <paramref name="index"/> reaches (null before <see cref="WalkRooms"/>: everywhere).</summary>
+    public RoomReach? ReachOf(int index) => _walked ? _reach[index] : null;
+
+    /// <summary>
+    /// Follows every light through the rooms' openings from its own room: a lamp reaches its room and what it
+    /// sees through them, a spot only within its cone, neither past its range; a directional light reaches
+    /// everything. Draws then get only the lights that reach their rooms.
+    /// </summary>
+    public void WalkRooms(RoomGraph rooms)
+    {
+        while (_reach.Count < _lights.Count) _reach.Add(new RoomReach());
+        Span<Vector4> planes = stackalloc Vector4[5];
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            var reach = _reach[i];
+            switch (l.Type)
+            {
+                case LightType.Directional:
+                    reach.SetEverything();
+                    break;
+                case LightType.Spot:
+                    var side = MathF.Abs(l.Direction.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+                    var right = Vector3.Normalize(Vector3.Cross(side, l.Direction));
+                    var up = Vector3.Cross(l.Direction, right);
+                    float tan = l.CosHalfAngle > 1e-3f ? l.SinHalfAngle / l.CosHalfAngle : 1e3f;
+                    int n = RoomReach.Pyramid(l.Position, l.Direction, right, up, tan, tan, float.PositiveInfinity, planes);
+                    reach.Compute(rooms, l.Position, planes[..n], l.Range);
+                    break;
+                default:
+                    reach.Compute(rooms, l.Position, ReadOnlySpan<Vector4>.Empty, l.Range);
+                    break;
+            }
+        }
+        _walked = true;
+    }
 
     public void Add(Light light)
     {
@@ -63,7 +107,13 @@ public sealed class FrameLights
     /// at the box's nearest point first, and returns how many (at most <see cref="MaxPerDraw"/>). The strength
     /// follows the shader's falloff, so a light that would add less than <see cref="MinShare"/> is not paid for.
     /// </summary>
-    public int Pick(Vector3 min, Vector3 max, Span<int> picked)
+    public int Pick(Vector3 min, Vector3 max, Span<int> picked) => Pick(min, max, ReadOnlySpan<int>.Empty, picked);
+
+    /// <summary>
+    /// As <see cref="Pick(Vector3, Vector3, Span{int})"/>, for a box lying in <paramref name="rooms"/>: once the
+    /// lights have walked the rooms, only those that can see the box in one of them count.
+    /// </summary>
+    public int Pick(Vector3 min, Vector3 max, ReadOnlySpan<int> rooms, Span<int> picked)
     {
         Span<float> scores = stackalloc float[MaxPerDraw];
         var centre = (min + max) * 0.5f;
@@ -73,6 +123,7 @@ public sealed class FrameLights
         {
             var l = _lights[i];
             if (l.Intensity <= 0f) continue;
+            if (_walked && rooms.Length > 0 && !_reach[i].SeesAny(rooms, min, max)) continue;
             float score;
             if (l.Type == LightType.Directional) score = l.Intensity;
             else

@@ -39,18 +39,18 @@ public static unsafe class GpuResources
         }
         var idx = mesh.IndicesAs<ushort>();
         for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
-        if (data.Colors.Count == vc)
+        // Every mesh carries colours (white when it has none): drawn through its vertex array alone, a
+        // missing attribute would read as black.
+        mesh.AllocColors();
+        var c = mesh.ColorsAs<byte>();
+        bool coloured = data.Colors.Count == vc;
+        for (int i = 0; i < vc; i++)
         {
-            mesh.AllocColors();
-            var c = mesh.ColorsAs<byte>();
-            for (int i = 0; i < vc; i++)
-            {
-                var col = data.Colors[i];
-                c[i * 4] = ToByte(col.X);
-                c[i * 4 + 1] = ToByte(col.Y);
-                c[i * 4 + 2] = ToByte(col.Z);
-                c[i * 4 + 3] = ToByte(col.W);
-            }
+            var col = coloured ? data.Colors[i] : Vector4.One;
+            c[i * 4] = ToByte(col.X);
+            c[i * 4 + 1] = ToByte(col.Y);
+            c[i * 4 + 2] = ToByte(col.Z);
+            c[i * 4 + 3] = ToByte(col.W);
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

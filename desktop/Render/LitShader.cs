@@ -7,7 +7,8 @@ namespace Hushwood.Desktop.Render;
 /// The lit surface shader, built once for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/> and
 /// every count of spot lights among them: a draw that a lamp and the flashlight reach runs the program for two
 /// lights, one a spot, so each pixel pays only for the lights it can see and only spots pay for a cone. Each
-/// program remembers which lights it was last given, so a run of draws under the same lights sends them once.
+/// program remembers what it was last given (the frame's view and fog, its lights, the surface values), so a run
+/// of draws under the same lights sends them once and a program no draw uses this frame is sent nothing.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -21,18 +22,36 @@ public sealed unsafe class LitShader : IDisposable
         public int SpotCount;
         internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
         internal int LightPos, LightColor, LightDir;
+        internal int Mvp, Model, NormalMatrix, Colour;
         /// <summary>The lights last sent (indices into the frame's lights), valid while <see cref="SentFrame"/> is this frame.</summary>
         internal readonly int[] Sent = new int[FrameLights.MaxPerDraw];
         internal int SentFrame = -1;
+        internal int FrameSent = -1;
+        internal float SentEmission = float.NaN;
+        internal Vector3 SentUvScale = new(float.NaN);
+        internal Vector4 SentColour = new(float.NaN);
+        internal Matrix4x4 SentModel;
+        internal int ModelFrame = -1;
     }
 
     /// <summary>Programs by light count, then by spot count (0..light count).</summary>
     private readonly Program[][] _programs = new Program[FrameLights.MaxPerDraw + 1][];
     private readonly List<Program> _all = new();
     private int _frame;
+    private Vector3 _ambient, _fogColor, _viewPos;
+    private float _fogDensity, _far;
+    private Matrix4x4 _viewProjection;
+
+    /// <summary>Uniform values sent since the counter was last cleared.</summary>
+    public int Uploads { get; set; }
+
+    /// <summary>The unlit one-colour program the renderer's probes draw with.</summary>
+    public Program Flat { get; }
 
     public LitShader(string? assetsDir, Action<string> log)
     {
+        Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0);
+        _all.Add(Flat);
         for (int n = 0; n < _programs.Length; n++)
         {
             _programs[n] = new Program[n + 1];
@@ -48,6 +67,11 @@ public sealed unsafe class LitShader : IDisposable
     private static Program Build(string? assetsDir, Action<string> log, int n, int spots)
     {
         var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}");
+        return Locate(shader, n, spots);
+    }
+
+    private static Program Locate(Shader shader, int n, int spots)
+    {
         return new Program
         {
             Shader = shader,
@@ -63,6 +87,10 @@ public sealed unsafe class LitShader : IDisposable
             LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
             LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
             LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
+            Mvp = Raylib.GetShaderLocation(shader, "mvp"),
+            Model = Raylib.GetShaderLocation(shader, "matModel"),
+            NormalMatrix = Raylib.GetShaderLocation(shader, "matNormal"),
+            Colour = Raylib.GetShaderLocation(shader, "colDiffuse"),
         };
     }
 
@@ -91,25 +119,65 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Per-frame values, the same for every program: view position and the camera's ambient and fog.</summary>
-    public void BeginFrame(Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosRender, float far)
+    public void BeginFrame(Vector3 ambient, Vector3 fogColor, float fogDensity, Vector3 viewPosRender, float far,
+        in Matrix4x4 viewProjection)
     {
         _frame++;
+        _viewProjection = viewProjection;
+        _ambient = ambient;
+        _fogColor = fogColor;
         // exp(-k d) = exp2(-k log2(e) d): the shader saves a multiply per pixel.
-        float density = MathF.Max(0f, fogDensity) * 1.44269504f;
-        foreach (var p in _all)
+        _fogDensity = MathF.Max(0f, fogDensity) * 1.44269504f;
+        _viewPos = viewPosRender;
+        _far = far;
+    }
+
+    /// <summary>Readies a program for a draw: the frame's values go to it the first time it is used in a frame.</summary>
+    public void Use(Program p)
+    {
+        if (p.FrameSent == _frame) return;
+        p.FrameSent = _frame;
+        SetVec3(p, p.Ambient, _ambient);
+        SetVec3(p, p.FogColor, _fogColor);
+        SetFloat(p, p.FogDensity, _fogDensity);
+        SetVec3(p, p.ViewPos, _viewPos);
+        SetFloat(p, p.Far, _far);
+    }
+
+    /// <summary>
+    /// Places the next draw: its model matrix (render space) and base colour, sent only when they differ from
+    /// the program's last, so every merged chunk of a frame shares one upload of the identity.
+    /// </summary>
+    public void SetDraw(Program p, in Matrix4x4 model, Vector4 colour)
+    {
+        if (p.ModelFrame != _frame || p.SentModel != model)
         {
-            SetVec3(p, p.Ambient, ambient);
-            SetVec3(p, p.FogColor, fogColor);
-            SetFloat(p, p.FogDensity, density);
-            SetVec3(p, p.ViewPos, viewPosRender);
-            SetFloat(p, p.Far, far);
+            DrawState.Matrix(p.Mvp, model * _viewProjection);
+            DrawState.Matrix(p.Model, model);
+            DrawState.Matrix(p.NormalMatrix, Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity);
+            Uploads += 3;
+            p.SentModel = model;
+            p.ModelFrame = _frame;
+        }
+        if (p.SentColour != colour)
+        {
+            SetVec4(p, p.Colour, colour);
+            p.SentColour = colour;
         }
     }
 
     public void SetSurface(Program p, float emission, Vector3 uvScale)
     {
-        SetFloat(p, p.Emission, emission);
-        SetVec3(p, p.UvScale, uvScale);
+        if (p.SentEmission != emission)
+        {
+            SetFloat(p, p.Emission, emission);
+            p.SentEmission = emission;
+        }
+        if (p.SentUvScale != uvScale)
+        {
+            SetVec3(p, p.UvScale, uvScale);
+            p.SentUvScale = uvScale;
+        }
     }
 
     /// <summary>Gives the program its lights (indices into <paramref name="lights"/>), unless it has exactly these already.</summary>
@@ -136,6 +204,7 @@ public sealed unsafe class LitShader : IDisposable
         fixed (Vector4* v = pos) Raylib.SetShaderValueV(p.Shader, p.LightPos, v, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* v = col) Raylib.SetShaderValueV(p.Shader, p.LightColor, v, ShaderUniformDataType.Vec4, n);
         fixed (Vector4* v = dir) Raylib.SetShaderValueV(p.Shader, p.LightDir, v, ShaderUniformDataType.Vec4, n);
+        Uploads += 3;
     }
 
     /// <summary>One light in the shader's branch-free form (render space).</summary>
@@ -166,8 +235,23 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    private static void SetFloat(Program p, int loc, float v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Float);
-    private static void SetVec3(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void SetFloat(Program p, int loc, float v)
+    {
+        Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Float);
+        Uploads++;
+    }
+
+    private void SetVec4(Program p, int loc, Vector4 v)
+    {
+        Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec4);
+        Uploads++;
+    }
+
+    private void SetVec3(Program p, int loc, Vector3 v)
+    {
+        Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+        Uploads++;
+    }
 
     public void Dispose()
     {

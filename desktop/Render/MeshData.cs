@@ -34,6 +34,16 @@ public sealed class MeshData
         return Positions.Count - 1;
     }
 
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Uvs.Clear();
+        UvAxes.Clear();
+        Colors.Clear();
+        Indices.Clear();
+    }
+
     public void AddTriangle(int a, int b, int c)
     {
         Indices.Add(a);

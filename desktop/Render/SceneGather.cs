@@ -3,8 +3,8 @@ using Hushwood.Platform;
 namespace Hushwood.Desktop.Render;
 
 /// <summary>
-/// What one frame draws: every enabled mesh renderer, light and collider on an active object, and the first
-/// enabled camera. Walking the tree each frame keeps switching lights and objects on and off instant, and
+/// What one frame draws: every enabled mesh renderer, light and collider on an active object, the first
+/// enabled camera, and the rooms and openings the level is divided into. Walking the tree each frame keeps switching lights and objects on and off instant, and
 /// costs microseconds for a house; the lists are reused so nothing is allocated.
 /// </summary>
 public sealed class SceneGather
@@ -13,6 +13,8 @@ public sealed class SceneGather
     public readonly List<MeshRenderer> DynamicRenderers = new();
     public readonly List<Light> Lights = new();
     public readonly List<Collider> Colliders = new();
+    public readonly List<RoomVolume> Rooms = new();
+    public readonly List<RoomOpening> Openings = new();
     /// <summary>The main view: the first enabled camera that is not an overlay.</summary>
     public Camera? Camera { get; private set; }
     /// <summary>Enabled overlay cameras, in drawing order (rising depth, scene order among equals).</summary>
@@ -20,6 +22,8 @@ public sealed class SceneGather
 
     /// <summary>Changes whenever the set of static renderers or anything about them changes.</summary>
     public int StaticSignature { get; private set; }
+    /// <summary>Changes whenever a room or an opening comes, goes, moves or changes size.</summary>
+    public int RoomSignature { get; private set; }
 
     public void Collect(IReadOnlyList<GameObject> roots, bool colliders)
     {
@@ -28,8 +32,11 @@ public sealed class SceneGather
         Lights.Clear();
         Colliders.Clear();
         Overlays.Clear();
+        Rooms.Clear();
+        Openings.Clear();
         Camera = null;
         _signature = new HashCode();
+        _rooms = new HashCode();
         _wantColliders = colliders;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
         _signature.Add(StaticRenderers.Count);
@@ -42,9 +49,20 @@ public sealed class SceneGather
             for (; j >= 0 && Overlays[j].depth > c.depth; j--) Overlays[j + 1] = Overlays[j];
             Overlays[j + 1] = c;
         }
+        _rooms.Add(Rooms.Count);
+        _rooms.Add(Openings.Count);
+        RoomSignature = _rooms.ToHashCode();
     }
 
-    private HashCode _signature;
+    private HashCode _signature, _rooms;
+
+    private void AddRoomBox(Component c, System.Numerics.Vector3 center, System.Numerics.Vector3 size)
+    {
+        _rooms.Add(c);
+        _rooms.Add(c.Transform.Version);
+        _rooms.Add(center);
+        _rooms.Add(size);
+    }
     private bool _wantColliders;
 
     private void Visit(GameObject obj)
@@ -84,6 +102,14 @@ public sealed class SceneGather
                     break;
                 case Collider col when _wantColliders:
                     Colliders.Add(col);
+                    break;
+                case RoomVolume room:
+                    Rooms.Add(room);
+                    AddRoomBox(room, room.center, room.size);
+                    break;
+                case RoomOpening opening:
+                    Openings.Add(opening);
+                    AddRoomBox(opening, opening.center, opening.size);
                     break;
             }
         }

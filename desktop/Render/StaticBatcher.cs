@@ -3,13 +3,15 @@ using Hushwood.Platform;
 
 namespace Hushwood.Desktop.Render;
 
-/// <summary>One merged piece of static geometry: every static mesh of one texture inside one grid cell.</summary>
+/// <summary>One merged piece of static geometry: the static surfaces of one texture in one room.</summary>
 public sealed class StaticChunk
 {
     public required string Texture { get; init; }
     public required MeshData Mesh { get; init; }
     /// <summary>The layer of every mesh in it (cameras draw by layer).</summary>
     public int Layer { get; init; }
+    /// <summary>The room it lies in (<see cref="RoomGraph.Outside"/> for everything in a level without rooms).</summary>
+    public int Room { get; init; }
     public Vector3 Min, Max;
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
@@ -17,56 +19,125 @@ public sealed class StaticChunk
 
 /// <summary>
 /// Merges static mesh renderers into few meshes in world coordinates, so a room of boxes costs a handful of
-/// draw calls. Geometry is grouped by layer, texture and a square grid cell (so each piece still gets only the
-/// lights near it, can be culled, and is drawn only by cameras that draw its layer), and split before it outgrows 16-bit indices. Colour and emission go
-/// into the vertex colours, texture repeats are baked into the coordinates.
+/// draw calls. Geometry is grouped by layer (cameras draw by layer), room and texture: surfaces crossing rooms are
+/// cut along the room boundaries (<see cref="RoomSplit"/>), so a chunk is drawn only when its room can be seen and
+/// lit only by the lights that reach its room. What lies outside every room is grouped by a square grid cell as
+/// well, so each piece still gets only the lights near it and culls on its own. Chunks are split before they
+/// outgrow 16-bit indices. Colour and emission go into the vertex colours, texture repeats are baked into the
+/// coordinates.
 /// </summary>
 public static class StaticBatcher
 {
-    /// <summary>About a room: each piece then gets only the lights near it, and culls on its own.</summary>
+    /// <summary>About a room: outside the rooms, each piece then gets only the lights near it, and culls on its own.</summary>
     public const float CellSize = 4f;
     public const int MaxVertices = 60000;
 
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<PrimitiveMesh, MeshData> meshes)
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<PrimitiveMesh, MeshData> meshes, RoomGraph? rooms = null)
     {
-        var byKey = new Dictionary<(int, int, string, int), List<MeshRenderer>>();
-        var order = new List<(int, int, string, int)>();
+        var builders = new Dictionary<(int layer, int room, int cx, int cz, string texture), ChunkBuilder>();
+        var order = new List<ChunkBuilder>();
+        var placed = new MeshData();
         foreach (var r in renderers)
         {
-            var p = r.Transform.Position;
-            var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), r.texture ?? "", r.GameObject.Layer);
-            if (!byKey.TryGetValue(key, out var list))
+            var source = meshes(r.mesh);
+            if (source.VertexCount == 0) continue;
+            string texture = r.texture ?? "";
+            int layer = r.GameObject.Layer;
+            ChunkBuilder For(int room, Vector3 at)
             {
-                byKey[key] = list = new List<MeshRenderer>();
-                order.Add(key);
+                var key = room == RoomGraph.Outside
+                    ? (layer, room, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture)
+                    : (layer, room, 0, 0, texture);
+                if (!builders.TryGetValue(key, out var b))
+                {
+                    builders[key] = b = new ChunkBuilder(texture, room, layer);
+                    order.Add(b);
+                }
+                return b;
             }
-            list.Add(r);
+            placed.Clear();
+            Append(placed, source, r);
+            var centre = r.Transform.Position;
+            // Whole when it lies in one room (or there are none), so its faces keep their shared corners.
+            int whole = RoomGraph.Outside;
+            if (rooms is not null && rooms.HasRooms)
+            {
+                var (min, max) = placed.Bounds();
+                whole = rooms.Holding(min, max);
+            }
+            if (whole >= 0 || rooms is null)
+            {
+                For(Math.Max(whole, RoomGraph.Outside), centre).Add(placed);
+                continue;
+            }
+            RoomSplit.Piece add = (room, polygon) => For(room, centre).Add(polygon);
+            for (int i = 0; i < placed.Indices.Count; i += 3)
+                RoomSplit.Triangle(rooms, Corner(placed, placed.Indices[i]), Corner(placed, placed.Indices[i + 1]),
+                    Corner(placed, placed.Indices[i + 2]), add);
         }
 
         var chunks = new List<StaticChunk>();
-        foreach (var key in order)
-        {
-            MeshData? merged = null;
-            foreach (var r in byKey[key])
-            {
-                var source = meshes(r.mesh);
-                if (source.VertexCount == 0) continue;
-                if (merged is null || merged.VertexCount + source.VertexCount > MaxVertices)
-                {
-                    if (merged is not null) chunks.Add(Finish(key.Item3, key.Item4, merged));
-                    merged = new MeshData();
-                }
-                Append(merged, source, r);
-            }
-            if (merged is not null && merged.VertexCount > 0) chunks.Add(Finish(key.Item3, key.Item4, merged));
-        }
+        foreach (var b in order) b.Finish(chunks);
         return chunks;
     }
 
-    private static StaticChunk Finish(string texture, int layer, MeshData mesh)
+    private static SurfaceVertex Corner(MeshData m, int i) => new(m.Positions[i], m.Normals[i], m.Uvs[i], m.Colors[i]);
+
+    /// <summary>Collects the triangles of one chunk, starting a new mesh before indices would overflow.</summary>
+    private sealed class ChunkBuilder(string texture, int room, int layer)
     {
-        var (min, max) = mesh.Bounds();
-        return new StaticChunk { Texture = texture, Layer = layer, Mesh = mesh, Min = min, Max = max };
+        private readonly List<MeshData> _meshes = new();
+        private MeshData? _current;
+
+        /// <summary>A whole placed mesh, its indices kept.</summary>
+        public void Add(MeshData mesh)
+        {
+            var target = Space(mesh.VertexCount);
+            int first = target.VertexCount;
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                target.AddVertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i], mesh.UvAxes[i]);
+                target.Colors.Add(mesh.Colors[i]);
+            }
+            for (int i = 0; i < mesh.Indices.Count; i += 3)
+                target.AddTriangle(first + mesh.Indices[i], first + mesh.Indices[i + 1], first + mesh.Indices[i + 2]);
+        }
+
+        /// <summary>The mesh to add to, a new one when <paramref name="vertices"/> more would overflow 16-bit indices.</summary>
+        private MeshData Space(int vertices)
+        {
+            if (_current is null || _current.VertexCount + vertices > MaxVertices)
+            {
+                _current = new MeshData();
+                _meshes.Add(_current);
+            }
+            return _current;
+        }
+
+        /// <summary>A convex polygon, as a fan of triangles.</summary>
+        public void Add(ReadOnlySpan<SurfaceVertex> polygon)
+        {
+            if (polygon.Length < 3) return;
+            var target = Space(polygon.Length);
+            int first = target.VertexCount;
+            foreach (var v in polygon)
+            {
+                var n = v.Normal.LengthSquared() > 1e-12f ? Vector3.Normalize(v.Normal) : Vector3.UnitY;
+                target.AddVertex(v.Position, n, v.Uv, new Vector2(3, 3));
+                target.Colors.Add(v.Color);
+            }
+            for (int i = 1; i + 1 < polygon.Length; i++) target.AddTriangle(first, first + i, first + i + 1);
+        }
+
+        public void Finish(List<StaticChunk> chunks)
+        {
+            foreach (var mesh in _meshes)
+            {
+                if (mesh.VertexCount == 0) continue;
+                var (min, max) = mesh.Bounds();
+                chunks.Add(new StaticChunk { Texture = texture, Mesh = mesh, Room = room, Layer = layer, Min = min, Max = max });
+            }
+        }
     }
 
     /// <summary>Adds <paramref name="source"/> placed by the renderer's transform, with baked colour and texture repeats.</summary>

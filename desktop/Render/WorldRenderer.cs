@@ -8,21 +8,27 @@ using RColor = Raylib_cs.Color;
 namespace Hushwood.Desktop.Render;
 
 /// <summary>
-/// Draws the 3D world of a scene: static geometry merged into chunks, dynamic meshes one draw each, front to
-/// back, lit by the few lights that reach each draw, fogged, through the first enabled camera. With a render
-/// scale below 1 or depth of field on, the view goes through an off-screen target first (see
-/// <see cref="PostEffects"/>). Overlay cameras follow, each over a backdrop that darkens what is drawn, through
+/// Draws the 3D world of a scene through the first enabled camera: static geometry merged into chunks per room
+/// and texture, dynamic meshes one draw each, front to back, each lit by the few lights that reach it, fogged.
+/// Where the level is divided into rooms (<see cref="RoomVolume"/>, <see cref="RoomOpening"/>), only what the
+/// camera can see through the openings is drawn, and a light reaches only its room and what it sees through
+/// them. With a render scale below 1 or depth of field on, the view goes through an off-screen target first
+/// (see <see cref="PostEffects"/>). Overlay cameras follow, each over a backdrop that darkens what is drawn, through
 /// a target of its own (<see cref="OverlayTarget"/>). Each camera draws only its layers. Needs an open raylib window.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe partial class WorldRenderer : IDisposable
 {
     private struct DrawItem
     {
         public float Distance;
         public int Chunk;               // index into _chunks, or -1
         public MeshRenderer? Renderer;  // when Chunk < 0
+        /// <summary>Which draw it is, the same with culling on or off: the chunk, or chunk count plus the renderer's place.</summary>
+        public int Key;
         /// <summary>Bounds in game coordinates, for light picking.</summary>
         public Vector3 Min, Max;
+        /// <summary>The rooms it lies in: a run of <see cref="_itemRooms"/>.</summary>
+        public int RoomStart, RoomCount;
     }
 
     private readonly Action<string> _log;
@@ -36,15 +42,20 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
     private readonly Texture2D _white;
     private readonly LitShader _lit;
-    private Material _material;
     private readonly PostEffects _post;
     private readonly OverlayTarget _overlay = new();
     private int _cullingMask = -1;
+    private bool _overlayView;
 
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<Mesh> _chunkMeshes = new();
-    private int _staticSignature;
-    private bool _haveStatic;
+    private int _staticSignature, _roomSignature;
+    private bool _haveStatic, _haveRooms;
+    private RoomGraph _rooms = new();
+    private readonly RoomReach _view = new();
+    private readonly List<int> _itemRooms = new();
+    private readonly DrawState _state = new();
+    private Matrix4x4 _viewProjection;
 
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
@@ -75,9 +86,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         _white = GpuResources.Texture(new byte[] { 255, 255, 255, 255 }, 1, 1);
         _lit = new LitShader(assetsDir, log);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.For(0).Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
 
         _post = new PostEffects(log, assetsDir);
     }
@@ -86,9 +94,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     public bool DebugDraw { get; set; }
 
     /// <summary>Draw calls issued by the last frame (merged chunks plus dynamic meshes).</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => Stats.Draws;
     /// <summary>Merged static chunks currently uploaded.</summary>
     public int StaticChunks => _chunks.Count;
+    /// <summary>What the last frame's view cost.</summary>
+    public RenderStats Stats;
+    /// <summary>Leave out what no opening shows (on by default; off, everything is drawn, for comparing).</summary>
+    public bool Culling { get; set; } = true;
+    /// <summary>The level's rooms as last built.</summary>
+    public RoomGraph Rooms => _rooms;
 
     /// <summary>
     /// Draws a world into the current frame (between BeginDrawing and EndDrawing), filling the whole screen,
@@ -120,12 +134,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight, float renderScale = 1f)
     {
         _gather.Collect(roots, DebugDraw);
+        if (!_haveRooms || _gather.RoomSignature != _roomSignature) RebuildRooms();
         if (!_haveStatic || _gather.StaticSignature != _staticSignature) RebuildStatic();
 
         var camera = _gather.Camera;
-        DrawCalls = 0;
+        Stats = default;
         if (camera is null || screenWidth <= 0 || screenHeight <= 0)
         {
+            _lastCamera = null;
+            _drawn.Clear();
             Raylib.ClearBackground(RColor.Black);
             return;
         }
@@ -138,6 +155,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
         camera.pixelWidth = w;
         camera.pixelHeight = h;
+        _lastCamera = camera;
+        _lastWidth = w;
+        _lastHeight = h;
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
 
         if (offscreen) _post.Begin(w, h);
@@ -170,6 +190,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawView(Camera camera, int w, int h, bool coverage = false)
     {
         _cullingMask = camera.cullingMask;
+        // An overlay's draws are not the main view's: its list of draws and rooms seen stay the main view's.
+        _overlayView = coverage;
         var ct = camera.Transform;
         var position = ct.Position;
         var rotation = ct.Rotation;
@@ -186,6 +208,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var view = RenderSpace.View(position, rotation);
         var projection = RenderSpace.Projection(fov, aspect, near, _far);
+        _viewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -196,25 +219,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
-        // Opaque surfaces write view distance into alpha for the depth-of-field pass: no blending here.
-        Rlgl.DisableColorBlend();
+        // Opaque surfaces write view distance into alpha for the depth-of-field pass: no blending here (but for
+        // the probe that adds up shaded pixels).
+        if (_pass == Pass.Count) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
 
         SetFrameUniforms(camera, position, coverage);
+        WalkView();
         CollectLights();
         BuildDrawList();
 
+        _lit.Uploads = 0;
+        _state.Begin();
         for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
         if (_transparent.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            if (_pass != Pass.Id) Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++) DrawItemNow(_transparent[i]);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        _state.End();
+        Stats.ProgramChanges += _state.ProgramChanges;
+        Stats.TextureChanges += _state.TextureChanges;
+        Stats.UniformUploads += _lit.Uploads;
 
-        if (DebugDraw && !coverage) DebugDrawer.Draw(_debugPhysics, _gather.Colliders, _debugNav);
+        if (DebugDraw && !coverage && _pass == Pass.Lit) DebugDrawer.Draw(_debugPhysics, _gather.Colliders, _debugNav);
 
         Raylib.EndMode3D();
         Rlgl.EnableColorBlend();
@@ -225,33 +255,60 @@ public sealed unsafe class WorldRenderer : IDisposable
         var amb = camera.ambientLight;
         var fog = camera.background;
         _lit.BeginFrame(new Vector3(amb.R, amb.G, amb.B), new Vector3(fog.R, fog.G, fog.B), camera.fogDensity,
-            RenderSpace.Point(position), coverage ? CoverageFar : _far);
+            RenderSpace.Point(position), coverage ? CoverageFar : _far, _viewProjection);
     }
 
     /// <summary>A far value so small that every surface's distance over it saturates: alpha 1 wherever something is drawn.</summary>
     private const float CoverageFar = 1e-6f;
+
+    /// <summary>What the eye sees through the rooms' openings, inside the view frustum (slightly widened).</summary>
+    private void WalkView()
+    {
+        Span<Vector4> planes = stackalloc Vector4[5];
+        int n = RoomReach.Pyramid(_eye, _forward, _right, _up, _tanHalfX * FrustumSlack, _tanHalfY * FrustumSlack, _far, planes);
+        _view.Compute(_rooms, _eye, planes[..n]);
+        if (!_rooms.HasRooms || _overlayView) return;
+        for (int r = 0; r < _rooms.RoomCount; r++)
+            if (_view.Reaches(r)) Stats.RoomsSeen++;
+    }
+
+    /// <summary>The view's side planes open this much wider than the picture, so rounding never loses an edge.</summary>
+    private const float FrustumSlack = 1.02f;
 
     private void CollectLights()
     {
         _lights.Clear();
         var list = _gather.Lights;
         for (int i = 0; i < list.Count; i++) _lights.Add(list[i]);
+        _lights.WalkRooms(_rooms);
     }
 
     private void BuildDrawList()
     {
         _opaque.Clear();
         _transparent.Clear();
+        _itemRooms.Clear();
+        if (!_overlayView) _drawn.Clear();
         for (int i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
             if (!LayerMask.Contains(_cullingMask, c.Layer)) continue;
-            var centre = c.Centre;
-            float radius = c.Radius;
-            if (!Visible(centre, radius)) continue;
-            _opaque.Add(new DrawItem { Chunk = i, Min = c.Min, Max = c.Max, Distance = SortDistance(NearDistance(c.Min, c.Max), centre) });
+            if (Culling && !_view.Sees(c.Room, c.Min, c.Max))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            if (!_overlayView) _drawn.Add(i);
+            int start = _itemRooms.Count;
+            _itemRooms.Add(c.Room);
+            _opaque.Add(new DrawItem
+            {
+                Chunk = i, Key = i, Min = c.Min, Max = c.Max, RoomStart = start, RoomCount = 1,
+                Distance = SortDistance(NearDistance(c.Min, c.Max), c.Centre),
+            });
         }
         var dynamic = _gather.DynamicRenderers;
+        Span<int> rooms = stackalloc int[8];
         for (int i = 0; i < dynamic.Count; i++)
         {
             var r = dynamic[i];
@@ -260,11 +317,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             var centre = t.Position;
             var s = t.LossyScale;
             float radius = _primitiveRadius[(int)r.mesh] * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            if (radius <= 0f || !Visible(centre, radius)) continue;
+            if (radius <= 0f) continue;
             var extent = new Vector3(radius);
+            var min = centre - extent;
+            var max = centre + extent;
+            int n = _rooms.Overlapping(min, max, rooms);
+            if (Culling && !_view.SeesAny(rooms[..n], min, max))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            if (!_overlayView) _drawn.Add(_chunks.Count + i);
+            int start = _itemRooms.Count;
+            for (int k = 0; k < n; k++) _itemRooms.Add(rooms[k]);
             var item = new DrawItem
             {
-                Chunk = -1, Renderer = r, Min = centre - extent, Max = centre + extent,
+                Chunk = -1, Renderer = r, Key = _chunks.Count + i, Min = min, Max = max, RoomStart = start, RoomCount = n,
                 Distance = SortDistance(MathF.Max(0f, Vector3.Distance(centre, _eye) - radius), centre),
             };
             if (r.color.A < 1f) _transparent.Add(item);
@@ -272,6 +340,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         CollectionsMarshal.AsSpan(_opaque).Sort(FrontToBack);
         CollectionsMarshal.AsSpan(_transparent).Sort(BackToFront);
+        if (_reversed)
+        {
+            _opaque.Reverse();
+            _transparent.Reverse();
+        }
     }
 
     /// <summary>Distance from the eye to the nearest point of a box (0 inside).</summary>
@@ -289,50 +362,49 @@ public sealed unsafe class WorldRenderer : IDisposable
     private float SortDistance(float nearest, Vector3 centre) =>
         nearest * (1f - CentreWeight) + Vector3.Distance(centre, _eye) * CentreWeight;
 
-    /// <summary>Sphere against the view frustum (game coordinates).</summary>
-    private bool Visible(Vector3 centre, float radius)
-    {
-        var d = centre - _eye;
-        float z = Vector3.Dot(d, _forward);
-        if (z < -radius || z - radius > _far) return false;
-        float x = MathF.Abs(Vector3.Dot(d, _right));
-        float y = MathF.Abs(Vector3.Dot(d, _up));
-        // Distance from the side planes: plane normal (cos a, -sin a) in the (x|y, z) plane.
-        float cy = 1f / MathF.Sqrt(1f + _tanHalfY * _tanHalfY), sy = _tanHalfY * cy;
-        if (y * cy - z * sy > radius) return false;
-        float cx = 1f / MathF.Sqrt(1f + _tanHalfX * _tanHalfX), sx = _tanHalfX * cx;
-        return x * cx - z * sx <= radius;
-    }
-
     private void DrawItemNow(in DrawItem item)
     {
         Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
-        int n = _lights.Pick(item.Min, item.Max, picked);
+        var rooms = CollectionsMarshal.AsSpan(_itemRooms).Slice(item.RoomStart, item.RoomCount);
+        int n = _lights.Pick(item.Min, item.Max, rooms, picked);
         int spots = LitShader.SpotsFirst(_lights, picked[..n]);
-        var program = _lit.For(n, spots);
+        var program = _pass == Pass.Lit ? _lit.For(n, spots) : _lit.Flat;
+        _state.Program(program.Shader);
+        _lit.Use(program);
         _lit.SetLights(program, _lights, picked);
-        _material.Shader = program.Shader;
+        Stats.LightsPerDraw += n;
+        if (_pass != Pass.Lit)
+        {
+            ProbeDraw(item, program, n);
+            return;
+        }
 
         if (item.Chunk >= 0)
         {
             var chunk = _chunks[item.Chunk];
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(chunk.Texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
+            _state.Texture(TextureFor(chunk.Texture));
+            _lit.SetDraw(program, Matrix4x4.Identity, Vector4.One);
             _lit.SetSurface(program, 0f, Vector3.One);
-            Raylib.DrawMesh(_chunkMeshes[item.Chunk], _material, Matrix4x4.Identity);
+            DrawState.Mesh(_chunkMeshes[item.Chunk]);
         }
         else
         {
             var r = item.Renderer!;
             var t = r.Transform;
             var scale = t.LossyScale;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(r.texture);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color, r.color.A);
+            _state.Texture(TextureFor(r.texture));
+            _lit.SetDraw(program, RenderSpace.Model(t.Position, t.Rotation, scale), Colour(r.color));
             _lit.SetSurface(program, Math.Clamp(r.emission, 0f, 1f), Vector3.Abs(scale) * r.textureScale);
-            var model = RenderSpace.Model(t.Position, t.Rotation, scale);
-            Raylib.DrawMesh(_primitives[(int)r.mesh], _material, RenderSpace.ToRaylib(model));
+            DrawState.Mesh(_primitives[(int)r.mesh]);
         }
-        DrawCalls++;
+        Stats.Draws++;
+    }
+
+    /// <summary>The shader's base colour: as the material map colour was, rounded to bytes.</summary>
+    private static Vector4 Colour(Platform.Color c)
+    {
+        var b = ToRaylib(c, c.A);
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
     }
 
     private Texture2D TextureFor(string? name)
@@ -352,12 +424,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         return tex;
     }
 
+    private void RebuildRooms()
+    {
+        _rooms = RoomGraph.Build(_gather.Rooms, _gather.Openings);
+        if (_rooms.IgnoredOpenings > 0)
+            _log($"{_rooms.IgnoredOpenings} room opening(s) have no room on either face, or the same room on both: left out");
+        _roomSignature = _gather.RoomSignature;
+        _haveRooms = true;
+        // Static chunks are cut along the rooms.
+        _haveStatic = false;
+    }
+
     private void RebuildStatic()
     {
         foreach (var m in _chunkMeshes) Raylib.UnloadMesh(m);
         _chunkMeshes.Clear();
         _chunks.Clear();
-        _chunks.AddRange(StaticBatcher.Build(_gather.StaticRenderers, k => _primitiveData[(int)k]));
+        _chunks.AddRange(StaticBatcher.Build(_gather.StaticRenderers, k => _primitiveData[(int)k], _rooms));
         foreach (var c in _chunks) _chunkMeshes.Add(GpuResources.Upload(c.Mesh));
         _staticSignature = _gather.StaticSignature;
         _haveStatic = true;
@@ -381,7 +464,5 @@ public sealed unsafe class WorldRenderer : IDisposable
         _post.Dispose();
         _overlay.Dispose();
         _lit.Dispose();
-        // The material's map array is ours; its shader and textures were unloaded above.
-        Raylib.MemFree(_material.Maps);
     }
 }

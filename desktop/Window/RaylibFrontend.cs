@@ -75,6 +75,30 @@ public sealed class RaylibFrontend : IFrontend
         _nextFrameTicks = _clock.ElapsedTicks;
     }
 
+    /// <summary>The window's drawing area in pixels (0 before it opens).</summary>
+    public int ScreenWidth => _open ? Raylib.GetScreenWidth() : 0;
+    public int ScreenHeight => _open ? Raylib.GetScreenHeight() : 0;
+
+    /// <summary>
+    /// Asks for a window of that size (for benchmarks and tools) and says whether the display gave it: one
+    /// smaller than the size asked for keeps what it could get.
+    /// </summary>
+    public bool Resize(int width, int height)
+    {
+        if (!_open) return false;
+        if (_swapPending) Raylib.EndDrawing();
+        _swapPending = false;
+        for (int i = 0; i < 20 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            if (i == 0) Raylib.SetWindowSize(width, height);
+            // The new size arrives with the window system's events, polled at the end of a frame.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
+        }
+        return Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height;
+    }
+
     public void Draw(World world)
     {
         if (!_open || _renderer is null) return;

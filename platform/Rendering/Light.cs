@@ -3,7 +3,8 @@ namespace Hushwood.Platform;
 /// <summary>
 /// A light source at its object's position, shining along its forward axis (spot and directional). Switching the
 /// component (or its object) off puts the light out from the next frame; each surface gets the four lights that
-/// reach it most strongly.
+/// reach it most strongly. In a level divided into rooms (<see cref="RoomVolume"/>) a light reaches only its own
+/// room and what it sees through the openings.
 /// </summary>
 public sealed class Light : Component
 {
@@ -15,6 +16,6 @@ public sealed class Light : Component
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float spotAngle = 45f;
     /// <summary>Kept for scenes that ask; the desktop renderer draws no shadows (a shadow pass per light does not fit
-    /// the frame budget of software rendering), so light passes through walls within its range.</summary>
+    /// the frame budget of software rendering): without rooms, light passes through walls within its range.</summary>
     public bool castShadows;
 }
