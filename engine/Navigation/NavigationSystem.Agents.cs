@@ -136,10 +136,16 @@ public sealed partial class NavigationSystem
         a.remainingDistance = Remaining(a);
         // Short of the hair inside the stopping distance a walk ends at (below), there is still a path: an agent
         // sent to the same point every frame walks on to where one sent once stops.
-        a.hasPath = a.remainingDistance > NonNegative(a.stoppingDistance) - ArriveSlack * 0.5f;
+        a.hasPath = a.remainingDistance > Arrived(a.stoppingDistance);
     }
 
     private const float ArriveSlack = 1e-3f;
+
+    /// <summary>
+    /// The remaining path at which a walk is over: half the hair inside the stopping distance that the braking
+    /// aims for, so it always ends inside it, never on its edge.
+    /// </summary>
+    private static float Arrived(float stoppingDistance) => MathF.Max(0f, NonNegative(stoppingDistance) - ArriveSlack * 0.5f);
 
     private static float Remaining(NavMeshAgent a)
     {
@@ -246,7 +252,7 @@ public sealed partial class NavigationSystem
         float climb = MathF.Sqrt(MathF.Max(0f, along * along - flatSpeed * flatSpeed));
         a.velocity = planVelocity + new Vector3(0f, target.Y >= from.Y ? climb : -climb, 0f);
         a.remainingDistance = Remaining(a);
-        if (a.remainingDistance <= stop)
+        if (a.remainingDistance <= Arrived(stop))
         {
             a.hasPath = false;
             a.currentSpeed = 0;

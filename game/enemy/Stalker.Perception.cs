@@ -17,7 +17,7 @@ public abstract partial class Stalker
             lastSawPoint = Navigation.SnapWithin(player.Transform.Position, 1f);
         }
 
-        if (PlayerRaycast() && PlayerFOV() && player.hidePlace is null)
+        if (SightTest())
         {
             seePlayer = true;
             chasePlayer = true;
@@ -41,6 +41,9 @@ public abstract partial class Stalker
         EnemySetDestination(player.Transform.Position);
         Chasing(d);
     }
+
+    /// <summary>The player in sight: a clear line, inside the field of view, and not hidden (tested in that order).</summary>
+    internal bool SightTest() => PlayerRaycast() && PlayerFOV() && player.hidePlace is null;
 
     /// <summary>
     /// Line of sight from the stalker's head to the player's root, within <see cref="seeDistance"/>. From the eyes,

@@ -71,6 +71,32 @@ public sealed class StalkerRunTests : IDisposable
     }
 
     [Fact]
+    public void Chasing_within_reach_of_its_music_its_growl_sounds_out_and_is_never_started_over()
+    {
+        bool placed = false;
+        int frames = 0, starts = 0, last = 0;
+        double chaseSeconds = 0;
+        int code = _run.Run("Scene", 9, "", w =>
+        {
+            MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            int shots = ai.AS.oneShotCount;
+            if (shots > last) starts++;
+            last = shots;
+            if (ai.chasePlayer && ai.catchPlayerState == 0 && Vector3.Distance(ai.Transform.Position, ai.player.Transform.Position) <= ai.DistanceStart)
+            {
+                frames++;
+                chaseSeconds += LevelRun.Dt;
+            }
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(chaseSeconds > 1.5, $"chased only {chaseSeconds:F1} s");
+        Assert.True(starts >= 1, "it never growled");
+        // A 2.2-second growl: one start for each time it ends, not one a frame.
+        Assert.True(starts <= 2 + (int)(9 / 2.2), $"{starts} growls started over {frames} chase frames");
+    }
+
+    [Fact]
     public void Knocking_the_vase_on_the_dining_room_shelf_calls_the_stalker_to_it()
     {
         bool placed = false;

@@ -23,12 +23,17 @@ internal sealed class LevelRun : IDisposable
     public JsonElement Report { get; private set; }
 
     /// <summary>Runs <paramref name="scene"/> for <paramref name="seconds"/> of game time; the observer sees every frame.</summary>
-    public int Run(string scene, double seconds, string script, Action<World>? observe = null, params string[] extra)
+    public int Run(string scene, double seconds, string script, Action<World>? observe = null, params string[] extra) =>
+        Run(scene, seconds, script, 7, observe, extra);
+
+    /// <summary>As the other, with the run's random draws from <paramref name="seed"/>.</summary>
+    public int Run(string scene, double seconds, string script, int seed, Action<World>? observe, params string[] extra)
     {
         string scriptPath = Path.Combine(_dir, "input.txt");
         File.WriteAllText(scriptPath, script);
         var args = new List<string> { "--headless", "--scene", scene, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--dt", "0.0166667", "--seed", "7", "--data", DataDir, "--input", scriptPath, "--report", ReportPath };
+            "--dt", "0.0166667", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", DataDir,
+            "--input", scriptPath, "--report", ReportPath };
         args.AddRange(extra);
         var errors = new StringWriter();
         var host = new GameHost(HostOptions.Parse(args), errors) { FrameObserver = observe };
