@@ -9,7 +9,8 @@ namespace Hushwood.Tests.Lockpicking;
 /// <summary>
 /// The first level played through its locks by the player's inputs alone: lock picks taken, a pin tumbler lost with
 /// its last pick and then won, the strongbox's numbers read off a scrap of paper and dialled, and out of the front
-/// door with the key from the strongbox. Seed 15 keeps the stalker downstairs in the east rooms meanwhile.
+/// door with the key from the strongbox. The stalker is held in the kitchen, where it wakes, meanwhile: the run is
+/// about the locks, and the stalker's patrol changes whenever the level is tuned.
 /// </summary>
 public sealed class KitRunTests : IDisposable
 {
@@ -126,6 +127,12 @@ public sealed class KitRunTests : IDisposable
         int code = _run.Run("Scene", 56, Script, w =>
         {
             double t = w.Clock.GameTime;
+            // Once the level has woken it, the stalker stands where it woke and looks for nobody.
+            if (t > 3.1 && LevelRun.Find<AI>(w) is { Enabled: true } stalker)
+            {
+                stalker.Enabled = false;
+                stalker.agent.Enabled = false;
+            }
             var kit = LevelRun.Find<LV_Lockvane>(w);
             var picks = LevelRun.Find<LV_PlayerItems>(w).amountMultools;
             var pin = LevelRun.Find<LV_UnlockAction>(w);
