@@ -17,13 +17,15 @@ public sealed class AmbienceRunTests : IDisposable
     [Fact]
     public void Flashlight_drains_while_lit_and_the_zones_cross_fade_as_the_player_crosses_the_hall()
     {
-        // Light on, walk out of the bedroom and over the broken railing into the hall by the front door (the
-        // wind), get up after the fall and step north into the house again, light off.
-        const string script = "3.3 press OffOn\n3.5 axis Vertical 1\n6.0 axis Vertical 0\n" +
+        // Light on, set down crouching in the hall by the front door (the wind), step north into the house
+        // again, light off.
+        const string script = "3.3 press OffOn\n5.7 press Crouch\n" +
                               "10.0 axis Horizontal -1\n11.0 axis Horizontal 0\n11.5 press OffOn\n";
         var s = new List<Sample>();
+        bool down = false;
         int code = _run.Run("Scene", 14, script, w =>
         {
+            LevelRun.SetDownOnce(w, 5.6, LevelRun.HallByTheFrontDoor, ref down);
             var torch = LevelRun.Find<LightF>(w);
             var beam = LevelRun.FindObject(w, "Player/Head/Camera/Flashlight/Beam").GetComponent<Light>()!;
             var amb = LevelRun.FindObject(w, "Ambience").GetComponent<AudioSource>()!;
@@ -44,7 +46,7 @@ public sealed class AmbienceRunTests : IDisposable
         Assert.Equal(98, At(11.4).Charge);
         Assert.All(s.Where(x => x.T > 11.5), x => Assert.Equal((98, "98 %"), (x.Charge, x.Shown)));
 
-        // The house bed plays from the start; the wind takes over once the player lands by the door ...
+        // The house bed plays from the start; the wind takes over once the player is by the door ...
         Assert.All(s.Where(x => x.T < 5.0), x => Assert.Equal(("AmbienceHouse", 0.45f), (x.Clip, x.Volume)));
         var swap = s.First(x => x.Clip == "AmbienceWind");
         Assert.InRange(swap.T, 5.5, 7.0);
@@ -96,14 +98,19 @@ public sealed class AmbienceRunTests : IDisposable
     [Fact]
     public void Walking_up_to_the_study_desk_takes_the_spare_battery_into_the_flashlight()
     {
-        // Light on, over the railing into the hall, up again once the legs have healed, a step north to the study
-        // door, open it, walk in to the desk.
-        const string script = "3.3 press OffOn\n3.5 axis Vertical 1\n6.0 axis Vertical 0\n10.3 press Crouch\n" +
+        // Light on, set down in the hall by the front door, a step north to the study door, open it, walk in to
+        // the desk.
+        const string script = "3.3 press OffOn\n" +
                               "10.5 axis Horizontal -1\n10.65 axis Horizontal 0\n11.2 press Interact\n" +
                               "12.5 axis Vertical 1\n14.6 axis Vertical 0\n";
         var s = new List<(double t, int charge, bool there, float x)>();
-        int code = _run.Run("Scene", 15, script, w => s.Add((w.Clock.GameTime, LevelRun.Find<LightF>(w).chargLevel,
-            w.Find("StudyBattery") is not null, LevelRun.Find<PlayerController>(w).Transform.Position.X)));
+        bool down = false;
+        int code = _run.Run("Scene", 15, script, w =>
+        {
+            LevelRun.SetDownOnce(w, 5.6, LevelRun.HallByTheFrontDoor, ref down);
+            s.Add((w.Clock.GameTime, LevelRun.Find<LightF>(w).chargLevel, w.Find("StudyBattery") is not null,
+                LevelRun.Find<PlayerController>(w).Transform.Position.X));
+        });
         Assert.True(code == 0, _run.Errors);
         var taken = s.First(x => !x.there);
         Assert.InRange(taken.x, 12.6f, 13.6f);                   // at the desk's end, within the battery's reach

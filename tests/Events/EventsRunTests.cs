@@ -16,16 +16,21 @@ public sealed class EventsRunTests : IDisposable
     [Fact]
     public void The_goal_fades_in_the_front_door_asks_for_a_key_and_the_stairs_put_the_hall_lamp_out_once()
     {
-        // Over the broken railing into the hall by the front door; turn to the door (a little to the right, where
-        // the leaf is) and try it; turn north, step east to the stairs and walk into their foot; back out south,
-        // and in again once the lamp has come back.
-        const string script = "3.5 axis Vertical 1\n6.0 axis Vertical 0\n10.0 look 570 0\n10.3 press Interact\n" +
+        // Set down crouching in the hall by the front door; turn to the door (a little to the right, where the leaf
+        // is) and try it; turn north, step east to the stairs and walk into their foot; back out south, and in
+        // again once the lamp has come back.
+        const string script = "5.7 press Crouch\n10.0 look 570 0\n10.3 press Interact\n" +
                               "11.0 look -900 0\n11.2 axis Horizontal 1\n12.2 axis Horizontal 0\n" +
                               "12.3 axis Vertical 1\n14.0 axis Vertical 0\n14.5 axis Vertical -1\n16.0 axis Vertical 0\n" +
                               "22.0 axis Vertical 1\n23.5 axis Vertical 0\n";
         var s = new List<Sample>();
+        bool down = false, stalkerAway = false;
         int code = _run.Run("Scene", 25, script, w =>
         {
+            LevelRun.SetDownOnce(w, 5.6, LevelRun.HallByTheFrontDoor, ref down);
+            // The hall's own moments only: the stalker is put away once the level has switched it on.
+            var stalker = LevelRun.FindObject(w, "Stalker");
+            if (!stalkerAway && stalker.ActiveSelf) { stalker.SetActive(false); stalkerAway = true; }
             var lamp = LevelRun.FindObject(w, "House/Lamps/HallLamp");
             s.Add(new Sample(w.Clock.GameTime, LevelRun.Find<PlayerController>(w).Transform.Position.Z,
                 LevelRun.FindObject(w, "Messages/Mission").GetComponent<TextMission>()!.textTransparence,

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Hushwood.Desktop;
 using Hushwood.Engine;
+using System.Numerics;
+using Hushwood.Game;
 using Hushwood.Platform;
 
 namespace Hushwood.Tests.Host;
@@ -41,6 +43,26 @@ internal sealed class LevelRun : IDisposable
         Errors = errors.ToString();
         if (File.Exists(ReportPath)) Report = JsonDocument.Parse(File.ReadAllText(ReportPath)).RootElement.Clone();
         return code;
+    }
+
+    /// <summary>
+    /// Out of bedroom 1, north along the walkway and over its broken railing into the hall: from 3.5 s the player
+    /// walks out of the door to the railing, turns north at 5.0 s and east again at 6.6 s at the gap, falls and
+    /// lands hurt at about 7.7 s by the foot of the stairs, the stick still held forward.
+    /// </summary>
+    public const string OverTheBrokenRailing = "3.5 axis Vertical 1\n5.0 look -450 0\n6.6 look 450 0\n";
+
+    /// <summary>The south end of the hall by the front door, where the wind blows in.</summary>
+    public static readonly Vector3 HallByTheFrontDoor = new(8.88f, 0.91f, 1.5f);
+
+    /// <summary>Once the game time reaches <paramref name="when"/>, puts the player at <paramref name="at"/> facing east (+X).</summary>
+    public static void SetDownOnce(World world, double when, Vector3 at, ref bool done)
+    {
+        if (done || world.Clock.GameTime < when) return;
+        var player = Find<PlayerController>(world);
+        player.Capsule.Teleport(at);
+        player.Transform.Rotation = Angles.FromEuler(0f, 90f, 0f);
+        done = true;
     }
 
     public static T Find<T>(World world) where T : Component

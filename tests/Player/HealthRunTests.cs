@@ -21,14 +21,14 @@ public sealed class HealthRunTests : IDisposable
     {
         // Over the broken railing into the hall (4 s with hurt legs), stand up, then back west onto the nail board
         // under the railing and step off it east, four times; after the fourth, the stick goes on as if alive.
-        const string script = "3.5 axis Vertical 1\n6.0 axis Vertical 0\n10.0 press Crouch\n" +
-                              "10.2 axis Vertical -1\n11.4 axis Vertical 1\n12.4 axis Vertical -1\n13.4 axis Vertical 1\n" +
-                              "14.4 axis Vertical -1\n15.4 axis Vertical 1\n16.4 axis Vertical -1\n17.2 axis Vertical 1\n" +
-                              "17.9 axis Vertical -1\n18.6 axis Vertical 0\n";
+        const string script = LevelRun.OverTheBrokenRailing + "8.1 axis Vertical 0\n12.1 press Crouch\n" +
+                              "12.3 axis Vertical -1\n13.5 axis Vertical 1\n14.5 axis Vertical -1\n15.5 axis Vertical 1\n" +
+                              "16.5 axis Vertical -1\n17.5 axis Vertical 1\n18.5 axis Vertical -1\n19.3 axis Vertical 1\n" +
+                              "20.0 axis Vertical -1\n20.7 axis Vertical 0\n";
         var s = new List<Sample>();
         bool stalkerAway = false;
         Vector3 spawn = default;
-        int code = _run.Run("Scene", 26, script, w =>
+        int code = _run.Run("Scene", 28.1, script, w =>
         {
             // Only the board may end this life: the stalker is put away once the level has switched it on.
             var stalker = LevelRun.FindObject(w, "Stalker");
@@ -39,11 +39,11 @@ public sealed class HealthRunTests : IDisposable
             var shown = LevelRun.FindObject(w, "HUD/Health/Count").GetComponent<Text>()!.text;
             s.Add(new Sample(w.Clock.GameTime, hp.Hp, shown, game.bloodScreen.IsPlaying("BloodHurt"), game.lifeCount,
                 game.lifesCountScreen.GameObject.ActiveSelf, hp.Transform.Position));
-        });
+        }, "--no-adverts");
         Assert.True(code == 0, _run.Errors);
 
         // The fall alone costs no health; the readout follows the count frame by frame
-        Assert.All(s.Where(x => x.T < 10.2), x => Assert.Equal((100, false), (x.Hp, x.Hurt)));
+        Assert.All(s.Where(x => x.T < 12.3), x => Assert.Equal((100, false), (x.Hp, x.Hurt)));
         // (a count changed by a timed wait, after the per-frame steps, shows in the next frame).
         for (int i = 1; i < s.Count; i++)
             Assert.True(s[i].Shown == Str(s[i].Hp) || s[i].Shown == Str(s[i - 1].Hp), $"shows {s[i].Shown} for {s[i].Hp} at {s[i].T:0.00}");

@@ -89,14 +89,33 @@ public sealed class PlayerRunTests : IDisposable
     }
 
     [Fact]
+    public void Walking_straight_out_of_the_bedroom_at_the_start_stops_at_the_walkway_railing()
+    {
+        // What a new player does first: press forward and keep it pressed.
+        float lowest = float.MaxValue;
+        bool hurt = false;
+        int code = _run.Run("Scene", 8, "3.5 axis Vertical 1\n", w =>
+        {
+            var p = LevelRun.Find<PlayerController>(w);
+            lowest = MathF.Min(lowest, p.Transform.Position.Y);
+            hurt |= p.lockedMovement;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(lowest > 3.5f, $"fell to {lowest:0.00} m");
+        Assert.False(hurt);
+        var at = _run.Report.GetProperty("player");
+        Assert.InRange(at.GetProperty("x").GetSingle(), 6.3f, 6.95f);   // out of the door, against the railing
+    }
+
+    [Fact]
     public void Falling_from_the_broken_gallery_rail_injures_the_legs()
     {
-        // The player wakes facing the bedroom door: straight out of it, across the walkway and over the broken railing.
-        const string script = "3.5 axis Vertical 1\n";
+        // Out of the bedroom, along the walkway and over the railing where it is broken.
+        const string script = LevelRun.OverTheBrokenRailing;
         double landed = -1;
         float fastest = 0f;
         var afterLanding = new List<(double t, bool lockedMovement, bool crouch, bool pulse, Vector3 pos)>();
-        var run = _run.Run("Scene", 12, script, w =>
+        var run = _run.Run("Scene", 14, script, w =>
         {
             var p = LevelRun.Find<PlayerController>(w);
             fastest = MathF.Min(fastest, p.Capsule.Velocity.Y);

@@ -11,6 +11,8 @@ internal static class Structure
     private const double StairsLength = 4.5;
     private const double StairsFoot = 7.6 - StairsLength;
     private const double RailHeight = 1.0;
+    /// <summary>Where the walkway railing is broken, along z on its east edge (x 7), 3.2 m over the hall.</summary>
+    public const double BrokenFrom = 4.4, BrokenTo = 5.8;
 
     public static void Build(ShellBuilder s)
     {
@@ -117,14 +119,15 @@ internal static class Structure
     {
         // Along the gallery's south edge, z 7.6, from x 7 to the stairs' head.
         s.Box("Railing", 7.0, 8.8, SlabTop, SlabTop + RailHeight, 7.55, 7.65, DarkWood, "wood");
-        // Along the walkway's east edge, x 7, from z 0.1 to 7.6, broken between z 0.8 and 2.2, right outside
-        // bedroom 1's door, over open hall floor (the stairs start further north, at z 3.1).
-        s.Box("Railing", 6.95, 7.05, SlabTop, SlabTop + RailHeight, 0.1, 0.8, DarkWood, "wood");
-        s.Box("Railing", 6.95, 7.05, SlabTop, SlabTop + RailHeight, 2.2, 7.6, DarkWood, "wood");
+        // Along the walkway's east edge, x 7, from z 0.1 to 7.6, broken between z 4.4 and 5.8, on the way north to
+        // the gallery but well past bedroom 1's door (z 1.5): stepping out of the room meets whole railing. Below
+        // is open hall floor between the hall table and the stairs' banister.
+        s.Box("Railing", 6.95, 7.05, SlabTop, SlabTop + RailHeight, 0.1, BrokenFrom, DarkWood, "wood");
+        s.Box("Railing", 6.95, 7.05, SlabTop, SlabTop + RailHeight, BrokenTo, 7.6, DarkWood, "wood");
         // Splintered stumps where the railing gave way.
-        s.Box("BrokenRail", 6.95, 7.05, SlabTop, SlabTop + 0.35, 0.8, 1.0, DarkWood, "wood", collide: false);
-        s.Box("BrokenRail", 6.95, 7.05, SlabTop, SlabTop + 0.5, 2.0, 2.2, DarkWood, "wood", collide: false);
+        s.Box("BrokenRail", 6.95, 7.05, SlabTop, SlabTop + 0.35, BrokenFrom, BrokenFrom + 0.2, DarkWood, "wood", collide: false);
+        s.Box("BrokenRail", 6.95, 7.05, SlabTop, SlabTop + 0.5, BrokenTo - 0.2, BrokenTo, DarkWood, "wood", collide: false);
         // Fallen pieces in the hall below.
-        s.Box("Debris", 7.6, 8.4, 0, 0.08, 2.3, 2.45, DarkWood, "wood", collide: false);
+        s.Box("Debris", 7.6, 8.4, 0, 0.08, BrokenTo + 0.1, BrokenTo + 0.25, DarkWood, "wood", collide: false);
     }
 }

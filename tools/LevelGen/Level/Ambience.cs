@@ -16,8 +16,7 @@ internal static class Ambience
     private const double HouseVolume = 0.45;
     private const double WindVolume = 0.7;
 
-    // The wind blows in round the front door: the south end of the hall (where a fall from the broken railing lands)
-    // and the garden. The house zone is the rest of the house.
+    // The wind blows in round the front door: the south end of the hall and the garden. The house zone is the rest of the house.
     private const double WindZ = 1.6;  // the hall's wind ends here ...
     private const double HouseZ = 2.3; // ... and the house begins here; the player's capsule is 0.64 m across
     private const double HallX0 = 6.1, HallX1 = 9.9; // inside the hall's walls

@@ -99,7 +99,7 @@ internal static class Health
             pieces.Add(Piece($"Nail{i + 1}", (0.03 * (i % 2 * 2 - 1) + dz * 0.21, -0.02, dz), (0.016, 0.09, 0.016), Nail,
                 emission: 0.15, mesh: PrimitiveMesh.Cylinder));
         }
-        return Hazard("NailBoard", (6.95, 0.1, 1.35), (0.5, 0.2, 0.85), pieces);
+        return Hazard("NailBoard", (6.95, 0.1, Structure.BrokenFrom + 0.55), (0.5, 0.2, 0.85), pieces);
     }
 
     /// <summary>A hazard: a trigger box (centre and size in world units) and the pieces that show it.</summary>

@@ -26,7 +26,7 @@ internal static class Notes
             "The front door is locked. I tried it until my hands bled.\n\n" +
             "He took the key upstairs and shut it in his strongbox on the dresser, the one with the brass number " +
             "wheels. He never could keep numbers in his head: they are written down up there somewhere. And mind the " +
-            "railing by the first bedroom: it gave way under me."),
+            "walkway railing past the first bedroom: it gave way under me."),
         // On the kitchen table, where the stalker starts its rounds.
         new("KitchenNote", (12.4, 0.76, 8.3), 35,
             "The torch will not last the night. There is a spare battery on the study desk and another among the " +
