@@ -2,8 +2,9 @@ namespace Hushwood.Platform;
 
 /// <summary>
 /// Names the control of a named button beside what it does ("E  Put back"), for the device the player used last,
-/// while <see cref="offeredBy"/> (the on-screen button that offers the same action) is on. On a touch screen that
-/// button says it itself, so the prompt stays empty. The text is the <see cref="Text"/> on this object.
+/// while <see cref="offeredBy"/> (the on-screen button that offers the same action) is on. While that button is
+/// itself on screen (touch, or the touch controls kept up) it says it, so the prompt stays empty. The text is the
+/// <see cref="Text"/> on this object.
 /// </summary>
 public sealed class ButtonPrompt : Component
 {
@@ -15,6 +16,7 @@ public sealed class ButtonPrompt : Component
     public Image? offeredBy;
 
     private Text? _text;
+    private TouchOverlay? _overlay;
     private string? _named;
 
     /// <summary>Creation step: the text on this object.</summary>
@@ -22,6 +24,7 @@ public sealed class ButtonPrompt : Component
     {
         _text = GetComponent<Text>();
         if (_text is not null) _text.Enabled = false;
+        _overlay = offeredBy?.GetComponentInParent<TouchOverlay>();
     }
 
     /// <summary>Per-frame step: shows or hides the prompt; its words change only when the control's name does.</summary>
@@ -29,7 +32,8 @@ public sealed class ButtonPrompt : Component
     {
         if (_text is null) return;
         string control = Input.BoundTo(buttonName);
-        bool show = control.Length > 0 && (offeredBy is null || offeredBy.IsActiveAndEnabled);
+        bool show = control.Length > 0 && (offeredBy is null || offeredBy.IsActiveAndEnabled)
+                    && _overlay is not { IsActiveAndEnabled: true, Shown: true };
         if (show && !ReferenceEquals(control, _named))
         {
             _named = control;

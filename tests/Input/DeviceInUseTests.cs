@@ -16,7 +16,7 @@ public class DeviceInUseTests
     [InlineData(InputDevice.KeyboardMouse, false, "E  Put back", false)]
     [InlineData(InputDevice.Gamepad, false, "A  Put back", false)]
     [InlineData(InputDevice.Touch, false, null, true)]
-    [InlineData(InputDevice.KeyboardMouse, true, "E  Put back", true)]
+    [InlineData(InputDevice.KeyboardMouse, true, null, true)]           // the touch controls kept up say it themselves
     public void The_prompt_and_the_touch_controls_follow_the_device(InputDevice device, bool always, string? prompt, bool touchControls)
     {
         using var world = new World(TestGame.Options());
