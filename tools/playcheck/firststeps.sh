@@ -1,0 +1,172 @@
+#!/usr/bin/env bash
+# What a new player meets first, played in a private virtual X display with real key and mouse events, each
+# step checked: the pointer over the pause menu and over the main menu after leaving the level; the bedside note
+# read with E and put away with E; a drag up on the on-screen stick (with the touch controls kept up) walking the
+# player out of the bedroom; the walk along the walkway, over the broken railing, and the stalker's face at the
+# catch that follows.
+set -euo pipefail
+
+usage() {
+    cat <<'EOF'
+Usage: tools/playcheck/firststeps.sh [--out DIR] [--build] [--help] [pointer|note|stick|catch ...]
+
+Plays the Release build of the desktop game under its own Xvfb display with xdotool key and mouse events and
+checks each step (all four when none is named):
+
+  pointer   Esc in the level, then "Leave without saving": pointer-pause.png and pointer-menu.png show the
+            pointer (screen grabs with scrot: the game's own screenshots never hold the pointer)
+  note      round to the bedside note, E, E: note-open.png, note-closed.png
+  stick     the preference "hushwood.touchControls" 1, then a mouse drag up on the stick: stick.png, and the
+            player's x in the run report must show it walked out of the bedroom
+  catch     W out of the bedroom, the mouse turns it along the walkway and over the broken railing, then it waits:
+            a screenshot every half second (catch-NN.png) until the stalker's catch, kept as catch.png
+
+  --out DIR     where the screenshots, the game's logs and run reports go (default: a new folder from mktemp)
+  --build       build the desktop project in Release first
+  --help        print this and do nothing else
+
+Needs Xvfb, xdotool, scrot and ImageMagick's convert. Exit 0 when every step happened, 1 when one did not, 2 for
+a wrong option or a missing tool or build.
+EOF
+}
+
+out="" build=0 steps=()
+while (( $# > 0 )); do
+    case "$1" in
+        --help|-h) usage; exit 0 ;;
+        --out) (( $# >= 2 )) || { echo "firststeps.sh: --out needs a folder" >&2; exit 2; }; out=$2; shift 2 ;;
+        --build) build=1; shift ;;
+        pointer|note|stick|catch) steps+=("$1"); shift ;;
+        *) echo "firststeps.sh: unknown option $1 (see --help)" >&2; exit 2 ;;
+    esac
+done
+(( ${#steps[@]} > 0 )) || steps=(pointer note stick catch)
+for tool in Xvfb xdotool scrot convert dotnet; do
+    command -v "$tool" >/dev/null || { echo "firststeps.sh: $tool not found (see --help)" >&2; exit 2; }
+done
+
+cd "$(dirname "$0")/../.."
+game=desktop/bin/Release/net10.0/Hushwood.Desktop.dll
+if (( build )); then dotnet build desktop -c Release -v q -nologo >/dev/null; fi
+[ -f "$game" ] || { echo "firststeps.sh: no Release build at $game (run with --build)" >&2; exit 2; }
+
+out=${out:-$(mktemp -d "${TMPDIR:-/tmp}/hushwood-firststeps.XXXXXX")}
+mkdir -p "$out"
+work=$(mktemp -d "${TMPDIR:-/tmp}/hushwood-firststeps-data.XXXXXX")
+xvfb_pid="" game_pid=""
+
+# Ends what this script started, and only that: the game, then the display server.
+finish() {
+    local code=$?
+    if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then kill "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null || true; fi
+    if [ -n "$xvfb_pid" ] && kill -0 "$xvfb_pid" 2>/dev/null; then kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null || true; fi
+    rm -rf "$work"
+    echo "results: $out"
+    exit "$code"
+}
+trap finish EXIT
+trap 'exit 130' INT TERM
+
+fail() { echo "FAIL: $*" >&2; exit 1; }
+step() { echo "-- $*"; }
+
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >"$out/xvfb.log" 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+[ -s "$work/display" ] || fail "Xvfb did not start (see $out/xvfb.log)"
+export DISPLAY=":$(tr -d '[:space:]' < "$work/display")"
+
+click() { xdotool mousemove "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.3; }
+key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.15; }
+# Mouse look while the pointer is captured: relative motion in small steps, as a hand moves it (x right, y down).
+look() { local i; for i in $(seq 10); do xdotool mousemove_relative -- $(($1 / 10)) $(($2 / 10)); sleep 0.02; done; }
+# The screen as the player sees it, pointer and all.
+grab() { sleep 0.4; scrot -o -p "$out/$1.png"; [ -s "$out/$1.png" ] || fail "$1: no screen grab"; }
+# The game's own screenshot of its next frame (F12 writes it into the data folder), moved to $out/$2.png.
+shot() {
+    local before after
+    before=$(find "$1" -maxdepth 1 -name '*.png' | wc -l)
+    key F12; sleep 0.5
+    after=$(find "$1" -maxdepth 1 -name '*.png' | wc -l)
+    (( after > before )) || fail "$2: F12 wrote no screenshot"
+    mv "$(ls -t "$1"/*.png | head -1)" "$out/$2.png"
+}
+# Starts the game into its own data folder and waits for its window; $1 names the run, the rest are options.
+start_game() {
+    local name=$1; shift
+    data="$work/$name"; mkdir -p "$data"
+    [ -n "${prefs:-}" ] && printf '%s\n' "$prefs" > "$data/preferences.json"
+    dotnet "$game" --data "$data" --report "$out/$name.json" "$@" >"$out/$name.log" 2>&1 &
+    game_pid=$!
+    for _ in $(seq 100); do xdotool search --name '^Hushwood$' >/dev/null 2>&1 && break; sleep 0.1; done
+    xdotool search --name '^Hushwood$' >/dev/null 2>&1 || fail "$name: no window (see $out/$name.log)"
+    sleep 2.5
+    xdotool search --name '^Hushwood$' | head -1 | xargs -I{} xdotool windowactivate {} 2>/dev/null || true
+    sleep 0.3
+}
+# New game from the menu, through the loading scene and the lives screen into play.
+new_game() { click 640 320; sleep 7; grep -q 'scene "Scene" loaded' "$out/$1.log" || fail "$1: the level was not reached"; }
+# Waits for the game to end by itself (its --seconds) and for its report.
+end_game() { wait "$game_pid" || fail "$1: the game exited $?"; game_pid=""; [ -s "$out/$1.json" ] || fail "$1: no run report"; }
+# A number of the run report's object $2 ("player", ...), field $3.
+reported() { tr -d ' \n' < "$1" | grep -o "\"$2\":{[^}]*}" | grep -o "\"$3\":[-0-9.eE]*" | cut -d: -f2; }
+
+for s in "${steps[@]}"; do
+    prefs=""
+    case "$s" in
+    pointer)
+        step "the pointer over the pause menu and, after leaving, over the main menu"
+        start_game pointer --seconds 40
+        new_game pointer
+        xdotool keydown w; sleep 0.5; xdotool keyup w; look 200 0
+        key Escape; xdotool mousemove 760 330; grab pointer-pause
+        click 640 400                                  # Leave without saving
+        sleep 4; grep -q 'scene "MainMenu" loaded' <(tail -n 3 "$out/pointer.log") || fail "pointer: not back in the menu"
+        xdotool mousemove 800 300; grab pointer-menu
+        click 640 530                                  # Quit
+        end_game pointer ;;
+    note)
+        step "the bedside note read with E and put away with E"
+        start_game note --seconds 30
+        new_game note
+        look 671 180                                   # round to the note: behind, to the right and below
+        sleep 0.3; key e; sleep 0.8; shot "$data" note-open
+        key e; sleep 0.8; shot "$data" note-closed
+        end_game note ;;
+    stick)
+        step "a drag up on the on-screen stick walks the player out of the bedroom"
+        prefs='{ "int": { "hushwood.touchControls": 1 } }'
+        start_game stick --seconds 20
+        new_game stick
+        xdotool mousemove 200 560; sleep 0.2; xdotool mousedown 1
+        for y in $(seq 555 -5 440); do xdotool mousemove 200 "$y"; sleep 0.03; done
+        sleep 0.8; grab stick; sleep 0.6; xdotool mouseup 1
+        end_game stick
+        x=$(reported "$out/stick.json" player x)
+        awk -v x="${x:-0}" 'BEGIN { exit !(x > 5.5) }' || fail "stick: the player is at x ${x:-?}, still in the bedroom"
+        echo "player walked to x $x" ;;
+    catch)
+        step "over the broken railing, then the stalker's face at the catch"
+        start_game catch --seconds 100 --dt 0.0166667 --seed 1 --no-adverts
+        new_game catch
+        xdotool keydown w; sleep 1.6
+        look -450 0; sleep 1.6                         # north along the walkway
+        look 450 0; sleep 1.4                          # east, over the broken railing
+        xdotool keyup w
+        # The kill light and the blood overlay turn the picture red (a hurt player's pulse alone stays under 100 in
+        # this measure): once a frame is that red, a few more, and the reddest is the catch.
+        best="" best_red=0 after=-1
+        for i in $(seq -w 1 90); do
+            shot "$data" "catch-$i"
+            red=$(convert "$out/catch-$i.png" -resize 64x36 -format '%[fx:int(1000*(mean.r-mean.g))]' info:)
+            if (( red > best_red )); then best_red=$red; best="catch-$i"; fi
+            if (( after < 0 && red > 120 )); then after=0; fi
+            if (( after >= 0 )); then after=$((after + 1)); (( after > 4 )) && break; fi
+            sleep 0.3
+        done
+        (( best_red > 120 )) || fail "catch: no frame looks like the catch (reddest $best, $best_red)"
+        cp "$out/$best.png" "$out/catch.png"; echo "the catch: $best.png"
+        kill "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null || true; game_pid="" ;;
+    esac
+done
+echo "all steps passed"
