@@ -143,7 +143,6 @@ public sealed class RenderBenchmark : IBenchmark
         var scenes = new SceneManager(world, assets, GameRegistration.CreateComponents());
         world.AddSystem(scenes);
         if (scenes.LoadNow(name) is { } error) throw new InvalidOperationException(error);
-        if (name == "Scene") LevelRooms.AddTo(world);
         return world;
     }
 

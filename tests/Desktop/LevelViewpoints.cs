@@ -37,7 +37,6 @@ public static class LevelViewpoints
         world.AddSystem(scenes);
         if (scenes.LoadNow("Scene") is { } error) throw new InvalidOperationException(error);
         for (int i = 0; i < (int)(seconds * 60f); i++) world.Step(1f / 60f);
-        if (Environment.GetEnvironmentVariable("VIEW_NOROOMS") is null) LevelRooms.AddTo(world);
         // The pictures are of the house: no touch controls, readouts or texts over it.
         foreach (var root in world.Roots)
             if (root.GetComponent<Canvas>() is not null) root.SetActive(false);

@@ -1,7 +1,8 @@
 namespace Hushwood.LevelGen;
 
 /// <summary>
-/// The house of the first level, written as the template "house": floors, walls, stairs, furniture and lamps.
+/// The house of the first level, written as the template "house": floors, walls, stairs, furniture and lamps, and
+/// the rooms and openings the renderer draws and lights it by.
 /// It is laid out on a metre grid: +X east, +Z north (the front door is on the south side, z 0), +Y up. Ground
 /// floor from y 0 to 3, upper floor slab 3.0..3.2, upper ceiling 6.2. The hall in the middle is two storeys high,
 /// with the stairs on its east side and a gallery round its north end and west side; one stretch of the west
@@ -41,6 +42,8 @@ internal static class House
             [
                 new SceneObject("Shell") { Children = shell.Parts },
                 new SceneObject("Lamps") { Children = Lamps.All() },
+                new SceneObject("Rooms") { Children = Rooms.Volumes() },
+                new SceneObject("Openings") { Children = Rooms.Openings(shell.Doorways) },
             ],
         };
     }

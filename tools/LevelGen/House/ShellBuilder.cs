@@ -9,6 +9,9 @@ internal sealed class ShellBuilder
 
     public List<SceneNode> Parts { get; } = [];
 
+    /// <summary>Every doorway the walls were given, as the box of its gap: centre and size.</summary>
+    public List<(Vec3 Centre, Vec3 Size)> Doorways { get; } = [];
+
     public void Add(SceneNode part) => Parts.Add(part);
 
     /// <summary>A static box from corner to corner, drawn and (unless <paramref name="collide"/> is false) solid.</summary>
@@ -34,6 +37,7 @@ internal sealed class ShellBuilder
         foreach (double dz in (doors ?? []).Order())
         {
             double a = dz - House.DoorWidth / 2, b = dz + House.DoorWidth / 2;
+            Doorways.Add(((x, y0 + House.DoorHeight / 2, dz), (House.Wall, House.DoorHeight, House.DoorWidth)));
             if (a > z) Box("Wall", x - House.Wall / 2, x + House.Wall / 2, y0, y1, z, a, c, texture);
             Box("Lintel", x - House.Wall / 2, x + House.Wall / 2, y0 + House.DoorHeight, y1, a, b, c, texture);
             z = b;
@@ -50,6 +54,7 @@ internal sealed class ShellBuilder
         foreach (double dx in (doors ?? []).Order())
         {
             double a = dx - House.DoorWidth / 2, b = dx + House.DoorWidth / 2;
+            Doorways.Add(((dx, y0 + House.DoorHeight / 2, z), (House.DoorWidth, House.DoorHeight, House.Wall)));
             if (a > x) Box("Wall", x, a, y0, y1, z - House.Wall / 2, z + House.Wall / 2, c, texture);
             Box("Lintel", a, b, y0 + House.DoorHeight, y1, z - House.Wall / 2, z + House.Wall / 2, c, texture);
             x = b;
