@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Diagnostics;
 using Hushwood.Desktop.Input;
 using Hushwood.Engine;
@@ -45,6 +46,7 @@ public sealed class GameHost
     public long FramesRun { get; private set; }
 
     /// <summary>Runs the game to its end and returns the process exit code.</summary>
+    [NotPerFrame("start-up and exit of a run around its frame loop")]
     public int Run()
     {
         var o = _options;
@@ -190,6 +192,7 @@ public sealed class GameHost
         }
     }
 
+    [NotPerFrame("start-up")]
     private string? LoadFirstScene(SceneManager scenes, out string name)
     {
         if (_options.Scene is not null)

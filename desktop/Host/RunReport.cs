@@ -128,6 +128,7 @@ public static class RunReport
         public readonly string Hex => _h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    [NotPerFrame("the report is written once, at exit")]
     private static void WritePosition(Utf8JsonWriter w, string name, GameObject? obj, ILog log)
     {
         if (obj is null) return;

@@ -20,6 +20,7 @@ public sealed record AxisBinding(string Name, KeyboardKey[] Positive, KeyboardKe
 /// controls and one log line (the file itself is left as it is). Within a good file, a name that is neither a
 /// raylib key nor a pad part is logged and skipped, and the rest of the file still counts.
 /// </summary>
+[NotPerFrame("reads the bindings file at start-up")]
 public sealed class InputBindings : IBindingNames
 {
     public const string FileName = "bindings.json";

@@ -86,6 +86,7 @@ public static unsafe class GpuResources
     /// does not compile. <paramref name="defines"/> (lines such as "#define LIGHT_COUNT 2") go in after the
     /// fragment shader's #version line.
     /// </summary>
+    [Hushwood.Platform.NotPerFrame("shaders load at start-up")]
     public static Shader LoadShader(string? assetsDir, string vertex, string fragment, Action<string> log, string? defines = null)
     {
         string? vs = ReadAsset(assetsDir, vertex, log);
@@ -109,6 +110,7 @@ public static unsafe class GpuResources
         return source[..(eol + 1)] + defines + "\n" + source[(eol + 1)..];
     }
 
+    [Hushwood.Platform.NotPerFrame("shaders load at start-up")]
     private static string? ReadAsset(string? assetsDir, string name, Action<string> log)
     {
         var path = Path.Combine(AssetsFolder(assetsDir), "shaders", name);

@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Numerics;
 using Raylib_cs;
 
@@ -64,6 +65,7 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
+    [NotPerFrame("shaders build at start-up")]
     private static Program Build(string? assetsDir, Action<string> log, int n, int spots)
     {
         var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}");

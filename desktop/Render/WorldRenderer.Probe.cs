@@ -80,6 +80,7 @@ public sealed unsafe partial class WorldRenderer
     }
 
     /// <summary>What a draw key stands for, for messages: the chunk's room and texture, or the mesh's object.</summary>
+    [NotPerFrame("describes a draw for the render probe, when asked")]
     public string DescribeDraw(int key)
     {
         if (key >= 0 && key < _chunks.Count) return $"chunk {key} (room {_chunks[key].Room}, \"{_chunks[key].Texture}\")";

@@ -415,7 +415,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         var data = _textureLibrary.Generate(name, out int size);
         if (data is null)
         {
+            // Once per unknown name (the set above), then the plain texture is cached.
+            #pragma warning disable HW0001
             if (_unknownTextures.Add(name)) _log($"unknown texture \"{name}\": drawn plain");
+            #pragma warning restore HW0001
             _textures[name] = _white;
             return _white;
         }
@@ -424,6 +427,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         return tex;
     }
 
+    [NotPerFrame("builds a scene's rooms when it loads")]
     private void RebuildRooms()
     {
         _rooms = RoomGraph.Build(_gather.Rooms, _gather.Openings);

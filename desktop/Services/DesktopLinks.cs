@@ -21,6 +21,7 @@ public sealed class DesktopLinks : ILinks
         _start = start ?? StartProcess;
     }
 
+    [NotPerFrame("a link opens when the player asks")]
     public bool Open(string url)
     {
         if (!IsAllowed(url))

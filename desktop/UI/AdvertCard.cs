@@ -17,6 +17,7 @@ public sealed class AdvertCard
     private readonly UiFont _font;
     private readonly string[] _countdown = new string[10];
 
+    [NotPerFrame("the countdown texts are made once, here, so drawing makes none")]
     public AdvertCard(UiFont font)
     {
         _font = font;

@@ -76,7 +76,10 @@ public sealed unsafe class UiRenderer : IDisposable
         string name = image.sprite ?? "";
         bool hasSprite = _sprites.TryGetValue(name, out var tex);
         if (!hasSprite && name.Length > 0 && _unknownSprites.Add(name))
+            // Once per unknown sprite name (the set above).
+            #pragma warning disable HW0001
             _log?.Invoke($"user interface: no sprite \"{name}\" ({image.GameObject.Name}); drawing a plain rectangle");
+            #pragma warning restore HW0001
         if (image.fillMethod == FillMethod.Radial360 && image.fillAmount < 1f)
         {
             DrawRadial(image, r, hasSprite ? tex.Id : Rlgl.GetTextureIdDefault(), tint);

@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using Hushwood.Desktop.Render;
@@ -111,7 +112,10 @@ public sealed class RaylibFrontend : IFrontend
         {
             _pendingKeyShot = false;
             var shot = NewScreenshotPath();
+            // A screenshot the player asked for that failed.
+            #pragma warning disable HW0001
             if (Capture(shot) is { } problem) _world?.Log.Warning($"screenshot {shot} could not be written: {problem}");
+            #pragma warning restore HW0001
         }
         // The swap belongs to the frame's work: a software rasteriser does most of its drawing there. Without
         // vertical sync it never waits for the display, so it happens here; with it, Present does the waiting.
@@ -154,6 +158,7 @@ public sealed class RaylibFrontend : IFrontend
     }
 
     /// <summary>A fresh name in the screenshot folder: two shots in the same second must not overwrite each other.</summary>
+    [NotPerFrame("a screenshot is taken when the player asks")]
     private string NewScreenshotPath()
     {
         var stem = "hushwood-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);

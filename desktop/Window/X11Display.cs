@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Runtime.InteropServices;
 
 namespace Hushwood.Desktop.Window;
@@ -17,6 +18,7 @@ internal sealed partial class X11Display : IDisposable
     private X11Display(nint display) => _display = display;
 
     /// <summary>The open connection, or null with the one-line reason (for "no display: REASON; ...").</summary>
+    [NotPerFrame("start-up")]
     public static X11Display? TryOpen(out string problem)
     {
         problem = "";

@@ -49,6 +49,7 @@ public sealed class LocalAdverts : IAdverts, IEngineSystem
     public void ShowInterstitial() => Show(AdvertKind.Interstitial);
     public void ShowRewardedVideo() => Show(AdvertKind.RewardedVideo);
 
+    [NotPerFrame("an advert shows between lives")]
     private void Show(AdvertKind kind)
     {
         if (!IsReady) return;

@@ -48,7 +48,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
     /// <summary>How fast the animator's object moved across the floor over the last pass, metres per second.</summary>
     internal float GroundSpeed => _groundSpeed;
 
-    internal AnimatorMachine(Animator animator) => this.Animator = animator;
+    internal AnimatorMachine(Animator animator) => Animator = animator;
 
     int IPlaybackOwner.Generation => Animator.generation;
 
@@ -57,6 +57,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
         animator.runtime as AnimatorMachine ?? (AnimatorMachine)(animator.runtime = new AnimatorMachine(animator));
 
     /// <summary>Resolves names to indices and calls to delegates, once (the machine is data from the scene).</summary>
+    [NotPerFrame("binds the animator once, before its first pass")]
     internal void Resolve()
     {
         if (_resolved) return;
@@ -118,6 +119,7 @@ internal sealed partial class AnimatorMachine : IPlaybackOwner
         if (start >= 0) Enter(start, 0f);
     }
 
+    [NotPerFrame("binds the animator once, before its first pass")]
     private EventTrack ResolveEvents(List<AnimationEvent> evs, ILog log)
     {
         // Footsteps are optional; only the state's own events complain when nothing receives them.

@@ -19,7 +19,7 @@ internal sealed class ClipPlayback : IPlaybackOwner
     /// <summary>Index in the world's player list while enabled, else -1.</summary>
     internal int Slot = -1;
 
-    private ClipPlayback(Platform.Animation player) => this.Player = player;
+    private ClipPlayback(Platform.Animation player) => Player = player;
 
     int IPlaybackOwner.Generation => Player.generation;
 

@@ -9,6 +9,7 @@ namespace Hushwood.Engine;
 /// Turns a clip's curves and events into delegates and cached references on a concrete object, once, when the
 /// clip first plays. Whatever cannot be bound is logged once and left out; playback never fails because of it.
 /// </summary>
+[NotPerFrame("binds a clip player's curves and events once, before it first plays")]
 internal static class ClipResolver
 {
     internal static BoundCurve[] ResolveCurves(AnimationClip clip, GameObject root, ILog? log)
@@ -186,12 +187,13 @@ internal sealed class EventTrack
 
     internal EventTrack(float[] times, Action?[] calls)
     {
-        this.Times = times;
-        this.Calls = calls;
+        Times = times;
+        Calls = calls;
     }
 
     internal int Count => Times.Length;
 
+    [NotPerFrame("binds a clip player's events once, before it first plays")]
     internal static EventTrack Resolve(AnimationEvent[]? events, GameObject obj, ILog? log, string owner)
     {
         if (events is null || events.Length == 0) return Empty;

@@ -25,7 +25,10 @@ public sealed partial class World
     {
         if (!owner.IsActiveAndEnabled && !owner.GameObject.ActiveInHierarchy)
         {
+            // A fault in the caller, reported each time it happens.
+            #pragma warning disable HW0001
             EngineLog.Warning($"{owner}: a timed sequence cannot start on an inactive object");
+            #pragma warning restore HW0001
             return SequenceHandle.None;
         }
         var s = _sequencePool.Count > 0 ? _sequencePool.Pop() : new Sequence();

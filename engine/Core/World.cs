@@ -231,6 +231,7 @@ public sealed partial class World : IWorld, IDisposable
     /// <summary>Exceptions a component's hook or wait threw (each logged, the frame going on); a clean run has none.</summary>
     public int HookExceptions { get; private set; }
 
+    [NotPerFrame("the report of a component that threw")]
     internal void HookFailed(Component c, string hook, Exception e)
     {
         HookExceptions++;
@@ -294,7 +295,10 @@ public sealed partial class World : IWorld, IDisposable
     {
         if (Templates is null)
         {
+            // A fault: no template source at all.
+            #pragma warning disable HW0001
             EngineLog.Error($"no template source: cannot make \"{templateName}\"");
+            #pragma warning restore HW0001
             return null;
         }
         return Templates.InstantiateTemplate(this, templateName, position, rotation);

@@ -49,6 +49,7 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// </code>
 /// Actions due in the same frame run in file order.
 /// </summary>
+[NotPerFrame("parses the script file at start-up")]
 public sealed class InputScript
 {
     public const int MaxBytes = 1024 * 1024;

@@ -140,6 +140,7 @@ public sealed class InputScriptRunner : IEngineSystem
         _axes.Add(new HeldAxis { Name = name, Value = value });
     }
 
+    [NotPerFrame("runs once per click or drag of a script; says why one was skipped")]
     private IPointerSink? Sink(World world, InputAction a)
     {
         if (world.UI is IPointerSink sink) return sink;
@@ -147,9 +148,11 @@ public sealed class InputScriptRunner : IEngineSystem
         return null;
     }
 
+    [NotPerFrame("the report of a script line that failed")]
     private void Fail(World world, InputAction a, string why) =>
         world.EngineLog.Error($"input script {_script.FileName}:{a.Line}: {why}");
 
+    [NotPerFrame("a script's call runs once, at its time; what it says on failure is the script's report")]
     private void Call(World world, InputAction a)
     {
         Component? target = a.Name == "*" ? FindCarrier(world, a.Component) : FindOn(FindObject(world, a.Name), a.Component);

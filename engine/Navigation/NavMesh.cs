@@ -37,12 +37,12 @@ public sealed partial class NavMesh
 
     internal NavMesh(NavMeshBuildSettings settings, float originX, float originZ, float cellSize, int width, int depth)
     {
-        this.Settings = settings;
-        this.OriginX = originX;
-        this.OriginZ = originZ;
-        this.CellSize = cellSize;
-        this.Width = width;
-        this.Depth = depth;
+        Settings = settings;
+        OriginX = originX;
+        OriginZ = originZ;
+        CellSize = cellSize;
+        Width = width;
+        Depth = depth;
     }
 
     internal static NavMesh Empty(NavMeshBuildSettings settings)

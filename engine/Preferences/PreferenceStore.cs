@@ -80,6 +80,7 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
         w.WriteEndObject();
     }
 
+    [NotPerFrame("reads the preference file at start-up")]
     private void Load()
     {
         var bytes = BoundedFile.TryRead(FilePath, MaxFileBytes, out string? problem, out var failure);
@@ -132,6 +133,7 @@ public sealed class PreferenceStore : MemoryPreferences, IEngineSystem
         }
     }
 
+    [NotPerFrame("reads the preference file at start-up")]
     private static string? ReadSection(JsonElement section, Dictionary<string, object> into, string kind)
     {
         if (section.ValueKind != JsonValueKind.Object) return $"\"{kind}\" is not an object";

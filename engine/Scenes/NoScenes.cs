@@ -3,6 +3,7 @@ using Hushwood.Platform;
 namespace Hushwood.Engine;
 
 /// <summary>A world with no scene registry (a test that builds its scene in code).</summary>
+[NotPerFrame("stands in where no scenes are, and only reports")]
 internal sealed class NoScenes : IScenes
 {
     private readonly ILog _log;

@@ -18,6 +18,7 @@ internal interface ITemplateFiles
 /// first, then every field (references need the whole scene to exist). Any problem throws a
 /// <see cref="SceneLoadException"/> before anything reaches the world, so a broken file never half-loads.
 /// </summary>
+[NotPerFrame("builds a scene while it loads")]
 internal sealed class SceneBuilder
 {
     private const int MaxTemplateNesting = 16;

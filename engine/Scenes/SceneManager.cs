@@ -131,6 +131,7 @@ public sealed class SceneManager : IScenes, IEngineSystem
         catch (Exception e) { throw new SceneLoadException($"{display}: {e.GetType().Name}: {e.Message}"); }
     }
 
+    [NotPerFrame("a scene change")]
     private void Activate(string name, List<GameObject> roots)
     {
         _world.Clear();
@@ -146,5 +147,6 @@ public sealed class SceneManager : IScenes, IEngineSystem
         return error;
     }
 
+    [NotPerFrame("the report of a scene name nobody knows")]
     private static string Unknown(string name) => $"scene \"{name}\" is not known";
 }

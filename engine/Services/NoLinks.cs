@@ -8,6 +8,7 @@ public sealed class NoLinks : ILinks
     private readonly ILog _log;
     public NoLinks(ILog log) => _log = log;
     public List<string> Opened { get; } = new();
+    [NotPerFrame("a link opens when the player asks")]
     public bool Open(string url)
     {
         Opened.Add(url);

@@ -188,6 +188,7 @@ internal sealed class PointerRouter
 
     private static bool Live(object handler) => handler is not Component c || c.IsActiveAndEnabled;
 
+    [NotPerFrame("the report of a control that threw")]
     private void Failed(object handler, string hook, Exception e) =>
         _log.Error($"{handler}.{hook}: {e.GetType().Name}: {e.Message}");
 }

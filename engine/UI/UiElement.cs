@@ -10,7 +10,7 @@ public readonly struct UiElement
 
     public UiElement(Graphic graphic, in UiSpace space)
     {
-        this.Graphic = graphic;
-        this.Space = space;
+        Graphic = graphic;
+        Space = space;
     }
 }

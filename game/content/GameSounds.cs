@@ -11,6 +11,7 @@ namespace Hushwood.Game;
 public static class GameSounds
 {
     /// <summary>Lists every sound by the name scenes use (made only when first played).</summary>
+    [NotPerFrame("registers the sounds at start-up")]
     public static void Register(IContentRegistry content)
     {
         for (int v = 1; v <= 4; v++)

@@ -44,6 +44,7 @@ public sealed class MainMenu : Component
 
     // Continue is offered only for a save that is there and reads: one that is gone or damaged would start the
     // level as new behind a button that promised the player's game.
+    [NotPerFrame("checks the kept game as the menu starts")]
     private bool KeptGameReads()
     {
         string level = GameControll.KeptGameLevel(Preferences) ?? "";

@@ -16,6 +16,7 @@ public static class PlayerSettings
     public static readonly Setting Sensitivity = new(PrefKeys.Sensitivity, 0.05f, 1f, 0.2f);
 
     /// <summary>The stored value held to the setting's range; <paramref name="whenMissing"/> (else the default) when none is stored.</summary>
+    [NotPerFrame("reads the settings when a menu or level starts")]
     public static float Read(IPreferences preferences, ILog log, Setting setting, float? whenMissing = null)
     {
         if (!preferences.HasKey(setting.Key)) return whenMissing ?? setting.Default;

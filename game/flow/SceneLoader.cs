@@ -24,7 +24,10 @@ public sealed class SceneLoader : Component
         // A "SceneName" naming this very scene would load it again, and again, for good.
         if (sceneName != mainMenuSceneName && sceneName == Scenes.ActiveSceneName)
         {
+            // Once, as the loading scene starts.
+            #pragma warning disable HW0001
             Log.Warning($"\"{sceneName}\" is the loading scene itself; going to the main menu");
+            #pragma warning restore HW0001
             sceneName = mainMenuSceneName;
         }
     }
@@ -48,7 +51,10 @@ public sealed class SceneLoader : Component
                 return;
             }
             // A stale or broken "SceneName" would leave the player on this screen for good: go back to the menu.
+            // Once: the load failed and the menu loads instead.
+            #pragma warning disable HW0001
             Log.Warning($"could not load \"{sceneName}\"; back to the main menu");
+            #pragma warning restore HW0001
             sceneName = mainMenuSceneName;
             load = Scenes.LoadSceneAsync(sceneName);
             return;

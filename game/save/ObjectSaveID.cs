@@ -100,6 +100,7 @@ public sealed class ObjectSaveID : Component
     /// missing, malformed or out of range fails <paramref name="r"/>. <paramref name="start"/> holds the values the
     /// scene gave the object, the bounds of what play can make of them.
     /// </summary>
+    [NotPerFrame("reads the save file when the player continues")]
     internal Action ReadRecord(SaveRecord r, SaveGameManager.StartValues start, SaveGameManager manager)
     {
         Action restore = ReadKind(r, start, manager);
@@ -124,6 +125,7 @@ public sealed class ObjectSaveID : Component
     internal static bool? ReadActive(SaveRecord r, ObjectType kind) =>
         kind == ObjectType.switchable && r.Has("active") ? r.Truth("active") : null;
 
+    [NotPerFrame("reads the save file when the player continues")]
     private Action ReadKind(SaveRecord r, SaveGameManager.StartValues start, SaveGameManager manager)
     {
         switch (objectType)

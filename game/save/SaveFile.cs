@@ -9,6 +9,7 @@ namespace Hushwood.Game;
 /// <see cref="MaxBytes"/>); writing goes to a temporary file beside the target that is renamed over it, so a crash
 /// mid-write leaves the old save whole.
 /// </summary>
+[NotPerFrame("reads and writes the save file when the player saves or continues")]
 public static class SaveFile
 {
     public const string FileName = "save.xml";

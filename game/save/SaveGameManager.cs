@@ -152,6 +152,7 @@ public sealed class SaveGameManager : Component
     }
 
     /// <summary>Restores the level from its save; offered to the scene's controls.</summary>
+    [NotPerFrame("reads the save file when the player continues")]
     public void Load()
     {
         if (path.Length == 0 || !File.Exists(path))
@@ -197,6 +198,7 @@ public sealed class SaveGameManager : Component
     }
 
     /// <summary>Reads and checks every record the level needs; nothing in the level changes here.</summary>
+    [NotPerFrame("reads the save file when the player continues")]
     private Plan? Check(XElement root, out string problem)
     {
         if (!SaveFile.TryHeader(root, out var header, out problem)) return null;
@@ -266,6 +268,7 @@ public sealed class SaveGameManager : Component
     private static int CellsOf(Puzzle p) => p.blocks.Length + (p.emptyPuzzle is not null && Array.IndexOf(p.blocks, p.emptyPuzzle) < 0 ? 1 : 0);
 
     // Two pieces in one cell make a board that can never be solved.
+    [NotPerFrame("reads the save file when the player continues")]
     private static bool PuzzleCellsDistinct(Plan plan, out string problem)
     {
         problem = "";

@@ -1,3 +1,4 @@
+using Hushwood.Platform;
 using System.Numerics;
 using System.Xml.Linq;
 
@@ -9,6 +10,7 @@ namespace Hushwood.Game;
 /// marks the record as failed (<see cref="Problem"/>, the first one met) and gives a harmless stand-in, so a reader
 /// can take its values one after the other and look at the outcome once.
 /// </summary>
+[NotPerFrame("one record of the save file, read when the player continues")]
 public sealed class SaveRecord
 {
     /// <summary>No position in a house is this far out; a larger one is a hand-edit that would lose the object.</summary>

@@ -82,6 +82,7 @@ public static class SaveSlot
         (File.Exists(path) ? AtomicFile.KeepAside(path, now) : null,
          File.Exists(BackupOf(path)) ? AtomicFile.KeepAside(BackupOf(path), now) : null);
 
+    [NotPerFrame("reads the save file when the player continues")]
     private static bool HeaderFits(string path, string level, out string problem)
     {
         var root = SaveFile.Read(path, out problem);

@@ -39,5 +39,6 @@ public sealed class AudioClip
     /// <summary>The samples, made now if they were not yet; empty for a silent clip.</summary>
     internal short[] Pcm => _pcm?.Value ?? Array.Empty<short>();
 
+    [NotPerFrame("text for logs and the debugger")]
     public override string ToString() => $"{name} ({length:0.###} s)";
 }

@@ -115,5 +115,6 @@ public abstract class Component
     protected GameObject? Instantiate(string template, Vector3 position, Quaternion rotation) => World.Instantiate(template, position, rotation);
     protected void Destroy(GameObject obj, float delay = 0f) => World.Destroy(obj, delay);
 
+    [NotPerFrame("text for logs and the debugger")]
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";
 }

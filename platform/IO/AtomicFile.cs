@@ -4,6 +4,7 @@ namespace Hushwood.Platform;
 /// Writes a file so that a crash or a failure mid-write leaves the old file whole: the bytes go to a temporary
 /// file beside the target, are flushed to disk, and the temporary file is renamed over the target.
 /// </summary>
+[NotPerFrame("writes a file when asked (saves, preferences, reports)")]
 public static class AtomicFile
 {
     /// <summary>Writes through <paramref name="write"/>; throws (leaving the old file untouched) when anything fails.</summary>

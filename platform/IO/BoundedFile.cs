@@ -8,6 +8,7 @@ namespace Hushwood.Platform;
 /// on its open for good, and a device such as /dev/zero never ends and reports no length. So only regular files
 /// are opened, and a read stops at the bound whatever length the file claims.
 /// </summary>
+[NotPerFrame("reads a file when asked (scenes, saves, preferences, scripts)")]
 public static class BoundedFile
 {
     /// <summary>Why a read gave nothing.</summary>
