@@ -2,6 +2,7 @@
 # Fuzzes one of the game's file readers with AFL++ through SharpFuzz.
 #
 #   tools/Fuzz/run.sh TARGET [SECONDS]     TARGET: save | preferences | scene | input (default: an hour)
+#   RESUME=1 tools/Fuzz/run.sh TARGET ...  goes on from findings/TARGET (its queue and crashes) instead of the corpus
 #   tools/Fuzz/run.sh replay TARGET FILE...   run inputs once (a finding, say) and print what they threw
 #
 # Needs afl++ (Debian: apt-get install afl++). Builds the harness, copies it to tools/Fuzz/out/, instruments
@@ -41,4 +42,6 @@ mkdir -p findings
 # The harness is a .NET program, not a binary afl-fuzz compiled; the machine is shared, so no CPU pinning.
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_AFFINITY=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1 AFL_NO_UI=1
 export DOTNET_TieredPGO=0 DOTNET_TC_QuickJitForLoops=1
-afl-fuzz -V "$seconds" -t 10000 -m none -i "corpus/$target" -o "findings/$target" -- dotnet "$out/run-$target/Hushwood.Fuzz.dll" "$target"
+input="corpus/$target"
+if [ -n "${RESUME:-}" ]; then input=-; fi
+afl-fuzz -V "$seconds" -t 10000 -m none -i "$input" -o "findings/$target" -- dotnet "$out/run-$target/Hushwood.Fuzz.dll" "$target"
