@@ -11,7 +11,9 @@ namespace Hushwood.Desktop.Input;
 /// the devices' value changes, so an input script or an on-screen stick that set an axis is not overwritten
 /// by an idle keyboard. The mouse looks only while the cursor is locked; look drag is up-positive, so the
 /// mouse's downward-growing Y is turned round (and "Mouse X"/"Mouse Y" follow from the drag).
-/// Pointer events for the user interface are not handled here.
+/// Mouse buttons bound to named buttons count only while the cursor is locked, and only from a press made while
+/// it was: the click on "Resume" that gives the look back the mouse is not an attack as well. Pointer events for
+/// the user interface are not handled here.
 /// </summary>
 public sealed class DesktopInput : IEngineSystem
 {
@@ -20,6 +22,10 @@ public sealed class DesktopInput : IEngineSystem
     private readonly bool[] _held;
     private readonly float[] _axisWritten;
     private bool _wasLocked;
+    // Per mouse button: down now, and pressed while the cursor was locked (so it may hold a named button).
+    private readonly bool[] _mouseDown = new bool[MouseButtonCount];
+    private readonly bool[] _mouseArmed = new bool[MouseButtonCount];
+    private const int MouseButtonCount = (int)MouseButton.Back + 1;
 
     public DesktopInput(InputBindings bindings, IInputDevices devices)
     {
@@ -39,6 +45,9 @@ public sealed class DesktopInput : IEngineSystem
         var input = world.InputLayer;
         bool focused = _devices.Focused;
         bool pad = focused && _devices.PadAvailable;
+        // The engine freed the pointer already if there is something to click (see PointerCapture).
+        bool locked = world.Cursor.Captured && focused;
+        ReadMouse(locked);
 
         var buttons = _bindings.Buttons;
         for (int i = 0; i < buttons.Count; i++)
@@ -66,8 +75,6 @@ public sealed class DesktopInput : IEngineSystem
             input.SetAxis(axes[i].Name, v);
         }
 
-        // The engine freed the pointer already if there is something to click (see PointerCapture).
-        bool locked = world.Cursor.Captured && focused;
         // The first delta after capturing the pointer (or coming back to the window) is the jump to the
         // window centre, not a look.
         if (locked && _wasLocked)
@@ -97,10 +104,25 @@ public sealed class DesktopInput : IEngineSystem
     private static void Used(InputLayer input, Source by) =>
         input.UseDevice(by == Source.Pad ? InputDevice.Gamepad : InputDevice.KeyboardMouse);
 
+    // A button pressed before the capture (or in another window) counts only once it is let go and pressed again.
+    private void ReadMouse(bool locked)
+    {
+        for (int i = 0; i < MouseButtonCount; i++)
+        {
+            bool down = _devices.Focused && _devices.MouseButtonDown((MouseButton)i);
+            if (!down || !locked) _mouseArmed[i] = false;
+            else if (!_mouseDown[i]) _mouseArmed[i] = true;
+            _mouseDown[i] = down;
+        }
+    }
+
     private Source HeldBy(ButtonBinding b, bool pad)
     {
         var keys = b.Keys;
         for (int k = 0; k < keys.Length; k++) if (_devices.KeyDown(keys[k])) return Source.Keys;
+        var mouse = b.MouseButtons;
+        for (int k = 0; k < mouse.Length; k++)
+            if ((uint)mouse[k] < MouseButtonCount && _mouseArmed[(int)mouse[k]]) return Source.Keys;
         if (!pad) return Source.None;
         var buttons = b.PadButtons;
         for (int k = 0; k < buttons.Length; k++) if (_devices.PadButtonDown(buttons[k])) return Source.Pad;

@@ -11,6 +11,7 @@ public interface IInputDevices
     /// <summary>False while another window has the keyboard: nothing counts as held then.</summary>
     bool Focused { get; }
     bool KeyDown(KeyboardKey key);
+    bool MouseButtonDown(MouseButton button);
     bool PadAvailable { get; }
     bool PadButtonDown(GamepadButton button);
     /// <summary>-1..1 as raylib reports it (stick Y grows downwards).</summary>

@@ -5,8 +5,14 @@ using Raylib_cs;
 
 namespace Hushwood.Desktop.Input;
 
-/// <summary>A named button and the keys and game-pad buttons that hold it down (any one of them will do).</summary>
-public sealed record ButtonBinding(string Name, KeyboardKey[] Keys, GamepadButton[] PadButtons);
+/// <summary>
+/// A named button and the keys, mouse buttons and game-pad buttons that hold it down (any one of them will do). The
+/// mouse buttons count only while the pointer is captured for the look: free, the mouse clicks the screen's controls.
+/// </summary>
+public sealed record ButtonBinding(string Name, KeyboardKey[] Keys, GamepadButton[] PadButtons)
+{
+    public MouseButton[] MouseButtons { get; init; } = [];
+}
 
 /// <summary>A game-pad axis, optionally turned round (raylib's stick Y grows downwards).</summary>
 public readonly record struct PadAxis(GamepadAxis Axis, bool Inverted);
@@ -53,6 +59,7 @@ public sealed class InputBindings : IBindingNames
             new("OffOn", [KeyboardKey.F], [GamepadButton.RightFaceUp]),
             new("Unhide", [KeyboardKey.Space], [GamepadButton.RightTrigger1]),
             new("Pause", [KeyboardKey.Escape, KeyboardKey.P], [GamepadButton.MiddleRight]),
+            new("Attack", [KeyboardKey.V], [GamepadButton.RightTrigger2]) { MouseButtons = [MouseButton.Left] },
         ],
         Axes =
         [
@@ -63,7 +70,11 @@ public sealed class InputBindings : IBindingNames
         LookPadY = new PadAxis(GamepadAxis.RightY, true),
     };
 
-    /// <summary>The first key (or pad button) that holds <paramref name="button"/>, named as on the keyboard or as the pad's makers print it.</summary>
+    /// <summary>
+    /// The control that holds <paramref name="button"/>, named as on the keyboard, the mouse or as the pad's makers
+    /// print it: on the pad its first button; otherwise its first mouse button, which is in the player's hand while
+    /// they look about, else its first key.
+    /// </summary>
     public string NameOf(string button, InputDevice device)
     {
         if (device == InputDevice.Touch) return "";
@@ -76,7 +87,8 @@ public sealed class InputBindings : IBindingNames
     {
         var names = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
         foreach (var b in Buttons)
-            names.TryAdd(b.Name, (b.Keys.Length > 0 ? KeyName(b.Keys[0]) : "", b.PadButtons.Length > 0 ? PadName(b.PadButtons[0]) : ""));
+            names.TryAdd(b.Name, (b.MouseButtons.Length > 0 ? MouseName(b.MouseButtons[0]) : b.Keys.Length > 0 ? KeyName(b.Keys[0]) : "",
+                b.PadButtons.Length > 0 ? PadName(b.PadButtons[0]) : ""));
         return names;
     }
 
@@ -90,6 +102,14 @@ public sealed class InputBindings : IBindingNames
         KeyboardKey.PageDown => "Page Down",
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
         _ => key.ToString(),
+    };
+
+    public static string MouseName(MouseButton button) => button switch
+    {
+        MouseButton.Left => "Left click",
+        MouseButton.Right => "Right click",
+        MouseButton.Middle => "Middle click",
+        _ => "Mouse " + button,
     };
 
     /// <summary>Pad buttons by the names printed on the common controllers (Xbox layout).</summary>
@@ -174,7 +194,7 @@ public sealed class InputBindings : IBindingNames
             {
                 if (b.Value.ValueKind != JsonValueKind.Object) { problems.Add($"button \"{b.Name}\" is not an object"); continue; }
                 buttonList.Add(new ButtonBinding(b.Name, Keys(b.Value, "keys", b.Name, problems),
-                    PadButtons(b.Value, "pad", b.Name, problems)));
+                    PadButtons(b.Value, "pad", b.Name, problems)) { MouseButtons = MouseButtons(b.Value, "mouse", b.Name, problems) });
             }
             var axisList = new List<AxisBinding>();
             foreach (var a in axes.EnumerateObject())
@@ -232,6 +252,18 @@ public sealed class InputBindings : IBindingNames
                 && Enum.IsDefined(button) && !IsNumber(s))
                 list.Add(button);
             else problems.Add($"\"{name}\": unknown pad button \"{s}\"");
+        }
+        return list.ToArray();
+    }
+
+    private static MouseButton[] MouseButtons(JsonElement owner, string field, string name, List<string> problems)
+    {
+        var list = new List<MouseButton>();
+        foreach (var s in Strings(owner, field, name, problems))
+        {
+            if (Enum.TryParse<MouseButton>(s, ignoreCase: true, out var button) && Enum.IsDefined(button) && !IsNumber(s))
+                list.Add(button);
+            else problems.Add($"\"{name}\": unknown mouse button \"{s}\"");
         }
         return list.ToArray();
     }

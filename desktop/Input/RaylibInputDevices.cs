@@ -19,6 +19,7 @@ public sealed class RaylibInputDevices : IInputDevices
 
     public bool Focused => Raylib.IsWindowFocused();
     public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+    public bool MouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
     public bool PadAvailable => _pad >= 0;
     public bool PadButtonDown(GamepadButton button) => _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, button);
     public float PadAxis(GamepadAxis axis) => _pad >= 0 ? Raylib.GetGamepadAxisMovement(_pad, axis) : 0f;

@@ -13,12 +13,14 @@ public class DesktopInputTests
     {
         public readonly HashSet<KeyboardKey> Keys = new();
         public readonly HashSet<GamepadButton> Pad = new();
+        public readonly HashSet<MouseButton> MouseButtons = new();
         public readonly Dictionary<GamepadAxis, float> Axes = new();
         public bool Focused { get; set; } = true;
         public bool PadAvailable { get; set; }
         public Vector2 Mouse;
         public void Poll() { }
         public bool KeyDown(KeyboardKey key) => Keys.Contains(key);
+        public bool MouseButtonDown(MouseButton button) => MouseButtons.Contains(button);
         public bool PadButtonDown(GamepadButton button) => Pad.Contains(button);
         public float PadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
         public Vector2 MouseDelta => Mouse;
@@ -145,5 +147,50 @@ public class DesktopInputTests
             world.Step(0.02f);
             Assert.Equal(then, world.Input.LastDevice);
         }
+    }
+
+    [Fact]
+    public void A_mouse_button_attacks_only_while_the_cursor_looks_and_only_from_a_press_made_then()
+    {
+        var (world, dev) = Rig();
+        using var owned = world;
+        // The pointer is free (a menu): a click is the menu's, not an attack.
+        dev.MouseButtons.Add(MouseButton.Left);
+        world.Step(0.02f);
+        Assert.False(world.Input.GetButton("Attack"));
+        // Still held as the look takes the pointer back (the click on "Resume"): still no attack.
+        world.Cursor.Locked = true;
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.False(world.Input.GetButton("Attack"));
+        // Let go and pressed again while it looks: an attack, for as long as it is held.
+        dev.MouseButtons.Clear();
+        world.Step(0.02f);
+        dev.MouseButtons.Add(MouseButton.Left);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetButtonDown("Attack"));
+        world.Step(0.02f);
+        Assert.True(world.Input.GetButton("Attack"));
+        // The pointer freed mid-swing (the game paused) lets the button go.
+        world.Time.TimeScale = 0f;
+        world.Step(0.02f);
+        Assert.True(world.Input.GetButtonUp("Attack"));
+        world.Time.TimeScale = 1f;
+        world.Step(0.02f);
+        Assert.False(world.Input.GetButton("Attack"));
+
+        // Its key and its pad trigger need no capture.
+        world.Cursor.Locked = false;
+        dev.MouseButtons.Clear();
+        dev.Keys.Add(KeyboardKey.V);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetButtonDown("Attack"));
+        dev.Keys.Clear();
+        world.Step(0.02f);
+        dev.PadAvailable = true;
+        dev.Pad.Add(GamepadButton.RightTrigger2);
+        world.Step(0.02f);
+        Assert.True(world.Input.GetButtonDown("Attack"));
+        Assert.Equal(InputDevice.Gamepad, world.Input.LastDevice);
     }
 }

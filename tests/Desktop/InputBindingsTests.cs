@@ -33,6 +33,7 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal([KeyboardKey.F], Button(b, "OffOn").Keys);
         Assert.Equal([KeyboardKey.Space], Button(b, "Unhide").Keys);
         Assert.Equal([KeyboardKey.Escape, KeyboardKey.P], Button(b, "Pause").Keys);
+        Assert.Equal([MouseButton.Left], Button(b, "Attack").MouseButtons);
         var vertical = Assert.Single(b.Axes, a => a.Name == "Vertical");
         Assert.Equal([KeyboardKey.W], vertical.Positive);
         Assert.Equal(new PadAxis(GamepadAxis.LeftY, true), vertical.Pad);
@@ -43,6 +44,7 @@ public sealed class InputBindingsTests : IDisposable
         {
             Assert.Equal(d.Keys, Button(b, d.Name).Keys);
             Assert.Equal(d.PadButtons, Button(b, d.Name).PadButtons);
+            Assert.Equal(d.MouseButtons, Button(b, d.Name).MouseButtons);
         }
         foreach (var d in InputBindings.Defaults.Axes)
             Assert.Equal(d, Assert.Single(b.Axes, a => a.Name == d.Name) with { Positive = d.Positive, Negative = d.Negative });
@@ -58,6 +60,8 @@ public sealed class InputBindingsTests : IDisposable
     [InlineData("Unhide", InputDevice.KeyboardMouse, "Space")]
     [InlineData("Unhide", InputDevice.Gamepad, "RB")]
     [InlineData("Drop1", InputDevice.Gamepad, "LB")]
+    [InlineData("Attack", InputDevice.KeyboardMouse, "Left click")]
+    [InlineData("Attack", InputDevice.Gamepad, "RT")]
     [InlineData("NoSuchButton", InputDevice.KeyboardMouse, "")]
     public void Prompts_name_the_first_control_of_the_device(string button, InputDevice device, string name)
     {
@@ -131,7 +135,7 @@ public sealed class InputBindingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             {
-              "buttons": { "Interact": { "keys": ["E", "Banana", "42"], "pad": ["RightFaceDown", "Nope"] } },
+              "buttons": { "Interact": { "keys": ["E", "Banana", "42"], "pad": ["RightFaceDown", "Nope"], "mouse": ["Right", "Thumb"] } },
               "axes": { "Horizontal": { "positive": ["Right"], "negative": ["Left"], "pad": "-Sideways" } },
               "look": { "pad": ["RightX", "-RightY"], "mouseScale": -3 },
               "deadZone": 0.3
@@ -141,12 +145,13 @@ public sealed class InputBindingsTests : IDisposable
         var b = InputBindings.Load(_dir, log);
         Assert.Equal([KeyboardKey.E], Button(b, "Interact").Keys);
         Assert.Equal([GamepadButton.RightFaceDown], Button(b, "Interact").PadButtons);
+        Assert.Equal([MouseButton.Right], Button(b, "Interact").MouseButtons);
         var h = Assert.Single(b.Axes);
         Assert.Equal([KeyboardKey.Right], h.Positive);
         Assert.Null(h.Pad);
         Assert.Equal(0.3f, b.DeadZone);
         Assert.Equal(InputBindings.Defaults.MouseLookScale, b.MouseLookScale);
-        Assert.Equal(5, log.Lines.Count); // Banana, 42, Nope, Sideways, mouseScale
+        Assert.Equal(6, log.Lines.Count); // Banana, 42, Nope, Thumb, Sideways, mouseScale
         Assert.Contains(log.Lines, l => l.Contains("\"Banana\""));
     }
 }
