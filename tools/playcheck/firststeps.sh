@@ -18,7 +18,8 @@ checks each step (all four when none is named):
   note      round to the bedside note, E, E: note-open.png, note-closed.png
   stick     the preference "hushwood.touchControls" 1, then a mouse drag up on the stick: stick.png, and the
             player's x in the run report must show it walked out of the bedroom
-  catch     W out of the bedroom, the mouse turns it along the walkway and over the broken railing, then it waits:
+  catch     W out of the bedroom to the railing, the mouse turns it north, W and D along the railing until it
+            gives way, then it waits:
             a screenshot every half second (catch-NN.png) until the stalker's catch, kept as catch.png
 
   --out DIR     where the screenshots, the game's logs and run reports go (default: a new folder from mktemp)
@@ -52,32 +53,12 @@ if (( build )); then dotnet build desktop -c Release -v q -nologo >/dev/null; fi
 
 out=${out:-$(mktemp -d "${TMPDIR:-/tmp}/hushwood-firststeps.XXXXXX")}
 mkdir -p "$out"
-work=$(mktemp -d "${TMPDIR:-/tmp}/hushwood-firststeps-data.XXXXXX")
-xvfb_pid="" game_pid=""
+data=$(mktemp -d "${TMPDIR:-/tmp}/hushwood-firststeps-data.XXXXXX")
+work=$data
+on_exit() { rm -rf "$work"; }
+source tools/playcheck/display.sh
+start_display
 
-# Ends what this script started, and only that: the game, then the display server.
-finish() {
-    local code=$?
-    if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then kill "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null || true; fi
-    if [ -n "$xvfb_pid" ] && kill -0 "$xvfb_pid" 2>/dev/null; then kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null || true; fi
-    rm -rf "$work"
-    echo "results: $out"
-    exit "$code"
-}
-trap finish EXIT
-trap 'exit 130' INT TERM
-
-fail() { echo "FAIL: $*" >&2; exit 1; }
-step() { echo "-- $*"; }
-
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-[ -s "$work/display" ] || fail "Xvfb did not start (see $out/xvfb.log)"
-export DISPLAY=":$(tr -d '[:space:]' < "$work/display")"
-
-click() { xdotool mousemove "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.3; }
-key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.15; }
 # Mouse look while the pointer is captured: relative motion in small steps, as a hand moves it (x right, y down).
 look() { local i; for i in $(seq 10); do xdotool mousemove_relative -- $(($1 / 10)) $(($2 / 10)); sleep 0.02; done; }
 # The screen as the player sees it, pointer and all.
@@ -104,8 +85,13 @@ start_game() {
     xdotool search --name '^Hushwood$' | head -1 | xargs -I{} xdotool windowactivate {} 2>/dev/null || true
     sleep 0.3
 }
-# New game from the menu, through the loading scene and the lives screen into play.
-new_game() { click 640 320; sleep 7; grep -q 'scene "Scene" loaded' "$out/$1.log" || fail "$1: the level was not reached"; }
+# New game from the menu, through the loading scene and the lives screen (3 s once the level is in) into play.
+new_game() {
+    click 640 320
+    for _ in $(seq 200); do grep -q 'scene "Scene" loaded' "$out/$1.log" && break; sleep 0.1; done
+    grep -q 'scene "Scene" loaded' "$out/$1.log" || fail "$1: the level was not reached"
+    sleep 3.8
+}
 # Waits for the game to end by itself (its --seconds) and for its report.
 end_game() { wait "$game_pid" || fail "$1: the game exited $?"; game_pid=""; [ -s "$out/$1.json" ] || fail "$1: no run report"; }
 # A number of the run report's object $2 ("player", ...), field $3.
@@ -149,10 +135,12 @@ for s in "${steps[@]}"; do
         step "over the broken railing, then the stalker's face at the catch"
         start_game catch --seconds 100 --dt 0.0166667 --seed 1 --no-adverts
         new_game catch
-        xdotool keydown w; sleep 1.6
-        look -450 0; sleep 1.6                         # north along the walkway
-        look 450 0; sleep 1.4                          # east, over the broken railing
-        xdotool keyup w
+        # Walls and railings stop the player, so the route holds whatever the frame rate: out of the door to the
+        # railing, then north along it while pressing against it, until the broken stretch lets the player through.
+        xdotool keydown w; sleep 3
+        look -450 0
+        xdotool keydown d; sleep 5
+        xdotool keyup d; xdotool keyup w
         # The kill light and the blood overlay turn the picture red (a hurt player's pulse alone stays under 100 in
         # this measure): once a frame is that red, a few more, and the reddest is the catch.
         best="" best_red=0 after=-1

@@ -46,33 +46,10 @@ if (( build )); then dotnet build desktop -c Release -v q -nologo >/dev/null; fi
 out=${out:-$(mktemp -d "${TMPDIR:-/tmp}/hushwood-play.XXXXXX")}
 mkdir -p "$out"
 data=$(mktemp -d "${TMPDIR:-/tmp}/hushwood-play-data.XXXXXX")
-xvfb_pid="" game_pid=""
-
-# Ends what this script started, and only that: the game, then the display server.
-finish() {
-    local code=$?
-    if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then kill "$game_pid" 2>/dev/null; wait "$game_pid" 2>/dev/null || true; fi
-    if [ -n "$xvfb_pid" ] && kill -0 "$xvfb_pid" 2>/dev/null; then kill "$xvfb_pid" 2>/dev/null; wait "$xvfb_pid" 2>/dev/null || true; fi
-    if (( keep )); then echo "data: $data"; else rm -rf "$data"; fi
-    echo "results: $out"
-    exit "$code"
-}
-trap finish EXIT
-trap 'exit 130' INT TERM
-
-fail() { echo "FAIL: $*" >&2; exit 1; }
-step() { echo "-- $*"; }
-
-# The server picks a free display and writes its number to fd 3; nothing else on the machine is touched.
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$data/display" >"$out/xvfb.log" 2>&1 &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$data/display" ] && break; sleep 0.1; done
-[ -s "$data/display" ] || fail "Xvfb did not start (see $out/xvfb.log)"
-export DISPLAY=":$(tr -d '[:space:]' < "$data/display")"
+on_exit() { if (( keep )); then echo "data: $data"; else rm -rf "$data"; fi; }
+source tools/playcheck/display.sh
+start_display
 echo "display $DISPLAY, data $data"
-
-click() { xdotool mousemove "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.3; }
-key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.1; }
 
 # Starts the game into the data folder and waits for its window; $1 names the run's log and report.
 start_game() {
