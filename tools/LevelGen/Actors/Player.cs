@@ -157,11 +157,11 @@ internal static class Player
             new Curve(camera, "localPosition", CurveInterpolation.Smooth,
             [
                 new Key(0, Vec3.Zero), new Key(0.25, new Vec3(0, 0.02, -0.08)), new Key(1.1, new Vec3(0.05, 0.03, 1.05)),
-                new Key(2.2, new Vec3(0, 1.05, 1.25)),
+                new Key(2.2, new Vec3(0, 0.8, 1.1)),
             ]),
             new Curve(camera, "localEulerAngles", CurveInterpolation.Smooth,
             [
-                new Key(0, Vec3.Zero), new Key(1.1, new Vec3(-8, 0, 6)), new Key(2.2, new Vec3(-30, 0, 0)),
+                new Key(0, Vec3.Zero), new Key(1.1, new Vec3(-12, 0, 6)), new Key(2.2, new Vec3(-42, 0, 0)),
             ]),
         ]);
         return [idle, bob, hit, dragged];
