@@ -43,9 +43,17 @@ public sealed unsafe class PostEffects : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    public void End(Camera camera, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Lays the view over the screen, multiplied by <paramref name="dim"/> (1: as drawn). <paramref name="clearScreen"/>
+    /// clears the screen's own colour and depth first, so that 3D drawn after it (an overlay camera's view) starts on
+    /// a clean depth buffer.
+    /// </summary>
+    public void End(Camera camera, int screenWidth, int screenHeight, float dim = 1f, bool clearScreen = false)
     {
         Raylib.EndTextureMode();
+        if (clearScreen) Raylib.ClearBackground(RColor.Black);
+        byte k = (byte)Math.Clamp((int)(dim * 255f + 0.5f), 0, 255);
+        var tint = new RColor(k, k, k, (byte)255);
         var tex = _target.Texture;
         // Render textures are stored bottom-up: a negative source height flips them.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
@@ -63,12 +71,12 @@ public sealed unsafe class PostEffects : IDisposable
             Raylib.SetShaderValue(_dof, _locRange, &range, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(_dof, _locRadius, &radius, ShaderUniformDataType.Float);
             Raylib.BeginShaderMode(_dof);
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RColor.White);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
             Raylib.EndShaderMode();
         }
         else
         {
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, RColor.White);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

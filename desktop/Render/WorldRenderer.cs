@@ -163,17 +163,33 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         if (offscreen) _post.Begin(w, h);
         Raylib.ClearBackground(ToRaylib(camera.background, 1f));
         DrawView(camera, w, h);
-        if (offscreen) _post.End(camera, screenWidth, screenHeight);
+        // Drawn off screen, the view leaves the screen's own depth buffer free: the first overlay then draws straight
+        // onto the screen, and a black backdrop is the view laid on darker. Otherwise each overlay goes through a
+        // target of its own, laid on by coverage, over a backdrop drawn as a rectangle.
+        bool direct = offscreen && overlays.Count > 0;
+        float dim = 1f;
+        if (direct && IsBlack(overlays[0].backdrop)) dim = 1f - Math.Clamp(overlays[0].backdrop.A, 0f, 1f);
+        if (offscreen) _post.End(camera, screenWidth, screenHeight, dim, clearScreen: direct);
 
-        for (int i = 0; i < overlays.Count; i++) DrawOverlay(overlays[i], screenWidth, screenHeight);
+        for (int i = 0; i < overlays.Count; i++)
+            DrawOverlay(overlays[i], screenWidth, screenHeight, direct && i == 0, backdropDone: direct && i == 0 && dim < 1f);
     }
 
-    /// <summary>An overlay camera: the backdrop over the frame so far, then its own view laid on top.</summary>
-    private void DrawOverlay(Camera camera, int screenWidth, int screenHeight)
+    private static bool IsBlack(Platform.Color c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
+
+    /// <summary>An overlay camera: the backdrop over the frame so far, then its own view on top.</summary>
+    private void DrawOverlay(Camera camera, int screenWidth, int screenHeight, bool direct, bool backdropDone)
     {
         var b = camera.backdrop;
-        if (b.A > 0f) Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, ToRaylib(b, b.A));
+        if (!backdropDone && b.A > 0f) Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, ToRaylib(b, b.A));
         Rlgl.DrawRenderBatchActive();
+        if (direct)
+        {
+            camera.pixelWidth = screenWidth;
+            camera.pixelHeight = screenHeight;
+            DrawView(camera, screenWidth, screenHeight);
+            return;
+        }
         float scale = Math.Clamp(float.IsFinite(camera.renderScale) ? camera.renderScale : 1f, RenderSettings.MinScale, 1f);
         int w = Math.Max(1, (int)(screenWidth * scale)), h = Math.Max(1, (int)(screenHeight * scale));
         camera.pixelWidth = w;

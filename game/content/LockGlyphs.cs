@@ -4,10 +4,12 @@ using Hushwood.Platform;
 namespace Hushwood.Game;
 
 /// <summary>
-/// The faces of the combination locks' drums, drawn by code: "digit0" to "digit9" and the eight symbols "sign0" to
-/// "sign7" (ring, triangle, square, cross, star, crescent, diamond, wave), each a dark engraved stroke on worn brass.
-/// A glyph is a few polylines in a unit square (x right, y up), inked where a pixel lies within the stroke's half
-/// width of one, with a pixel of soft edge. The note and the picture that give a combination away use the same faces.
+/// The faces of the combination locks' drums, drawn by code as dark engraved strokes on worn brass: "drum-digits"
+/// and "drum-signs", the band that wraps once round a drum with its ten digits or eight signs (ring, triangle,
+/// square, cross, star, crescent, diamond, wave) each where the drum shows it; "sign0" to "sign7", one sign a
+/// picture, for the painting that gives the signs away; and "drum-arrow", a drum's up arrow. A glyph is a few
+/// polylines in a unit square (x right, y up), inked where a pixel lies within the stroke's half width of one,
+/// with a pixel of soft edge.
 /// </summary>
 public static class LockGlyphs
 {
@@ -17,18 +19,29 @@ public static class LockGlyphs
 
     private const float HalfWidth = 0.055f;
 
+    /// <summary>The side of a drum's band texture: a face is about 46 pixels across in it.</summary>
+    public const int BandSize = 512;
+
+    /// <summary>
+    /// The share of a band's height that a drum's barrel shows when the texture wraps once round it: its length
+    /// over its circumference (0.07 m over pi times 0.085 m), so a face is as tall as it is wide.
+    /// </summary>
+    public const float BandHeight = 0.07f / (MathF.PI * 0.085f);
+
+    /// <summary>The z angle at which each face of a digits drum, and of a signs drum, is the one shown.</summary>
+    public static readonly float[] DigitAngles = { 0f, 34.934f, 69.551f, 105.06f, 138.716f, 173.777f, 208.54f, 246.286f, 290.079f, 323.877f };
+    public static readonly float[] SignAngles = { 0f, 45f, 90f, 135f, 180f, 225f, 270f, 315f };
+
     public static void Register(IContentRegistry content)
     {
-        for (int d = 0; d < Digits; d++)
-        {
-            var strokes = Digit(d);
-            content.AddTexture("digit" + d, Size, (rgba, size) => Draw(rgba, size, strokes));
-        }
+        content.AddTexture("drum-digits", BandSize, (rgba, size) => Band(rgba, size, DigitAngles, Digit));
+        content.AddTexture("drum-signs", BandSize, (rgba, size) => Band(rgba, size, SignAngles, Sign));
         for (int s = 0; s < Signs; s++)
         {
             var strokes = Sign(s);
             content.AddTexture("sign" + s, Size, (rgba, size) => Draw(rgba, size, strokes));
         }
+        content.AddTexture("drum-arrow", Size, (rgba, size) => Arrow(rgba, size));
     }
 
     /// <summary>The strokes of a digit, in a unit square with a margin.</summary>
@@ -121,6 +134,68 @@ public static class LockGlyphs
         return Vector2.Distance(p, a + ab * t);
     }
 
+    /// <summary>
+    /// A drum's band. Wrapped once round the barrel, texture u runs round it (up the face the drum shows) and v along
+    /// it (to the viewer's right), v from 0 to <see cref="BandHeight"/>. Face k sits at u = (angle - 180) / 360, so that
+    /// turned by its angle it faces the viewer; it is drawn turned a quarter, its up along u and its right along v.
+    /// </summary>
+    private static void Band(Span<byte> data, int size, float[] angles, Func<int, Vector2[][]> glyph)
+    {
+        const float face = 0.024f / (MathF.PI * 0.085f); // a face's width in u (and v)
+        float pixel = 1f / size;
+        var strokes = new Vector2[angles.Length][][];
+        for (int k = 0; k < angles.Length; k++) strokes[k] = glyph(k);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
+            float ink = 0f;
+            for (int k = 0; k < angles.Length; k++)
+            {
+                float centre = ((angles[k] - 180f) / 360f % 1f + 1f) % 1f;
+                float du = u - centre;
+                du -= MathF.Round(du);
+                if (MathF.Abs(du) > face) continue;
+                var p = new Vector2(0.5f + (v - BandHeight / 2f) / face, 0.5f + du / face);
+                ink = MathF.Max(ink, Ink(strokes[k], p, pixel / face));
+            }
+            // Darker towards the drum's ends, where it meets the pins.
+            float across = Math.Clamp(MathF.Abs(v - BandHeight / 2f) / (BandHeight / 2f), 0f, 1f);
+            float rim = 1f - 0.4f * MathF.Pow(across, 4f);
+            Put(data, size, x, y, ink, rim);
+        }
+    }
+
+    /// <summary>A drum's arrow: a bright chevron pointing up, on a dark plate.</summary>
+    private static void Arrow(Span<byte> data, int size)
+    {
+        Vector2[][] chevron = [Line(0.22f, 0.36f, 0.5f, 0.66f, 0.78f, 0.36f)];
+        float pixel = 1f / size;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            var p = new Vector2((x + 0.5f) / size, 1f - (y + 0.5f) / size);
+            float ink = Ink(chevron, p, pixel);
+            int i = (y * size + x) * 4;
+            data[i] = (byte)((0.12f + 0.83f * ink) * 255f);
+            data[i + 1] = (byte)((0.1f + 0.7f * ink) * 255f);
+            data[i + 2] = (byte)((0.08f + 0.37f * ink) * 255f);
+            data[i + 3] = 255;
+        }
+    }
+
+    private static void Put(Span<byte> data, int size, int x, int y, float ink, float rim)
+    {
+        float r = (0.78f * rim) * (1f - ink) + 0.1f * ink;
+        float g = (0.66f * rim) * (1f - ink) + 0.07f * ink;
+        float b = (0.42f * rim) * (1f - ink) + 0.04f * ink;
+        int i = (y * size + x) * 4;
+        data[i] = (byte)(r * 255f + 0.5f);
+        data[i + 1] = (byte)(g * 255f + 0.5f);
+        data[i + 2] = (byte)(b * 255f + 0.5f);
+        data[i + 3] = 255;
+    }
+
     // Worn brass with the glyph cut dark into it; rows run from the top of the picture down.
     private static void Draw(Span<byte> data, int size, Vector2[][] strokes)
     {
@@ -132,14 +207,7 @@ public static class LockGlyphs
             float ink = Ink(strokes, p, pixel);
             // The face darkens a little towards its edges, as a drum's face does where it turns away.
             float rim = 1f - 0.35f * MathF.Pow(MathF.Abs(p.Y - 0.5f) * 2f, 3f);
-            float r = (0.78f * rim) * (1f - ink) + 0.1f * ink;
-            float g = (0.66f * rim) * (1f - ink) + 0.07f * ink;
-            float b = (0.42f * rim) * (1f - ink) + 0.04f * ink;
-            int i = (y * size + x) * 4;
-            data[i] = (byte)(r * 255f + 0.5f);
-            data[i + 1] = (byte)(g * 255f + 0.5f);
-            data[i + 2] = (byte)(b * 255f + 0.5f);
-            data[i + 3] = 255;
+            Put(data, size, x, y, ink, rim);
         }
     }
 }

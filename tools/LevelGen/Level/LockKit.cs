@@ -33,8 +33,6 @@ internal static class LockKit
     private static readonly Rgb Steel = (0.62, 0.64, 0.68);
     private static readonly Rgb Slot = (0.02, 0.02, 0.02);
 
-    // The drums' faces: the angle each face shows at, from the drum lock's own table.
-    private static readonly double[] DigitAngles = [0, 34.934, 69.551, 105.06, 138.716, 173.777, 208.54, 246.286, 290.079, 323.877];
     private const double DrumSpacing = 0.085;
     private const double FirstDrumX = -0.2;
 
@@ -314,7 +312,7 @@ internal static class LockKit
                 {
                     [nameof(LV_DrumKeys.codeLockGenerator)] = new Ref(CodeLock),
                     [nameof(LV_DrumKeys.marker)] = new Ref(CodeLock + "/DrumPivot/Marker"),
-                    [nameof(LV_DrumKeys.markerOffset)] = new Vec3(0, -0.118, 0),
+                    [nameof(LV_DrumKeys.markerOffset)] = new Vec3(0, -0.122, 0),
                     [nameof(LV_DrumKeys.view)] = new Ref(Combination + "/Camera"),
                     [nameof(LV_DrumKeys.viewOffset)] = new Vec3(0, 0.0, -0.62),
                 },
@@ -338,7 +336,7 @@ internal static class LockKit
                 ]),
                 Group("DrumPivot", (FirstDrumX, 0, 0), (0, -90, 0), children:
                 [
-                    Part("Marker", PrimitiveMesh.Box, (0, -0.118, 0), (0.004, 0.005, 0.05), (1.0, 0.7, 0.3), emission: 0.9),
+                    Part("Marker", PrimitiveMesh.Box, (0, -0.122, 0), (0.004, 0.005, 0.05), (1.0, 0.7, 0.3), emission: 0.9),
                 ]),
                 Group("PinPivot", (pinX, 0, 0), (0, 90, 0)),
                 Group("Cap", (FirstDrumX + 0.085, 0.1, 0.02), (0, -90, 90),
@@ -368,31 +366,19 @@ internal static class LockKit
 
     /// <summary>
     /// A drum original (kept off; the lock copies it once per drum). In its frame x points away from the viewer and
-    /// -z to the viewer's right; its wheel turns about z. Each face sits on the wheel where it comes round to face
-    /// the viewer when the wheel stands at that face's angle. The arrows above and below are buttons the pointer
-    /// reaches through the area's camera.
+    /// -z to the viewer's right; its wheel turns about z. The barrel wears its band of faces (see LockGlyphs), each
+    /// where it comes round to the viewer when the wheel stands at that face's angle. The arrows above and below are
+    /// buttons the pointer reaches through the area's camera.
     /// </summary>
     private static SceneObject Drum(string name, bool numbers)
     {
         string path = CodeLock + "/" + name;
-        int faces = numbers ? 10 : 8;
-        var glyphs = Enumerable.Range(0, faces).Select(k =>
-        {
-            double angle = numbers ? DigitAngles[k] : 45.0 * k;
-            double phi = (180 - angle) * Math.PI / 180;
-            const double r = 0.0432;
-            // The face looks out along (cos, sin) and reads upright with the wheel turned by its angle.
-            var forward = new System.Numerics.Vector3(-(float)Math.Cos(phi), -(float)Math.Sin(phi), 0);
-            double upAngle = phi - Math.PI / 2;
-            var up = new System.Numerics.Vector3((float)Math.Cos(upAngle), (float)Math.Sin(upAngle), 0);
-            var e = Angles.ToEuler(Angles.LookRotation(forward, up));
-            return Part($"Face{k}", PrimitiveMesh.Quad, new Vec3(r * Math.Cos(phi), r * Math.Sin(phi), 0).Rounded(5),
-                (0.024, 0.024, 1), (1, 1, 1), new Vec3(e.X, e.Y, e.Z).Rounded(3), (numbers ? "digit" : "sign") + k, 1 / 0.024);
-        });
+        // The band wraps once round the barrel: one texture across its circumference.
+        double wrap = 1 / (Math.PI * 0.085);
         var wheel = Group("Wheel", children:
         [
-            Part("Barrel", PrimitiveMesh.Cylinder, Vec3.Zero, (0.085, 0.07, 0.085), (0.36, 0.27, 0.12), (90, 0, 0), "metal", 8),
-            .. glyphs,
+            Part("Barrel", PrimitiveMesh.Cylinder, Vec3.Zero, (0.085, 0.07, 0.085), (1, 1, 1), (90, 0, 0),
+                numbers ? "drum-digits" : "drum-signs", Json.Round(wrap, 5)),
         ]);
         return new SceneObject(name)
         {
@@ -414,28 +400,24 @@ internal static class LockKit
         };
     }
 
-    /// <summary>A small plate with a chevron, just in front of the drum, that turns it a face up or down when clicked.</summary>
-    private static SceneObject Arrow(string name, string drumPath, bool up)
+    /// <summary>A chevron plate just in front of the drum, facing the viewer, that turns it a face up or down when clicked.</summary>
+    private static SceneObject Arrow(string name, string drumPath, bool up) => new(name)
     {
-        double s = up ? 1 : -1;
-        return new SceneObject(name)
-        {
-            Layer = CloseUpLayer,
-            Position = (-0.045, 0.082 * s, 0),
-            Components =
-            [
-                new Comp<BoxCollider> { [nameof(BoxCollider.size)] = new Vec3(0.02, 0.035, 0.07) },
-                new Comp<Platform.Button>
-                {
-                    [nameof(Platform.Button.onClick)] = new[] { Call.On<LV_DrumAction>(drumPath, up ? nameof(LV_DrumAction.RotateUp) : nameof(LV_DrumAction.RotateDown)) },
-                },
-            ],
-            Children =
-            [
-                Part("Plate", PrimitiveMesh.Box, (0.004, 0, 0), (0.004, 0.028, 0.06), (0.12, 0.1, 0.08)),
-                Part("Left", PrimitiveMesh.Box, (-0.001, 0.002 * s, 0.008), (0.004, 0.005, 0.022), (0.95, 0.8, 0.45), (35 * s, 0, 0), emission: 0.6),
-                Part("Right", PrimitiveMesh.Box, (-0.001, 0.002 * s, -0.008), (0.004, 0.005, 0.022), (0.95, 0.8, 0.45), (-35 * s, 0, 0), emission: 0.6),
-            ],
-        };
-    }
+        Layer = CloseUpLayer,
+        Position = (-0.045, up ? 0.082 : -0.082, 0),
+        Components =
+        [
+            new Comp<BoxCollider> { [nameof(BoxCollider.size)] = new Vec3(0.02, 0.035, 0.07) },
+            new Comp<Platform.Button>
+            {
+                [nameof(Platform.Button.onClick)] = new[] { Call.On<LV_DrumAction>(drumPath, up ? nameof(LV_DrumAction.RotateUp) : nameof(LV_DrumAction.RotateDown)) },
+            },
+        ],
+        Children =
+        [
+            // A quad faces -z: turned a quarter it faces the viewer, and the down arrow is the up one turned over.
+            Part("Plate", PrimitiveMesh.Quad, Vec3.Zero, (0.036, 0.036, 1), (1, 1, 1), up ? (0, 90, 0) : (0, 90, 180), "drum-arrow",
+                Json.Round(1 / 0.036, 4), emission: 0.5),
+        ],
+    };
 }
