@@ -160,19 +160,75 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _lastHeight = h;
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
 
+        // Drawn on the screen, the view shares its depth buffer with the first overlay: the overlay goes first into
+        // the near end of the depth range and the view after it into the rest, so the view never covers the overlay
+        // (and is not even shaded behind it), and the backdrop darkens just what lies beyond the boundary.
+        bool sliced = !offscreen && overlays.Count > 0;
         if (offscreen) _post.Begin(w, h);
         Raylib.ClearBackground(ToRaylib(camera.background, 1f));
-        DrawView(camera, w, h);
+        if (sliced)
+        {
+            overlays[0].pixelWidth = screenWidth;
+            overlays[0].pixelHeight = screenHeight;
+            DrawView(overlays[0], screenWidth, screenHeight, overlay: true, depth: OverlaySlice);
+        }
+        DrawView(camera, w, h, depth: sliced ? ViewSlice : WholeRange);
+        if (sliced) Backdrop(overlays[0].backdrop);
         // Drawn off screen, the view leaves the screen's own depth buffer free: the first overlay then draws straight
-        // onto the screen, and a black backdrop is the view laid on darker. Otherwise each overlay goes through a
-        // target of its own, laid on by coverage, over a backdrop drawn as a rectangle.
+        // onto the screen, and a black backdrop is the view laid on darker. Otherwise each further overlay goes through
+        // a target of its own, laid on by coverage, over a backdrop drawn as a rectangle.
         bool direct = offscreen && overlays.Count > 0;
         float dim = 1f;
         if (direct && IsBlack(overlays[0].backdrop)) dim = 1f - Math.Clamp(overlays[0].backdrop.A, 0f, 1f);
         if (offscreen) _post.End(camera, screenWidth, screenHeight, dim, clearScreen: direct);
 
-        for (int i = 0; i < overlays.Count; i++)
+        for (int i = sliced ? 1 : 0; i < overlays.Count; i++)
             DrawOverlay(overlays[i], screenWidth, screenHeight, direct && i == 0, backdropDone: direct && i == 0 && dim < 1f);
+    }
+
+    /// <summary>Where a view's depths go in normalised device depth (-1 near .. 1 far): z' = a z + b.</summary>
+    private readonly record struct DepthSlice(float A, float B);
+
+    private static readonly DepthSlice WholeRange = new(1f, 0f);
+    /// <summary>The first tenth of the depth range: -1 .. -0.8.</summary>
+    private static readonly DepthSlice OverlaySlice = new(0.1f, -0.9f);
+    /// <summary>The rest: -0.8 .. 1.</summary>
+    private static readonly DepthSlice ViewSlice = new(0.9f, 0.1f);
+    private const float SliceBoundary = -0.8f;
+
+    /// <summary>A projection whose depths land in <paramref name="slice"/> (applied after it, in clip space).</summary>
+    private static Matrix4x4 Remap(in Matrix4x4 projection, DepthSlice slice) =>
+        slice == WholeRange ? projection : projection * new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, slice.A, 0, 0, 0, slice.B, 1);
+
+    /// <summary>A full-screen quad at the slices' boundary: blended over the view, held back by the overlay's depths.</summary>
+    private static void Backdrop(Platform.Color colour)
+    {
+        if (colour.A <= 0f) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableColorBlend();
+        var c = ToRaylib(colour, colour.A);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(-1f, -1f, SliceBoundary);
+        Rlgl.Vertex3f(1f, -1f, SliceBoundary);
+        Rlgl.Vertex3f(1f, 1f, SliceBoundary);
+        Rlgl.Vertex3f(-1f, 1f, SliceBoundary);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
     }
 
     private static bool IsBlack(Platform.Color c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
@@ -187,7 +243,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         {
             camera.pixelWidth = screenWidth;
             camera.pixelHeight = screenHeight;
-            DrawView(camera, screenWidth, screenHeight);
+            DrawView(camera, screenWidth, screenHeight, overlay: true);
             return;
         }
         float scale = Math.Clamp(float.IsFinite(camera.renderScale) ? camera.renderScale : 1f, RenderSettings.MinScale, 1f);
@@ -195,19 +251,21 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         camera.pixelWidth = w;
         camera.pixelHeight = h;
         _overlay.Begin(w, h);
-        DrawView(camera, w, h, coverage: true);
+        DrawView(camera, w, h, overlay: true, coverage: true);
         _overlay.End(screenWidth, screenHeight);
     }
 
     /// <summary>
-    /// One camera's view into the current target. With <paramref name="coverage"/> the surfaces write full alpha
-    /// (the shader's alpha is view distance over the far value it is given), so the view can be laid over another.
+    /// One camera's view into the current target, its depths in <paramref name="depth"/> (the whole range unless
+    /// given). With <paramref name="coverage"/> the surfaces write full alpha (the shader's alpha is view distance
+    /// over the far value it is given), so the view can be laid over another.
     /// </summary>
-    private void DrawView(Camera camera, int w, int h, bool coverage = false)
+    private void DrawView(Camera camera, int w, int h, bool overlay = false, bool coverage = false, DepthSlice depth = default)
     {
+        if (depth == default) depth = WholeRange;
         _cullingMask = camera.cullingMask;
         // An overlay's draws are not the main view's: its list of draws and rooms seen stay the main view's.
-        _overlayView = coverage;
+        _overlayView = overlay;
         var ct = camera.Transform;
         var position = ct.Position;
         var rotation = ct.Rotation;
@@ -223,7 +281,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _tanHalfX = _tanHalfY * aspect;
 
         var view = RenderSpace.View(position, rotation);
-        var projection = RenderSpace.Projection(fov, aspect, near, _far);
+        var projection = Remap(RenderSpace.Projection(fov, aspect, near, _far), depth);
         _viewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
