@@ -51,25 +51,41 @@ public sealed unsafe class UiRenderer : IDisposable
         if (world.UI is not UiSystem ui || windowWidth <= 0 || windowHeight <= 0) return;
         var scaler = new CanvasScaler(windowWidth, windowHeight);
         var elements = ui.BuildElements();
+        bool scissor = false;
+        Rect scissorRect = default;
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
             var r = scaler.CanvasToWindow(e.Space.CanvasRect);
             if (r.width <= 0f || r.height <= 0f) continue;
+            // Controls under a mask are drawn through a scissor of its rectangle; neighbours share one.
+            if (e.Clipped != scissor || (e.Clipped && e.Clip != scissorRect))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = e.Clipped;
+                scissorRect = e.Clip;
+                if (scissor)
+                {
+                    var c = scaler.CanvasToWindow(e.Clip);
+                    int x0 = (int)MathF.Floor(c.x), y0 = (int)MathF.Floor(c.y);
+                    Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(c.xMax) - x0, (int)MathF.Ceiling(c.yMax) - y0);
+                }
+            }
             switch (e.Graphic)
             {
-                case Image image: DrawImage(image, r); break;
+                case Image image: DrawImage(image, r, scaler.Scale * Math.Abs(e.Space.scale.Y)); break;
                 case Text text: DrawText(text, r, scaler.Scale * Math.Abs(e.Space.scale.Y)); break;
                 case Slider slider: DrawSlider(slider, r); break;
             }
             DrawnControls++;
         }
+        if (scissor) Raylib.EndScissorMode();
         DrawOverlay(ui, scaler);
         // Flush now: a screenshot reads the frame before raylib would draw what is still batched.
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawImage(Image image, Rect r)
+    private void DrawImage(Image image, Rect r, float pixelsPerUnit)
     {
         var tint = ToRaylib(image.DrawColor);
         if (tint.A == 0 || image.fillAmount <= 0f) return;
@@ -93,9 +109,33 @@ public sealed unsafe class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(dest, tint);
             return;
         }
-        var cell = Cell(image, uv);
+        if (image.IsSliced)
+        {
+            DrawSliced(image, r, pixelsPerUnit, tex, tint);
+            return;
+        }
+        DrawCell(tex, Cell(image, uv), dest, tint);
+    }
+
+    private static void DrawCell(Texture2D tex, Rect cell, Rectangle dest, RColor tint)
+    {
         var src = new Rectangle(cell.x * tex.Width, (1f - cell.yMax) * tex.Height, cell.width * tex.Width, cell.height * tex.Height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Nine parts: the corners at their border size, the edges stretched one way, the middle both.</summary>
+    private static void DrawSliced(Image image, Rect r, float pixelsPerUnit, Texture2D tex, RColor tint)
+    {
+        Span<Rect> dest = stackalloc Rect[9];
+        Span<Rect> uv = stackalloc Rect[9];
+        // The parts are laid out y up in the window rectangle, then flipped into its top-left frame.
+        image.Slices(new Rect(0, 0, r.width, r.height), pixelsPerUnit, dest, uv);
+        for (int i = 0; i < 9; i++)
+        {
+            var d = dest[i];
+            if (d.width <= 0f || d.height <= 0f) continue;
+            DrawCell(tex, Cell(image, uv[i]), new Rectangle(r.x + d.x, r.y + r.height - d.yMax, d.width, d.height), tint);
+        }
     }
 
     /// <summary>A share <paramref name="uv"/> of the image's sprite-sheet cell, in sprite fractions (y up).</summary>

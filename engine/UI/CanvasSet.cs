@@ -42,12 +42,13 @@ internal sealed class CanvasSet
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
-            if (c.IsActiveAndEnabled) Walk(c.GameObject, UiSpace.Canvas);
+            if (c.IsActiveAndEnabled) Walk(c.GameObject, UiSpace.Canvas, false, default);
         }
         return _elements;
     }
 
-    private void Walk(GameObject obj, in UiSpace space)
+    // A mask narrows the clip of what lies below it; a control wholly outside its clip is neither drawn nor hit.
+    private void Walk(GameObject obj, in UiSpace space, bool clipped, Rect clip)
     {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -57,15 +58,26 @@ internal sealed class CanvasSet
             if (!overlay.Shown) return;
             TouchControlsShown = true;
         }
+        bool seen = !clipped || clip.Overlaps(space.CanvasRect);
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.IsActiveAndEnabled) _elements.Add(new UiElement(g, space));
+            if (seen && comps[i] is Graphic g && g.IsActiveAndEnabled)
+                _elements.Add(clipped ? new UiElement(g, space, clip) : new UiElement(g, space));
+        bool childClipped = clipped;
+        var childClip = clip;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not RectMask mask || !mask.IsActiveAndEnabled) continue;
+            childClip = clipped ? Rect.Intersect(clip, space.CanvasRect) : space.CanvasRect;
+            childClipped = true;
+            break;
+        }
         var kids = obj.Transform.ChildList;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].GameObject;
             // A canvas further down is a root of its own and is walked in its own turn.
             if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Canvas>() is not null) continue;
-            Walk(child, UiLayout.ChildSpace(child, space));
+            Walk(child, UiLayout.ChildSpace(child, space), childClipped, childClip);
         }
     }
 
@@ -75,7 +87,7 @@ internal sealed class CanvasSet
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
-            if (e.Graphic.raycastTarget && e.Space.CanvasRect.Contains(canvasPoint)) return e.Graphic;
+            if (e.Graphic.raycastTarget && e.Hits(canvasPoint)) return e.Graphic;
         }
         return null;
     }

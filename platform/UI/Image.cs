@@ -18,6 +18,14 @@ public sealed class Image : Graphic
     /// <summary>Sprite-sheet cell: offset and size of the shown part of the sprite, as fractions (y up).</summary>
     public System.Numerics.Vector2 textureOffset;
     public System.Numerics.Vector2 textureScale = System.Numerics.Vector2.One;
+    /// <summary>
+    /// Sliced drawing (a panel or a device body with round corners at any size): the share of the sprite's side
+    /// (0..0.5) kept whole at each edge, drawn <see cref="borderSize"/> reference pixels wide, while the middle
+    /// stretches. 0 stretches the whole sprite. A partly filled image is not sliced.
+    /// </summary>
+    public float slicedBorder;
+    /// <summary>Reference pixels a sliced edge takes on screen (held to half the control's smaller side).</summary>
+    public float borderSize;
 
     /// <summary>The button whose state tints this image while drawn (set by the button).</summary>
     internal Button? tintSource;
@@ -59,6 +67,30 @@ public sealed class Image : Graphic
                 return fillOrigin == 1 ? new Rect(r.x, r.yMax - r.height * f, r.width, r.height * f) : new Rect(r.x, r.y, r.width, r.height * f);
             default:
                 return r;
+        }
+    }
+
+    /// <summary>Drawn in nine parts (<see cref="slicedBorder"/> set, not partly filled).</summary>
+    public bool IsSliced => slicedBorder > 0f && borderSize > 0f && _fillAmount >= 1f;
+
+    /// <summary>
+    /// The nine parts of a sliced image, row by row from the bottom: where each goes in <paramref name="r"/> and the
+    /// share of the sprite it shows (both y up). <paramref name="unitsPerPixel"/> is the size of a reference pixel in
+    /// the units of <paramref name="r"/> (1 on the canvas, the window's scale when drawing). Parts of no size stay empty.
+    /// </summary>
+    public void Slices(Rect r, float unitsPerPixel, Span<Rect> dest, Span<Rect> uv)
+    {
+        float b = MathF.Min(borderSize * unitsPerPixel, MathF.Min(r.width, r.height) * 0.5f);
+        float s = Math.Clamp(slicedBorder, 0f, 0.5f);
+        Span<float> xs = stackalloc float[] { r.x, r.x + b, r.xMax - b, r.xMax };
+        Span<float> ys = stackalloc float[] { r.y, r.y + b, r.yMax - b, r.yMax };
+        Span<float> us = stackalloc float[] { 0f, s, 1f - s, 1f };
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 3; col++)
+        {
+            int i = row * 3 + col;
+            dest[i] = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
+            uv[i] = new Rect(us[col], us[row], us[col + 1] - us[col], us[row + 1] - us[row]);
         }
     }
 

@@ -99,5 +99,55 @@ public class UiWindowTests
             File.Delete(path);
         }
     }
-}
+    /// <summary>
+    /// A 300x200 window with a mask, a red tile under it sticking out of its right edge, and beside it a green
+    /// rounded panel made by slicing the circle sprite: its corners stay round at 600x160, its edges straight.
+    /// </summary>
+    [WindowFact]
+    public void Masks_clip_drawing_and_sliced_images_keep_round_corners()
+    {
+        using var world = new World(TestGame.Options(headless: false));
+        world.CreateObject("Camera").AddComponent<Camera>().background = PColor.Black;
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var window = UiFixture.Control(world, canvas, "Window", Vector2.Zero, Vector2.Zero, new Vector2(100, 400), new Vector2(300, 200));
+        window.AddComponent<RectMask>();
+        var red = UiFixture.Control(world, window, "Red", Vector2.Zero, Vector2.Zero, new Vector2(200, 50), new Vector2(300, 100)).AddComponent<Image>();
+        red.color = new PColor(1, 0, 0);
+        var panel = UiFixture.Control(world, canvas, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(600, 100), new Vector2(600, 160)).AddComponent<Image>();
+        panel.color = new PColor(0, 1, 0);
+        panel.sprite = "circle";
+        panel.slicedBorder = 0.45f;
+        panel.borderSize = 60;
 
+        var path = Path.Combine(Path.GetTempPath(), $"hushwood-mask-{Guid.NewGuid():N}.png");
+        using (var frontend = new RaylibFrontend())
+        {
+            frontend.Open(HostOptions.Parse(new[] { "--width", "1280", "--height", "720", "--uncapped" }), world);
+            for (int i = 0; i < 3; i++)
+            {
+                world.Step(1f / 60f);
+                frontend.Draw(world);
+                frontend.Present();
+            }
+            frontend.SaveScreenshot(path);
+        }
+        var shot = Raylib.LoadImage(path);
+        try
+        {
+            // Reference points, y up as the canvas has them.
+            RColor At(float x, float y) => Raylib.GetImageColor(shot, (int)x, 720 - (int)y);
+            Assert.True(At(350, 500).R > 200, $"the tile inside the window: {At(350, 500)}");
+            Assert.True(At(450, 500).R < 50, $"the tile outside the window is clipped: {At(450, 500)}");
+            Assert.True(At(900, 180).G > 200, $"the middle of the panel: {At(900, 180)}");
+            Assert.True(At(900, 103).G > 200, $"its lower edge is straight across the middle: {At(900, 103)}");
+            Assert.True(At(603, 103).G < 50, $"its lower left corner is cut round: {At(603, 103)}");
+            Assert.True(At(1197, 257).G < 50, $"its upper right corner is cut round: {At(1197, 257)}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+            File.Delete(path);
+        }
+    }
+}
