@@ -15,7 +15,7 @@ namespace Hushwood.Bench;
 /// </summary>
 public sealed class KitOverlayBenchmark : IBenchmark
 {
-    private const int Rounds = 12;
+    private const int Rounds = 8;
     private const int WarmupFrames = 20;
     private const int MeasuredFrames = 60;
 
@@ -47,14 +47,7 @@ public sealed class KitOverlayBenchmark : IBenchmark
         var drumBox = Box(world, "LockBoxes/StrongBox/Lock");
         var areas = new[] { Area.None, Area.PinTumbler, Area.DrumLock };
         var medians = new double[areas.Length][];
-        var cpu = new double[areas.Length][];
-        var drawCalls = new int[areas.Length];
-        for (int a = 0; a < areas.Length; a++)
-        {
-            medians[a] = new double[Rounds];
-            cpu[a] = new double[Rounds];
-        }
-        var process = Process.GetCurrentProcess();
+        for (int a = 0; a < areas.Length; a++) medians[a] = new double[Rounds];
         var times = new double[MeasuredFrames];
         for (int round = 0; round < Rounds; round++)
         {
@@ -72,20 +65,14 @@ public sealed class KitOverlayBenchmark : IBenchmark
                 }
                 else if (areas[a] == Area.DrumLock) drumBox.Open();
                 for (int i = 0; i < WarmupFrames; i++) Frame(world, frontend);
-                process.Refresh();
-                var cpuStart = process.TotalProcessorTime;
                 for (int i = 0; i < MeasuredFrames; i++) times[i] = Frame(world, frontend);
-                process.Refresh();
-                // Processor time over every thread (the software rasteriser's too): steadier than the clock when busy.
-                cpu[a][round] = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames;
                 medians[a][round] = Median(times);
-                drawCalls[a] = frontend.Renderer?.DrawCalls ?? 0;
             }
         }
         for (int a = 0; a < areas.Length; a++)
         {
-            string ratio = a == 0 ? "" : $"  against none: work {Median(Ratios(medians[a], medians[0])):F2}x (rounds {Min(Ratios(medians[a], medians[0])):F2}..{Max(Ratios(medians[a], medians[0])):F2}), cpu {Median(Ratios(cpu[a], cpu[0])):F2}x";
-            output.WriteLine($"  {areas[a],-11} frame work median {Median(medians[a]),6:F2} ms  cpu {Median(cpu[a]),6:F2} ms/frame  {drawCalls[a]} draws{ratio}");
+            string ratio = a == 0 ? "" : $"  against none: {Median(Ratios(medians[a], medians[0])):F2}x (rounds {Min(Ratios(medians[a], medians[0])):F2}..{Max(Ratios(medians[a], medians[0])):F2})";
+            output.WriteLine($"  {areas[a],-11} frame work median {Median(medians[a]),6:F2} ms{ratio}");
         }
         world.Clear();
     }

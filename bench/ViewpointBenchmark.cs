@@ -26,6 +26,7 @@ public sealed class ViewpointBenchmark : IBenchmark
         var world = LevelViewpoints.LoadLevel(assets);
         using var frontend = new RaylibFrontend();
         frontend.Open(HostOptions.Parse(new[] { "--uncapped", "--width", "1280", "--height", "720", "--assets", assets }), world);
+        bool first = true;
         foreach (var view in LevelViewpoints.All)
         {
             LevelViewpoints.Place(world, view);
@@ -36,6 +37,9 @@ public sealed class ViewpointBenchmark : IBenchmark
             }
             if (frontend.Renderer is { } r)
             {
+                if (first && r.LastBake is { } bake)
+                    output.WriteLine($"  light maps: {bake.Size}x{bake.Size}, {bake.Texels} texels of {bake.Texel:0.###} m, baked in {r.BakeMilliseconds:F0} ms");
+                first = false;
                 var st = r.Stats;
                 var (pixels, lights) = r.CountShading();
                 r.Culling = false;

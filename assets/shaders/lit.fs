@@ -1,7 +1,8 @@
 #version 330
 
-// Dark ambient, the point, spot and directional lights chosen for this draw, emission and distance fog.
-// Alpha carries the view distance over the far plane, read back by the depth-of-field pass.
+// Dark ambient, the lamps baked into a static surface's light map, the point, spot and directional lights
+// chosen for this draw, emission and fog by depth. Alpha carries the view depth over the far plane, read back by
+// the depth-of-field pass.
 // The program is built once per light count (LIGHT_COUNT) and count of spot lights among them (SPOT_COUNT,
 // which come first), both defined by the renderer, so the loop unrolls into straight code with constant
 // indices and only spots pay for their cone: a software rasteriser pays dearly for loops, indexed uniforms
@@ -11,6 +12,11 @@
 #endif
 #ifndef SPOT_COUNT
 #define SPOT_COUNT LIGHT_COUNT
+#endif
+// Static lamps baked onto static surfaces: BAKED layers of four, each channel the square root of a lamp's share
+// at that texel, times the lamp's live colour.
+#ifndef BAKED
+#define BAKED 0
 #endif
 
 in vec3 fragPosition;
@@ -23,9 +29,18 @@ uniform vec4 colDiffuse;
 uniform float emission;
 uniform vec3 ambient;
 uniform vec3 fogColor;
-uniform float fogDensity; // already times log2(e), for exp2
+uniform float fogDensity; // already over 16, for the four squarings below
 uniform vec3 viewPos;
 uniform float farClip;
+
+#if BAKED > 0
+in vec2 fragLightUv;
+uniform sampler2D texture1;
+uniform vec3 bakedColor[BAKED * 4];
+#endif
+#if BAKED > 1
+uniform sampler2D texture2;
+#endif
 
 #if LIGHT_COUNT > 0
 uniform vec4 lightPosRange[LIGHT_COUNT];  // xyz position, w 1 / range^2
@@ -43,6 +58,16 @@ void main()
     if (!gl_FrontFacing) n = -n;
 
     vec3 light = ambient;
+#if BAKED > 0
+    vec4 la = texture(texture1, fragLightUv);
+    la *= la;
+    light += bakedColor[0] * la.r + bakedColor[1] * la.g + bakedColor[2] * la.b + bakedColor[3] * la.a;
+#endif
+#if BAKED > 1
+    vec4 lb = texture(texture2, fragLightUv);
+    lb *= lb;
+    light += bakedColor[4] * lb.r + bakedColor[5] * lb.g + bakedColor[6] * lb.b + bakedColor[7] * lb.a;
+#endif
 #if LIGHT_COUNT > 0
     for (int i = 0; i < LIGHT_COUNT; i++)
     {
@@ -65,7 +90,15 @@ void main()
 
     float glow = emission + (1.0 - fragColor.a);
     vec3 color = albedo * (light + glow);
-    float viewDist = length(fragPosition - viewPos);
-    color = mix(fogColor, color, exp2(-fogDensity * viewDist));
-    finalColor = vec4(color, min(viewDist / farClip, 1.0));
+    // Fog by depth along the view, which the rasteriser already has (1 / gl_FragCoord.w), and
+    // (1 - kd/16)^16 for exp(-kd): four squarings, where an exponential costs a software rasteriser a
+    // polynomial of its own. Inside a house the two differ by a few hundredths.
+    float depth = 1.0 / gl_FragCoord.w;
+    float fog = max(1.0 - fogDensity * depth, 0.0);
+    fog *= fog;
+    fog *= fog;
+    fog *= fog;
+    fog *= fog;
+    color = mix(fogColor, color, fog);
+    finalColor = vec4(color, min(depth / farClip, 1.0));
 }

@@ -14,7 +14,8 @@ public sealed unsafe class DrawState
     [DllImport(Raylib.NativeLibName, CallingConvention = CallingConvention.Cdecl)]
     private static extern void rlDrawVertexArrayElements(int offset, int count, void* buffer);
 
-    private uint _program, _texture;
+    private uint _program;
+    private readonly uint[] _texture = new uint[3];
     private int _programs, _textures;
 
     /// <summary>Program and texture switches since <see cref="Begin"/>.</summary>
@@ -25,7 +26,7 @@ public sealed unsafe class DrawState
     public void Begin()
     {
         _program = 0;
-        _texture = 0;
+        Array.Clear(_texture);
         _programs = 0;
         _textures = 0;
     }
@@ -40,12 +41,13 @@ public sealed unsafe class DrawState
         return true;
     }
 
-    public void Texture(Texture2D texture)
+    /// <summary>Binds <paramref name="texture"/> to texture slot <paramref name="slot"/> (0..2) unless it is there.</summary>
+    public void Texture(Texture2D texture, int slot = 0)
     {
-        if (_texture == texture.Id) return;
-        Rlgl.ActiveTextureSlot(0);
+        if (_texture[slot] == texture.Id) return;
+        Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(texture.Id);
-        _texture = texture.Id;
+        _texture[slot] = texture.Id;
         _textures++;
     }
 
@@ -60,10 +62,16 @@ public sealed unsafe class DrawState
     public void End()
     {
         Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
+        for (int slot = _texture.Length - 1; slot >= 0; slot--)
+        {
+            if (_texture[slot] == 0) continue;
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
         _program = 0;
-        _texture = 0;
+        Array.Clear(_texture);
     }
 
     /// <summary>A matrix in the layout glUniformMatrix4fv is handed here (numerics row vectors are GL columns).</summary>

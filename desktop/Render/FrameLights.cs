@@ -16,6 +16,8 @@ public struct LightInfo
     public float CosHalfAngle;
     public float SinHalfAngle;
     public float Intensity;
+    /// <summary>Baked onto static surfaces: those draws get it from their light map, not from the shader's lights.</summary>
+    public bool Baked;
 }
 
 /// <summary>
@@ -26,6 +28,8 @@ public struct LightInfo
 public sealed class FrameLights
 {
     public const int MaxPerDraw = 4;
+    /// <summary>The most lights one pick can return (a baked surface takes more than a draw).</summary>
+    public const int MaxPicked = 16;
 
     private readonly List<LightInfo> _lights = new();
     /// <summary>Where each light reaches through the rooms, once <see cref="WalkRooms"/> has run this frame.</summary>
@@ -78,7 +82,8 @@ public sealed class FrameLights
         _walked = true;
     }
 
-    public void Add(Light light)
+    /// <param name="baked">The light is in the static surfaces' light maps.</param>
+    public void Add(Light light, bool baked = false)
     {
         var t = light.Transform;
         float half = Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
@@ -94,6 +99,7 @@ public sealed class FrameLights
             CosHalfAngle = MathF.Cos(half),
             SinHalfAngle = MathF.Sin(half),
             Intensity = k,
+            Baked = baked,
         });
     }
 
@@ -104,7 +110,8 @@ public sealed class FrameLights
 
     /// <summary>
     /// Fills <paramref name="picked"/> with indices of the lights that reach a box (game coordinates), strongest
-    /// at the box's nearest point first, and returns how many (at most <see cref="MaxPerDraw"/>). The strength
+    /// at the box's nearest point first, and returns how many (at most the length of <paramref name="picked"/>,
+    /// <see cref="MaxPerDraw"/> for a draw, up to <see cref="MaxPicked"/>). The strength
     /// follows the shader's falloff, so a light that would add less than <see cref="MinShare"/> is not paid for.
     /// </summary>
     public int Pick(Vector3 min, Vector3 max, Span<int> picked) => Pick(min, max, ReadOnlySpan<int>.Empty, picked);
@@ -113,16 +120,20 @@ public sealed class FrameLights
     /// As <see cref="Pick(Vector3, Vector3, Span{int})"/>, for a box lying in <paramref name="rooms"/>: once the
     /// lights have walked the rooms, only those that can see the box in one of them count.
     /// </summary>
-    public int Pick(Vector3 min, Vector3 max, ReadOnlySpan<int> rooms, Span<int> picked)
+    public int Pick(Vector3 min, Vector3 max, ReadOnlySpan<int> rooms, Span<int> picked) => Pick(min, max, rooms, picked, false);
+
+    /// <summary>As above; with <paramref name="skipBaked"/>, lights already in the draw's light map are left out.</summary>
+    public int Pick(Vector3 min, Vector3 max, ReadOnlySpan<int> rooms, Span<int> picked, bool skipBaked)
     {
-        Span<float> scores = stackalloc float[MaxPerDraw];
+        int capacity = Math.Min(picked.Length, MaxPicked);
+        Span<float> scores = stackalloc float[MaxPicked];
         var centre = (min + max) * 0.5f;
         float radius = (max - min).Length() * 0.5f;
         int n = 0;
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
-            if (l.Intensity <= 0f) continue;
+            if (l.Intensity <= 0f || (skipBaked && l.Baked)) continue;
             if (_walked && rooms.Length > 0 && !_reach[i].SeesAny(rooms, min, max)) continue;
             float score;
             if (l.Type == LightType.Directional) score = l.Intensity;
@@ -142,8 +153,8 @@ public sealed class FrameLights
             // Insertion into the small sorted list; a weaker light than all kept ones falls off the end.
             int at = n;
             while (at > 0 && scores[at - 1] < score) at--;
-            if (at >= MaxPerDraw) continue;
-            int last = Math.Min(n, MaxPerDraw - 1);
+            if (at >= capacity) continue;
+            int last = Math.Min(n, capacity - 1);
             for (int j = last; j > at; j--)
             {
                 scores[j] = scores[j - 1];
@@ -151,7 +162,7 @@ public sealed class FrameLights
             }
             scores[at] = score;
             picked[at] = i;
-            if (n < MaxPerDraw) n++;
+            if (n < capacity) n++;
         }
         return n;
     }

@@ -58,8 +58,13 @@ public static unsafe class GpuResources
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    /// <summary>An RGBA texture that repeats, with mipmaps (cheaper to sample at a distance in software GL).</summary>
-    public static Texture2D Texture(byte[] rgba, int width, int height)
+    /// <summary>
+    /// An RGBA texture, filtered bilinearly. With <paramref name="mipmaps"/> it samples within the nearest of its
+    /// mip levels (calm when shrunk far, as the interface's sprites are); without, llvmpipe samples it at about
+    /// half the cost, which the 3D view, where each pixel is shaded once, cannot do without. It repeats unless
+    /// <paramref name="clamp"/>.
+    /// </summary>
+    public static Texture2D Texture(byte[] rgba, int width, int height, bool mipmaps = true, bool clamp = false)
     {
         var image = new Image
         {
@@ -72,19 +77,19 @@ public static unsafe class GpuResources
         fixed (byte* src = rgba) Buffer.MemoryCopy(src, image.Data, rgba.Length, rgba.Length);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
         // Bilinear within the nearest mip level: distant surfaces stay calm, at half the texel reads of trilinear.
         if (tex.Mipmaps > 1) Rlgl.TextureParameters(tex.Id, TextureMinFilter, LinearMipNearest);
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        else Rlgl.TextureParameters(tex.Id, TextureMinFilter, Linear);
         Rlgl.TextureParameters(tex.Id, TextureMagFilter, Linear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        Raylib.SetTextureWrap(tex, clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return tex;
     }
 
     /// <summary>
     /// Loads a shader from assets/shaders, or the copy built into the program when the file is missing or
-    /// does not compile. <paramref name="defines"/> (lines such as "#define LIGHT_COUNT 2") go in after the
-    /// fragment shader's #version line.
+    /// does not compile. <paramref name="defines"/> (lines such as "#define LIGHT_COUNT 2") go in after each
+    /// shader's #version line.
     /// </summary>
     [Hushwood.Platform.NotPerFrame("shaders load at start-up")]
     public static Shader LoadShader(string? assetsDir, string vertex, string fragment, Action<string> log, string? defines = null)
@@ -93,11 +98,11 @@ public static unsafe class GpuResources
         string? fs = ReadAsset(assetsDir, fragment, log);
         if (fs is not null && vs is not null)
         {
-            var shader = Raylib.LoadShaderFromMemory(vs, WithDefines(fs, defines));
+            var shader = Raylib.LoadShaderFromMemory(WithDefines(vs, defines), WithDefines(fs, defines));
             if (shader.Id != Rlgl.GetShaderIdDefault()) return shader;
             log($"shader {fragment} did not compile; using the built-in copy");
         }
-        return Raylib.LoadShaderFromMemory(BuiltIn(vertex), WithDefines(BuiltIn(fragment), defines));
+        return Raylib.LoadShaderFromMemory(WithDefines(BuiltIn(vertex), defines), WithDefines(BuiltIn(fragment), defines));
     }
 
     /// <summary>The source with <paramref name="defines"/> after its first line (GLSL wants #version first).</summary>

@@ -5,11 +5,13 @@ using Raylib_cs;
 namespace Hushwood.Desktop.Render;
 
 /// <summary>
-/// The lit surface shader, built once for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/> and
-/// every count of spot lights among them: a draw that a lamp and the flashlight reach runs the program for two
-/// lights, one a spot, so each pixel pays only for the lights it can see and only spots pay for a cone. Each
-/// program remembers what it was last given (the frame's view and fog, its lights, the surface values), so a run
-/// of draws under the same lights sends them once and a program no draw uses this frame is sent nothing.
+/// The lit surface shader, one program for every light count from 0 to <see cref="FrameLights.MaxPerDraw"/>,
+/// every count of spot lights among them and every number of light-map layers (0, 1 or 2: static lamps baked
+/// onto static surfaces, see <see cref="LightmapBake"/>), built the first time a draw needs it: a draw that a lamp
+/// and the flashlight reach runs the program for two lights, one a spot, so each pixel pays only for the lights
+/// it can see and only spots pay for a cone. Each program remembers what it was last given (the frame's view and
+/// fog, its lights, the surface values), so a run of draws under the same lights sends them once and a program
+/// no draw uses this frame is sent nothing.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -24,6 +26,10 @@ public sealed unsafe class LitShader : IDisposable
         internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
         internal int LightPos, LightColor, LightDir;
         internal int Mvp, Model, NormalMatrix, Colour;
+        internal int BakedColour, LightMapA, LightMapB;
+        public int BakedLayers;
+        internal readonly Vector3[] SentBaked = new Vector3[LightmapBake.Channels];
+        internal int BakedFrame = -1;
         /// <summary>The lights last sent (indices into the frame's lights), valid while <see cref="SentFrame"/> is this frame.</summary>
         internal readonly int[] Sent = new int[FrameLights.MaxPerDraw];
         internal int SentFrame = -1;
@@ -35,9 +41,11 @@ public sealed unsafe class LitShader : IDisposable
         internal int ModelFrame = -1;
     }
 
-    /// <summary>Programs by light count, then by spot count (0..light count).</summary>
-    private readonly Program[][] _programs = new Program[FrameLights.MaxPerDraw + 1][];
+    /// <summary>Programs by light-map layers (0..2), light count, then spot count (0..light count); built on first use.</summary>
+    private readonly Program?[][][] _programs = new Program?[3][][];
     private readonly List<Program> _all = new();
+    private readonly string? _assetsDir;
+    private readonly Action<string> _log;
     private int _frame;
     private Vector3 _ambient, _fogColor, _viewPos;
     private float _fogDensity, _far;
@@ -51,34 +59,39 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader(string? assetsDir, Action<string> log)
     {
-        Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0);
+        _assetsDir = assetsDir;
+        _log = log;
+        Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0, 0);
         _all.Add(Flat);
-        for (int n = 0; n < _programs.Length; n++)
+        for (int baked = 0; baked < _programs.Length; baked++)
         {
-            _programs[n] = new Program[n + 1];
-            for (int spots = 0; spots <= n; spots++)
-            {
-                var p = Build(assetsDir, log, n, spots);
-                _programs[n][spots] = p;
-                _all.Add(p);
-            }
+            _programs[baked] = new Program?[FrameLights.MaxPerDraw + 1][];
+            for (int n = 0; n <= FrameLights.MaxPerDraw; n++) _programs[baked][n] = new Program?[n + 1];
         }
     }
 
-    [NotPerFrame("shaders build at start-up")]
-    private static Program Build(string? assetsDir, Action<string> log, int n, int spots)
+    [NotPerFrame("a program is built the first time a draw needs it, once for the run")]
+    private Program Build(int n, int spots, int baked)
     {
-        var shader = GpuResources.LoadShader(assetsDir, "lit.vs", "lit.fs", log, $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}");
-        return Locate(shader, n, spots);
+        var shader = GpuResources.LoadShader(_assetsDir, "lit.vs", "lit.fs", _log,
+            $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}\n#define BAKED {baked}");
+        var p = Locate(shader, n, spots, baked);
+        // The light maps sit in texture slots 1 and 2.
+        int one = 1, two = 2;
+        if (p.LightMapA >= 0) Raylib.SetShaderValue(shader, p.LightMapA, &one, ShaderUniformDataType.Int);
+        if (p.LightMapB >= 0) Raylib.SetShaderValue(shader, p.LightMapB, &two, ShaderUniformDataType.Int);
+        _all.Add(p);
+        return p;
     }
 
-    private static Program Locate(Shader shader, int n, int spots)
+    private static Program Locate(Shader shader, int n, int spots, int baked)
     {
         return new Program
         {
             Shader = shader,
             LightCount = n,
             SpotCount = spots,
+            BakedLayers = baked,
             Emission = Raylib.GetShaderLocation(shader, "emission"),
             UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
             Ambient = Raylib.GetShaderLocation(shader, "ambient"),
@@ -93,14 +106,34 @@ public sealed unsafe class LitShader : IDisposable
             Model = Raylib.GetShaderLocation(shader, "matModel"),
             NormalMatrix = Raylib.GetShaderLocation(shader, "matNormal"),
             Colour = Raylib.GetShaderLocation(shader, "colDiffuse"),
+            BakedColour = Raylib.GetShaderLocation(shader, "bakedColor"),
+            LightMapA = Raylib.GetShaderLocation(shader, "texture1"),
+            LightMapB = Raylib.GetShaderLocation(shader, "texture2"),
         };
     }
 
-    /// <summary>The program for that many lights, the first <paramref name="spotCount"/> of them spots.</summary>
-    public Program For(int lightCount, int spotCount = 0)
+    /// <summary>
+    /// The program for that many lights, the first <paramref name="spotCount"/> of them spots, on a surface whose
+    /// light map has <paramref name="bakedLayers"/> layers of four lamps (0: none).
+    /// </summary>
+    public Program For(int lightCount, int spotCount = 0, int bakedLayers = 0)
     {
-        var byCount = _programs[Math.Clamp(lightCount, 0, _programs.Length - 1)];
-        return byCount[Math.Clamp(spotCount, 0, byCount.Length - 1)];
+        var byCount = _programs[Math.Clamp(bakedLayers, 0, _programs.Length - 1)];
+        int n = Math.Clamp(lightCount, 0, byCount.Length - 1);
+        int spots = Math.Clamp(spotCount, 0, n);
+        return byCount[n][spots] ??= Build(n, spots, Math.Clamp(bakedLayers, 0, _programs.Length - 1));
+    }
+
+    /// <summary>The live colours of a baked surface's lamps, in its light map's channel order (sent when they change).</summary>
+    public void SetBaked(Program p, ReadOnlySpan<Vector3> colours)
+    {
+        if (p.BakedColour < 0 || colours.Length == 0) return;
+        int n = Math.Min(colours.Length, p.SentBaked.Length);
+        if (p.BakedFrame == _frame && colours[..n].SequenceEqual(p.SentBaked.AsSpan(0, n))) return;
+        colours[..n].CopyTo(p.SentBaked);
+        p.BakedFrame = _frame;
+        fixed (Vector3* v = colours) Raylib.SetShaderValueV(p.Shader, p.BakedColour, v, ShaderUniformDataType.Vec3, n);
+        Uploads++;
     }
 
     /// <summary>
@@ -128,8 +161,8 @@ public sealed unsafe class LitShader : IDisposable
         _viewProjection = viewProjection;
         _ambient = ambient;
         _fogColor = fogColor;
-        // exp(-k d) = exp2(-k log2(e) d): the shader saves a multiply per pixel.
-        _fogDensity = MathF.Max(0f, fogDensity) * 1.44269504f;
+        // The shader raises (1 - k d / 16) to the 16th for exp(-k d).
+        _fogDensity = MathF.Max(0f, fogDensity) / 16f;
         _viewPos = viewPosRender;
         _far = far;
     }

@@ -13,6 +13,8 @@ public sealed class SceneGather
     public readonly List<MeshRenderer> DynamicRenderers = new();
     public readonly List<Light> Lights = new();
     public readonly List<Collider> Colliders = new();
+    /// <summary>Static lights on active objects, switched on or not (what the light maps are baked from).</summary>
+    public readonly List<Light> StaticLights = new();
     public readonly List<RoomVolume> Rooms = new();
     public readonly List<RoomOpening> Openings = new();
     /// <summary>The main view: the first enabled camera that is not an overlay.</summary>
@@ -22,6 +24,8 @@ public sealed class SceneGather
 
     /// <summary>Changes whenever the set of static renderers or anything about them changes.</summary>
     public int StaticSignature { get; private set; }
+    /// <summary>Changes whenever a static light comes, goes, moves or changes its reach.</summary>
+    public int StaticLightSignature { get; private set; }
     /// <summary>Changes whenever a room or an opening comes, goes, moves or changes size.</summary>
     public int RoomSignature { get; private set; }
 
@@ -34,6 +38,8 @@ public sealed class SceneGather
         Overlays.Clear();
         Rooms.Clear();
         Openings.Clear();
+        StaticLights.Clear();
+        _lightSignature = new HashCode();
         Camera = null;
         _signature = new HashCode();
         _rooms = new HashCode();
@@ -52,9 +58,11 @@ public sealed class SceneGather
         _rooms.Add(Rooms.Count);
         _rooms.Add(Openings.Count);
         RoomSignature = _rooms.ToHashCode();
+        _lightSignature.Add(StaticLights.Count);
+        StaticLightSignature = _lightSignature.ToHashCode();
     }
 
-    private HashCode _signature, _rooms;
+    private HashCode _signature, _rooms, _lightSignature;
 
     private void AddRoomBox(Component c, System.Numerics.Vector3 center, System.Numerics.Vector3 size)
     {
@@ -72,6 +80,15 @@ public sealed class SceneGather
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c is Light { isStatic: true } fixedLight && !c.IsDestroyed)
+            {
+                StaticLights.Add(fixedLight);
+                _lightSignature.Add(fixedLight);
+                _lightSignature.Add(fixedLight.Transform.Version);
+                _lightSignature.Add(fixedLight.type);
+                _lightSignature.Add(fixedLight.range);
+                _lightSignature.Add(fixedLight.spotAngle);
+            }
             if (!c.Enabled || c.IsDestroyed) continue;
             switch (c)
             {

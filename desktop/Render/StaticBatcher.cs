@@ -15,7 +15,12 @@ public sealed class StaticChunk
     public Vector3 Min, Max;
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
+    /// <summary>The flat pieces its mesh is made of, each a run of its vertices (for baking light onto).</summary>
+    public IReadOnlyList<SurfacePatch> Patches { get; init; } = Array.Empty<SurfacePatch>();
 }
+
+/// <summary>A flat convex piece of a chunk's surface: vertices <see cref="First"/> on, <see cref="Count"/> of them.</summary>
+public readonly record struct SurfacePatch(int First, int Count, Vector3 Normal);
 
 /// <summary>
 /// Merges static mesh renderers into few meshes in world coordinates, so a room of boxes costs a handful of
@@ -37,6 +42,7 @@ public static class StaticBatcher
         var builders = new Dictionary<(int layer, int room, int cx, int cz, string texture), ChunkBuilder>();
         var order = new List<ChunkBuilder>();
         var placed = new MeshData();
+        var triangle = new SurfaceVertex[3];
         foreach (var r in renderers)
         {
             var source = meshes(r.mesh);
@@ -65,9 +71,22 @@ public static class StaticBatcher
                 var (min, max) = placed.Bounds();
                 whole = rooms.Holding(min, max);
             }
+            // Boxes, planes and quads are flat faces of four corners each: a face is a surface of its own.
+            bool flatFaces = r.mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad;
             if (whole >= 0 || rooms is null)
             {
-                For(Math.Max(whole, RoomGraph.Outside), centre).Add(placed);
+                var into = For(Math.Max(whole, RoomGraph.Outside), centre);
+                if (flatFaces) into.Add(placed);
+                else
+                {
+                    for (int i = 0; i < placed.Indices.Count; i += 3)
+                    {
+                        triangle[0] = Corner(placed, placed.Indices[i]);
+                        triangle[1] = Corner(placed, placed.Indices[i + 1]);
+                        triangle[2] = Corner(placed, placed.Indices[i + 2]);
+                        into.Add(triangle);
+                    }
+                }
                 continue;
             }
             RoomSplit.Piece add = (room, polygon) => For(room, centre).Add(polygon);
@@ -86,10 +105,11 @@ public static class StaticBatcher
     /// <summary>Collects the triangles of one chunk, starting a new mesh before indices would overflow.</summary>
     private sealed class ChunkBuilder(string texture, int room, int layer)
     {
-        private readonly List<MeshData> _meshes = new();
+        private readonly List<(MeshData mesh, List<SurfacePatch> patches)> _meshes = new();
         private MeshData? _current;
+        private List<SurfacePatch>? _patches;
 
-        /// <summary>A whole placed mesh, its indices kept.</summary>
+        /// <summary>A whole placed mesh of flat four-cornered faces, its indices kept; each face is a patch.</summary>
         public void Add(MeshData mesh)
         {
             var target = Space(mesh.VertexCount);
@@ -101,6 +121,7 @@ public static class StaticBatcher
             }
             for (int i = 0; i < mesh.Indices.Count; i += 3)
                 target.AddTriangle(first + mesh.Indices[i], first + mesh.Indices[i + 1], first + mesh.Indices[i + 2]);
+            for (int i = 0; i + 4 <= mesh.VertexCount; i += 4) _patches!.Add(new SurfacePatch(first + i, 4, mesh.Normals[i]));
         }
 
         /// <summary>The mesh to add to, a new one when <paramref name="vertices"/> more would overflow 16-bit indices.</summary>
@@ -109,7 +130,8 @@ public static class StaticBatcher
             if (_current is null || _current.VertexCount + vertices > MaxVertices)
             {
                 _current = new MeshData();
-                _meshes.Add(_current);
+                _patches = new List<SurfacePatch>();
+                _meshes.Add((_current, _patches));
             }
             return _current;
         }
@@ -127,15 +149,19 @@ public static class StaticBatcher
                 target.Colors.Add(v.Color);
             }
             for (int i = 1; i + 1 < polygon.Length; i++) target.AddTriangle(first, first + i, first + i + 1);
+            _patches!.Add(new SurfacePatch(first, polygon.Length, target.Normals[first]));
         }
 
         public void Finish(List<StaticChunk> chunks)
         {
-            foreach (var mesh in _meshes)
+            foreach (var (mesh, patches) in _meshes)
             {
                 if (mesh.VertexCount == 0) continue;
                 var (min, max) = mesh.Bounds();
-                chunks.Add(new StaticChunk { Texture = texture, Mesh = mesh, Room = room, Layer = layer, Min = min, Max = max });
+                chunks.Add(new StaticChunk
+                {
+                    Texture = texture, Mesh = mesh, Room = room, Layer = layer, Min = min, Max = max, Patches = patches,
+                });
             }
         }
     }

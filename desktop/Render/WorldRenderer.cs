@@ -49,7 +49,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     private readonly List<StaticChunk> _chunks = new();
     private readonly List<Mesh> _chunkMeshes = new();
-    private int _staticSignature, _roomSignature;
+    private int _staticSignature, _roomSignature, _staticLightSignature;
+    private LightmapBake? _bake;
+    private Texture2D _lightmapA, _lightmapB;
+    private bool _haveLightmaps;
+    /// <summary>The static lights baked, in the bake's order, their live colours this frame, and each one's place.</summary>
+    private readonly List<Light> _bakedLights = new();
+    private readonly List<Vector3> _bakedLive = new();
+    private readonly Dictionary<Light, int> _bakedIndex = new();
     private bool _haveStatic, _haveRooms;
     private RoomGraph _rooms = new();
     private readonly RoomReach _view = new();
@@ -135,7 +142,8 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     {
         _gather.Collect(roots, DebugDraw);
         if (!_haveRooms || _gather.RoomSignature != _roomSignature) RebuildRooms();
-        if (!_haveStatic || _gather.StaticSignature != _staticSignature) RebuildStatic();
+        if (!_haveStatic || _gather.StaticSignature != _staticSignature || _gather.StaticLightSignature != _staticLightSignature)
+            RebuildStatic();
 
         var camera = _gather.Camera;
         Stats = default;
@@ -160,75 +168,19 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _lastHeight = h;
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
 
-        // Drawn on the screen, the view shares its depth buffer with the first overlay: the overlay goes first into
-        // the near end of the depth range and the view after it into the rest, so the view never covers the overlay
-        // (and is not even shaded behind it), and the backdrop darkens just what lies beyond the boundary.
-        bool sliced = !offscreen && overlays.Count > 0;
         if (offscreen) _post.Begin(w, h);
         Raylib.ClearBackground(ToRaylib(camera.background, 1f));
-        if (sliced)
-        {
-            overlays[0].pixelWidth = screenWidth;
-            overlays[0].pixelHeight = screenHeight;
-            DrawView(overlays[0], screenWidth, screenHeight, overlay: true, depth: OverlaySlice);
-        }
-        DrawView(camera, w, h, depth: sliced ? ViewSlice : WholeRange);
-        if (sliced) Backdrop(overlays[0].backdrop);
+        DrawView(camera, w, h);
         // Drawn off screen, the view leaves the screen's own depth buffer free: the first overlay then draws straight
-        // onto the screen, and a black backdrop is the view laid on darker. Otherwise each further overlay goes through
-        // a target of its own, laid on by coverage, over a backdrop drawn as a rectangle.
+        // onto the screen, and a black backdrop is the view laid on darker. Otherwise each overlay goes through a
+        // target of its own, laid on by coverage, over a backdrop drawn as a rectangle.
         bool direct = offscreen && overlays.Count > 0;
         float dim = 1f;
         if (direct && IsBlack(overlays[0].backdrop)) dim = 1f - Math.Clamp(overlays[0].backdrop.A, 0f, 1f);
         if (offscreen) _post.End(camera, screenWidth, screenHeight, dim, clearScreen: direct);
 
-        for (int i = sliced ? 1 : 0; i < overlays.Count; i++)
+        for (int i = 0; i < overlays.Count; i++)
             DrawOverlay(overlays[i], screenWidth, screenHeight, direct && i == 0, backdropDone: direct && i == 0 && dim < 1f);
-    }
-
-    /// <summary>Where a view's depths go in normalised device depth (-1 near .. 1 far): z' = a z + b.</summary>
-    private readonly record struct DepthSlice(float A, float B);
-
-    private static readonly DepthSlice WholeRange = new(1f, 0f);
-    /// <summary>The first tenth of the depth range: -1 .. -0.8.</summary>
-    private static readonly DepthSlice OverlaySlice = new(0.1f, -0.9f);
-    /// <summary>The rest: -0.8 .. 1.</summary>
-    private static readonly DepthSlice ViewSlice = new(0.9f, 0.1f);
-    private const float SliceBoundary = -0.8f;
-
-    /// <summary>A projection whose depths land in <paramref name="slice"/> (applied after it, in clip space).</summary>
-    private static Matrix4x4 Remap(in Matrix4x4 projection, DepthSlice slice) =>
-        slice == WholeRange ? projection : projection * new Matrix4x4(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, slice.A, 0, 0, 0, slice.B, 1);
-
-    /// <summary>A full-screen quad at the slices' boundary: blended over the view, held back by the overlay's depths.</summary>
-    private static void Backdrop(Platform.Color colour)
-    {
-        if (colour.A <= 0f) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.EnableColorBlend();
-        var c = ToRaylib(colour, colour.A);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(-1f, -1f, SliceBoundary);
-        Rlgl.Vertex3f(1f, -1f, SliceBoundary);
-        Rlgl.Vertex3f(1f, 1f, SliceBoundary);
-        Rlgl.Vertex3f(-1f, 1f, SliceBoundary);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
     }
 
     private static bool IsBlack(Platform.Color c) => c.R <= 0f && c.G <= 0f && c.B <= 0f;
@@ -243,7 +195,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         {
             camera.pixelWidth = screenWidth;
             camera.pixelHeight = screenHeight;
-            DrawView(camera, screenWidth, screenHeight, overlay: true);
+            DrawView(camera, screenWidth, screenHeight);
             return;
         }
         float scale = Math.Clamp(float.IsFinite(camera.renderScale) ? camera.renderScale : 1f, RenderSettings.MinScale, 1f);
@@ -251,21 +203,19 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         camera.pixelWidth = w;
         camera.pixelHeight = h;
         _overlay.Begin(w, h);
-        DrawView(camera, w, h, overlay: true, coverage: true);
+        DrawView(camera, w, h, coverage: true);
         _overlay.End(screenWidth, screenHeight);
     }
 
     /// <summary>
-    /// One camera's view into the current target, its depths in <paramref name="depth"/> (the whole range unless
-    /// given). With <paramref name="coverage"/> the surfaces write full alpha (the shader's alpha is view distance
-    /// over the far value it is given), so the view can be laid over another.
+    /// One camera's view into the current target. With <paramref name="coverage"/> the surfaces write full alpha
+    /// (the shader's alpha is view distance over the far value it is given), so the view can be laid over another.
     /// </summary>
-    private void DrawView(Camera camera, int w, int h, bool overlay = false, bool coverage = false, DepthSlice depth = default)
+    private void DrawView(Camera camera, int w, int h, bool coverage = false)
     {
-        if (depth == default) depth = WholeRange;
         _cullingMask = camera.cullingMask;
         // An overlay's draws are not the main view's: its list of draws and rooms seen stay the main view's.
-        _overlayView = overlay;
+        _overlayView = coverage;
         var ct = camera.Transform;
         var position = ct.Position;
         var rotation = ct.Rotation;
@@ -281,7 +231,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _tanHalfX = _tanHalfY * aspect;
 
         var view = RenderSpace.View(position, rotation);
-        var projection = Remap(RenderSpace.Projection(fov, aspect, near, _far), depth);
+        var projection = RenderSpace.Projection(fov, aspect, near, _far);
         _viewProjection = view * projection;
 
         Rlgl.DrawRenderBatchActive();
@@ -353,8 +303,16 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     {
         _lights.Clear();
         var list = _gather.Lights;
-        for (int i = 0; i < list.Count; i++) _lights.Add(list[i]);
+        for (int i = 0; i < list.Count; i++) _lights.Add(list[i], _haveLightmaps && _bakedIndex.ContainsKey(list[i]));
         _lights.WalkRooms(_rooms);
+        // A baked lamp's colour, intensity and switch stay live: the light map holds only where its light falls.
+        _bakedLive.Clear();
+        foreach (var l in _bakedLights)
+        {
+            bool on = l.Enabled && !l.IsDestroyed && l.GameObject.ActiveInHierarchy;
+            float k = on ? MathF.Max(0f, l.intensity) : 0f;
+            _bakedLive.Add(new Vector3(l.color.R, l.color.G, l.color.B) * k);
+        }
     }
 
     private void BuildDrawList()
@@ -440,13 +398,26 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     {
         Span<int> picked = stackalloc int[FrameLights.MaxPerDraw];
         var rooms = CollectionsMarshal.AsSpan(_itemRooms).Slice(item.RoomStart, item.RoomCount);
-        int n = _lights.Pick(item.Min, item.Max, rooms, picked);
+        // Static surfaces get the baked lamps from their light map; the shader works out only the others.
+        bool isChunk = item.Chunk >= 0;
+        int[] baked = isChunk && _bake is not null ? _bake.ChunkLights[item.Chunk] : Array.Empty<int>();
+        int n = _lights.Pick(item.Min, item.Max, rooms, picked, skipBaked: isChunk && _haveLightmaps);
         int spots = LitShader.SpotsFirst(_lights, picked[..n]);
-        var program = _pass == Pass.Lit ? _lit.For(n, spots) : _lit.Flat;
+        int layers = !_haveLightmaps || baked.Length == 0 ? 0 : baked.Length > 4 ? 2 : 1;
+        var program = _pass == Pass.Lit ? _lit.For(n, spots, layers) : _lit.Flat;
         _state.Program(program.Shader);
         _lit.Use(program);
         _lit.SetLights(program, _lights, picked);
-        Stats.LightsPerDraw += n;
+        Stats.LightsPerDraw += n + baked.Length;
+        if (layers > 0 && _pass == Pass.Lit)
+        {
+            Span<Vector3> colours = stackalloc Vector3[LightmapBake.Channels];
+            colours.Clear();
+            for (int i = 0; i < baked.Length; i++) colours[i] = _bakedLive[baked[i]];
+            _lit.SetBaked(program, colours[..(layers * 4)]);
+            _state.Texture(_lightmapA, 1);
+            if (layers > 1) _state.Texture(_lightmapB, 2);
+        }
         if (_pass != Pass.Lit)
         {
             ProbeDraw(item, program, n);
@@ -496,7 +467,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _textures[name] = _white;
             return _white;
         }
-        tex = GpuResources.Texture(data, size, size);
+        tex = GpuResources.Texture(data, size, size, mipmaps: false);
         _textures[name] = tex;
         return tex;
     }
@@ -519,9 +490,63 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _chunkMeshes.Clear();
         _chunks.Clear();
         _chunks.AddRange(StaticBatcher.Build(_gather.StaticRenderers, k => _primitiveData[(int)k], _rooms));
+        Bake();
         foreach (var c in _chunks) _chunkMeshes.Add(GpuResources.Upload(c.Mesh));
         _staticSignature = _gather.StaticSignature;
+        _staticLightSignature = _gather.StaticLightSignature;
         _haveStatic = true;
+    }
+
+    /// <summary>Bakes the static lights onto the chunks just built (their light-map coordinates go in before upload).</summary>
+    private void Bake()
+    {
+        UnloadLightmaps();
+        _bakedLights.Clear();
+        _bakedIndex.Clear();
+        _bake = null;
+        var statics = _gather.StaticLights;
+        if (statics.Count == 0 || _chunks.Count == 0) return;
+        var infos = new List<LightInfo>(statics.Count);
+        var one = new FrameLights();
+        foreach (var l in statics)
+        {
+            one.Clear();
+            one.Add(l);
+            infos.Add(one[0]);
+            _bakedIndex[l] = _bakedLights.Count;
+            _bakedLights.Add(l);
+        }
+        var occluders = new Occluders();
+        foreach (var r in _gather.StaticRenderers)
+        {
+            // Boxes throw shadows; a glowing one (a lamp's shade) would only hide its own lamp.
+            if (r.mesh != PrimitiveMesh.Box || r.emission > 0f) continue;
+            var t = r.Transform;
+            occluders.Add(t.Position, t.Rotation, t.LossyScale);
+        }
+        foreach (var c in _chunks) occluders.Cover(c.Min, c.Max);
+        foreach (var l in infos) occluders.Cover(l.Position, l.Position);
+        occluders.Build();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _bake = LightmapBake.Bake(_chunks, infos, _rooms, occluders);
+        if (_bake.Size == 0) return;
+        _lightmapA = GpuResources.Texture(_bake.MapA, _bake.Size, _bake.Size, mipmaps: false, clamp: true);
+        _lightmapB = GpuResources.Texture(_bake.MapB, _bake.Size, _bake.Size, mipmaps: false, clamp: true);
+        _haveLightmaps = true;
+        BakeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>How long the last light bake took (0 before one).</summary>
+    public double BakeMilliseconds { get; private set; }
+    /// <summary>The last light bake (null when no static light reached a static surface).</summary>
+    public LightmapBake? LastBake => _bake;
+
+    private void UnloadLightmaps()
+    {
+        if (!_haveLightmaps) return;
+        Raylib.UnloadTexture(_lightmapA);
+        Raylib.UnloadTexture(_lightmapB);
+        _haveLightmaps = false;
     }
 
     private static RColor ToRaylib(Platform.Color c, float alpha) => new(
@@ -539,6 +564,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         foreach (var t in _textures.Values)
             if (t.Id != _white.Id) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(_white);
+        UnloadLightmaps();
         _post.Dispose();
         _overlay.Dispose();
         _lit.Dispose();

@@ -15,6 +15,11 @@ public sealed class Light : Component
     public float range = 6f;
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float spotAngle = 45f;
+    /// <summary>
+    /// A lamp that never moves: the renderer works out once what it lights on static surfaces, with the shadows
+    /// of static boxes, and only its colour, intensity and switching stay live. Moving it costs that work again.
+    /// </summary>
+    public bool isStatic;
     /// <summary>Kept for scenes that ask; the desktop renderer draws no shadows (a shadow pass per light does not fit
     /// the frame budget of software rendering): without rooms, light passes through walls within its range.</summary>
     public bool castShadows;

@@ -53,7 +53,7 @@ public class CullingTests
     /// Two rooms, one above the other, 6 x 3 x 6 m, with a slab between them and no way through; a lamp in the
     /// lower room just under the slab, and one that can be put in the upper room. The camera stands upstairs.
     /// </summary>
-    private static World StackedRooms(bool lampBelow, bool lampAbove)
+    private static World StackedRooms(bool lampBelow, bool lampAbove, bool bakedLamps)
     {
         var world = new World(new WorldOptions { Headless = false });
         void Box(float x0, float x1, float y0, float y1, float z0, float z1)
@@ -79,6 +79,7 @@ public class CullingTests
             l.range = 6f;
             l.intensity = 2f;
             l.Enabled = on;
+            l.isStatic = bakedLamps;
         }
         Box(-0.1f, 6.1f, -0.2f, 0f, -0.1f, 6.1f);
         Box(-0.1f, 6.1f, 3.0f, 3.2f, -0.1f, 6.1f);
@@ -101,9 +102,9 @@ public class CullingTests
         return world;
     }
 
-    private static byte[] Picture(bool lampBelow, bool lampAbove)
+    private static byte[] Picture(bool lampBelow, bool lampAbove, bool bakedLamps)
     {
-        var world = StackedRooms(lampBelow, lampAbove);
+        var world = StackedRooms(lampBelow, lampAbove, bakedLamps);
         using var frontend = Open(world, 320, 180);
         Frame(frontend, world);
         var path = Path.Combine(Path.GetTempPath(), $"hushwood-rooms-{Guid.NewGuid():N}.png");
@@ -127,12 +128,15 @@ public class CullingTests
         }
     }
 
-    [WindowFact]
-    public void A_lamp_under_the_floor_adds_nothing_to_the_room_above_and_one_in_it_does()
+    /// <summary>Lamps the shader works out, and static lamps baked into light maps.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lamp_under_the_floor_adds_nothing_to_the_room_above_and_one_in_it_does(bool baked)
     {
-        var dark = Picture(lampBelow: false, lampAbove: false);
-        var below = Picture(lampBelow: true, lampAbove: false);
-        var above = Picture(lampBelow: false, lampAbove: true);
+        var dark = Picture(lampBelow: false, lampAbove: false, baked);
+        var below = Picture(lampBelow: true, lampAbove: false, baked);
+        var above = Picture(lampBelow: false, lampAbove: true, baked);
         int changedByBelow = dark.Zip(below).Count(p => Math.Abs(p.First - p.Second) > 2);
         int litByAbove = dark.Zip(above).Count(p => p.Second > p.First + 8);
         Assert.True(changedByBelow == 0, $"the lamp downstairs changed {changedByBelow} pixels upstairs");

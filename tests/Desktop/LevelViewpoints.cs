@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hushwood.Desktop;
 using Hushwood.Engine;
+using Hushwood.Game;
 using Hushwood.Platform;
 
 namespace Hushwood.Tests.Desktop;
@@ -28,7 +29,8 @@ public static class LevelViewpoints
 
     /// <summary>
     /// Loads the level into a drawable world and plays its first seconds (the lives screen and the fade-in), so
-    /// the house is as the player first sees it; then nothing steps, and <see cref="Place"/> moves the eye.
+    /// the house is as the player first sees it, with its flickering lamps steady; then nothing steps, and
+    /// <see cref="Place"/> moves the eye.
     /// </summary>
     public static World LoadLevel(string assets, float seconds = 4.5f)
     {
@@ -37,6 +39,15 @@ public static class LevelViewpoints
         world.AddSystem(scenes);
         if (scenes.LoadNow("Scene") is { } error) throw new InvalidOperationException(error);
         for (int i = 0; i < (int)(seconds * 60f); i++) world.Step(1f / 60f);
+        // Flickering lamps held at their full light, so a picture never catches one in a black-out.
+        var all = new List<GameObject>();
+        world.CollectAll(all);
+        foreach (var o in all)
+            if (o.GetComponent<LightFlicker>() is { } flicker && o.GetComponent<Light>() is { } lamp)
+            {
+                lamp.intensity = flicker.maxIntensity;
+                flicker.Enabled = false;
+            }
         // The pictures are of the house: no touch controls, readouts or texts over it.
         foreach (var root in world.Roots)
             if (root.GetComponent<Canvas>() is not null) root.SetActive(false);

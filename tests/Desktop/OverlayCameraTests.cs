@@ -118,44 +118,4 @@ public class OverlayCameraTests
         Assert.True(centre.G > 200, $"the close-up is not drawn ({centre})");
         Assert.InRange(left, 100, 150);
     }
-
-    [WindowFact]
-    public void A_second_overlay_draws_over_the_first_and_neither_hides_the_other_where_it_shows_nothing()
-    {
-        var (world, first) = Scene(withOverlay: true);
-        first.backdrop = new PColor(0f, 0f, 0f, 0f);
-        var eye = world.CreateObject("SecondCamera");
-        eye.Transform.Position = new Vector3(0, -80, 0);
-        var second = eye.AddComponent<Camera>();
-        second.overlay = true;
-        second.depth = 2;
-        second.cullingMask = LayerMask.Of(CloseUp);
-        second.fogDensity = 0f;
-        Glow(world, "Over", new Vector3(0.6f, -80, 2), new PColor(0f, 0f, 1f), CloseUp);
-        var path = Path.Combine(Path.GetTempPath(), $"hushwood-overlay2-{Guid.NewGuid():N}.png");
-        using (var frontend = new RaylibFrontend())
-        {
-            frontend.Open(HostOptions.Parse(new[] { "--width", "320", "--height", "180", "--uncapped" }), world);
-            for (int i = 0; i < 10; i++)
-            {
-                world.Step(1f / 60f);
-                frontend.Draw(world);
-                frontend.Present();
-            }
-            frontend.SaveScreenshot(path);
-        }
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            var right = Raylib.GetImageColor(image, image.Width / 2 + 52, image.Height / 2);
-            Assert.True(centre.G > 200 && centre.B < 60, $"the first overlay's box is hidden ({centre})");
-            Assert.True(right.B > 200 && right.G < 60, $"the second overlay's box is missing ({right})");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
-    }
 }

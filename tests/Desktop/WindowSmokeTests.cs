@@ -218,14 +218,20 @@ public class WindowSmokeTests
         }
     }
 
-    [WindowFact]
-    public void Switching_a_light_off_darkens_what_it_lit()
+    /// <summary>A lamp the shader works out, and a static one whose light is baked: either goes out at once.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switching_a_light_off_darkens_what_it_lit(bool baked)
     {
         using var lit = FixtureScene();
-        lit.Find("Lamp")!.GetComponent<Light>()!.intensity = 2f;
+        var shining = lit.Find("Lamp")!.GetComponent<Light>()!;
+        shining.intensity = 2f;
+        shining.isStatic = baked;
         using var dark = FixtureScene();
         var lamp = dark.Find("Lamp")!.GetComponent<Light>()!;
         lamp.intensity = 2f;
+        lamp.isStatic = baked;
         lamp.Enabled = false;
         double on = FloorBrightness(Run(lit, 5)), off = FloorBrightness(Run(dark, 5));
         Assert.True(on > off * 2 + 5, $"floor brightness with the lamp on {on:F1}, off {off:F1}");

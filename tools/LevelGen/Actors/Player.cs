@@ -34,8 +34,7 @@ internal static class Player
         [nameof(Camera.cullingMask)] = ~(1 << LockKit.CloseUpLayer),
     };
 
-    /// <param name="cameraParts">More objects on the camera, after the hand anchors and the torch.</param>
-    public static SceneObject Build(params SceneNode[] cameraParts)
+    public static SceneObject Build()
     {
         var camera = new SceneObject("Camera")
         {
@@ -67,7 +66,7 @@ internal static class Player
                     [nameof(Interact.playerItems)] = new Ref(Name),
                 },
             ],
-            Children = [.. Items.HandAnchors(), Flashlight.Torch(), .. cameraParts],
+            Children = [.. Items.HandAnchors(), Flashlight.Torch()],
         };
         var head = new SceneObject("Head") { Position = (0, 0.7, 0), Children = [camera] };
         // The body has a layer of its own so the interaction ray can pass through it.

@@ -34,7 +34,7 @@ internal static class Lamps
         var shade = new Rgb(Math.Min(1, color.R * 1.1), Math.Min(1, color.G * 1.1), Math.Min(1, color.B * 1.1));
         List<Comp> components =
         [
-            Render.PointLight(color, intensity, range),
+            Render.PointLight(color, intensity, range, isStatic: true),
         ];
         if (failure is not null)
             components.Add(new Comp<Animation>

@@ -74,7 +74,7 @@ internal static class Health
             [
                 // A steady glow: a flicker would draw from the level's seeded random numbers and change what every
                 // other random pick in the level does.
-                Render.PointLight((0.6, 0.75, 1.0), 0.7, 2.5),
+                Render.PointLight((0.6, 0.75, 1.0), 0.7, 2.5, isStatic: true),
             ],
         };
         return Hazard("LiveWire", (11.15, 0.1, 5.0), (2.1, 0.2, 1.7),

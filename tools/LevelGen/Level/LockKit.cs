@@ -118,7 +118,7 @@ internal static class LockKit
             [nameof(Camera.overlay)] = true,
             [nameof(Camera.depth)] = 1,
             [nameof(Camera.backdrop)] = new Rgba(0, 0, 0, 0.72),
-            [nameof(Camera.behindScale)] = 0.5,
+            [nameof(Camera.behindScale)] = 0.6,
         };
         var eye = new SceneObject("Camera") { Position = at, Components = [camera] };
         if (clicks)

@@ -17,11 +17,17 @@ internal static class Render
         return renderer;
     }
 
-    public static Comp PointLight(Rgb color, double intensity, double range) => new Comp<Light>
+    /// <param name="isStatic">A light that never moves: the renderer bakes what it lights, shadows and all.</param>
+    public static Comp PointLight(Rgb color, double intensity, double range, bool isStatic = false)
     {
-        [nameof(Light.type)] = LightType.Point,
-        [nameof(Light.color)] = color,
-        [nameof(Light.intensity)] = intensity,
-        [nameof(Light.range)] = range,
-    };
+        var light = new Comp<Light>
+        {
+            [nameof(Light.type)] = LightType.Point,
+            [nameof(Light.color)] = color,
+            [nameof(Light.intensity)] = intensity,
+            [nameof(Light.range)] = range,
+        };
+        if (isStatic) light[nameof(Light.isStatic)] = true;
+        return light;
+    }
 }

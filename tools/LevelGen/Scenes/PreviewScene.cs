@@ -74,7 +74,7 @@ internal static class PreviewScene
     }
 
     private static SceneObject PointLight(string name, Vec3 at, Rgb color, double intensity, double range) =>
-        new(name) { Position = at, Components = [Render.PointLight(color, intensity, range)] };
+        new(name) { Position = at, Components = [Render.PointLight(color, intensity, range, isStatic: true)] };
 
     private static SceneObject Figure(string name, double x, Comp rig) => new(name)
     {
