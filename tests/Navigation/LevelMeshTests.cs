@@ -38,7 +38,7 @@ public class LevelMeshTests
         var mesh = world.NavigationSystem.Mesh;
         var places = new List<Hushwood.Game.HidePlace>();
         foreach (var root in world.Roots) root.GetComponentsInChildren(places, includeInactive: false);
-        Assert.Equal(4, places.Count);
+        Assert.Equal(5, places.Count);
         foreach (var place in places)
         {
             // The piece's own collider covers it; test a grid over its footprint, a little inside the edges.

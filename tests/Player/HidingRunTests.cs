@@ -119,7 +119,7 @@ public sealed class HidingRunTests : IDisposable
             }
         });
         Assert.True(code == 0, _run.Errors);
-        Assert.Equal(4, places); // two beds, the wardrobe and the nursery chest
+        Assert.Equal(5, places); // two beds, the wardrobes in bedroom 1 and the study, and the nursery chest
         Assert.True(report.Count == 0, string.Join("; ", report));
     }
 }

@@ -18,15 +18,16 @@ internal static class Stalker
     public const double SpawnYaw = 180;
 
     // Waypoints stand on the floors (the agent's root is at its feet); entry 0 is never picked by the patrol. None
-    // lies behind a door that starts locked (the box room is padlocked): the agent would walk through it. Each stands
-    // on open floor: a point under furniture is never reached, and the patrol would wait there for ever.
+    // lies behind a door that starts locked (the box room is padlocked): it could never get there. Each stands on open
+    // floor: a point under furniture is never reached, and the patrol would wait there for ever. None is in bedroom 1,
+    // where the player wakes: it passes the door on the walkway, but it does not wait in the room a newcomer starts in.
     private static readonly (string Name, Vec3 At)[] Waypoints =
     [
         ("Kitchen", (13.0, 0.0, 10.35)),
         ("Dining", (5.0, 0.0, 10.8)), ("Living", (3.5, 0.0, 2.2)), ("Hall", (8.2, 0.0, 4.6)),
         ("Study", (12.5, 0.0, 2.4)), ("Bath", (12.2, 0.0, 5.0)), ("Larder", (12.0, 0.0, 10.6)),
         ("Gallery", (8.4, SlabTop, 10.0)), ("Bedroom2", (3.2, SlabTop, 9.0)), ("Nursery", (13.2, SlabTop, 9.6)),
-        ("EnSuite", (12.4, SlabTop, 5.4)), ("Walkway", (6.5, SlabTop, 4.6)), ("Bedroom1", (2.8, SlabTop, 4.2)),
+        ("EnSuite", (12.4, SlabTop, 5.4)), ("Walkway", (6.5, SlabTop, 4.6)),
     ];
 
     private static readonly string[] Footsteps = ["Footstep3", "Footstep1", "Footstep2", "Footstep3", "Footstep4"];
@@ -58,7 +59,7 @@ internal static class Stalker
             Animator(humanoid, twin),
             new Comp<NavMeshAgent>
             {
-                [nameof(NavMeshAgent.speed)] = 1.4,
+                [nameof(NavMeshAgent.speed)] = 1.2,
                 [nameof(NavMeshAgent.angularSpeed)] = 240,
                 [nameof(NavMeshAgent.acceleration)] = 6,
                 [nameof(NavMeshAgent.stoppingDistance)] = 0.5,
@@ -131,8 +132,8 @@ internal static class Stalker
         [nameof(AI.enemyFOV)] = new Vec2(0, 65),
         [nameof(AI.closeDistance)] = 6,
         [nameof(AI.lostTime)] = 4,
-        [nameof(AI.patrolTime)] = 5,
-        [nameof(AI.walkSpeed)] = 1.4,
+        [nameof(AI.patrolTime)] = 4,
+        [nameof(AI.walkSpeed)] = 1.2,
         [nameof(AI.footSteps)] = Footsteps,
         [nameof(AI.hitSound)] = "Impact",
         [nameof(AI.voiceMonst)] = "Growl",

@@ -30,9 +30,11 @@ internal static class HidingPlaces
         Children =
         [
             Bed("Bed1", 1.2, 1.6, Blanket, witness),               // bedroom 1, where the player wakes
-            Wardrobe("Wardrobe1", 5.0, 0.5, witness),              // bedroom 1, against the south wall
+            Wardrobe("Wardrobe1", (5.0, SlabTop, 0.5), 0, witness), // bedroom 1, against the south wall
             Bed("Bed2", 1.2, 10.6, (0.36, 0.42, 0.52), witness),   // bedroom 2
             Chest("Chest1", 11.5, 11.45, witness),                 // the nursery, clear of its door's swing
+            // The study, against its north wall: the one cover downstairs, a door away from the way out.
+            Wardrobe("Wardrobe2", (14.8, 0.0, 3.5), 180, witness),
         ],
     };
 
@@ -78,10 +80,10 @@ internal static class HidingPlaces
     }
 
     /// <summary>
-    /// A double wardrobe against a wall, its doors to the north; the player stands crouched inside, looking out
-    /// through the crack between the doors.
+    /// A double wardrobe against a wall, its doors facing <paramref name="yaw"/> (0: north); the player stands crouched
+    /// inside, looking out through the crack between the doors.
     /// </summary>
-    private static SceneObject Wardrobe(string name, double x, double z, bool witness)
+    private static SceneObject Wardrobe(string name, Vec3 at, double yaw, bool witness)
     {
         const double width = 1.6, depth = 0.7, height = 2.1;
         const double hw = width / 2, hd = depth / 2;
@@ -104,7 +106,7 @@ internal static class HidingPlaces
         ];
         Curve[] Doors() => [Swing("DoorL", 1, -100, 1.0), Swing("DoorR", 1, 100, 1.0)];
         Clip[] clips = [new("WardrobeHide", 1.0, WrapMode.Once, Doors()), new("WardrobeUnhide", 1.0, WrapMode.Once, Doors())];
-        return Place(name, HidePlaceType.chest, (x, SlabTop, z), 0, (width, height, depth), height / 2, parts, clips,
+        return Place(name, HidePlaceType.chest, at, yaw, (width, height, depth), height / 2, parts, clips,
             new Look("WardrobeHide", "WardrobeUnhide", "DoorClose", "DoorOpen"),
             // A stalker opening it stands back far enough for the player to be pulled out between them.
             enter: new Spot((0, 1.0, -0.02), 0), exit: new Spot((0, Standing, hd + 0.6), 0),
