@@ -381,10 +381,24 @@ internal sealed class SceneBuilder
         throw w.Fail($"fields of type {TypeName(t)} cannot be set from a scene file");
     }
 
-    /// <summary>A member that names content (a texture, a sprite, a sound) must name one the game registered; "" is none.</summary>
+    /// <summary>
+    /// A member that names content (a texture, a sprite, a sound), or a list of such names, must name ones the game
+    /// registered; "" is none.
+    /// </summary>
     private void CheckContentName(SceneMember member, object? value, Where w)
     {
-        if (member.Names is not { } kind || value is not string name || name.Length == 0) return;
+        if (member.Names is not { } kind) return;
+        if (value is string[] names)
+        {
+            foreach (var n in names) CheckContentName(kind, n, w);
+            return;
+        }
+        if (value is string name) CheckContentName(kind, name, w);
+    }
+
+    private void CheckContentName(ContentKind kind, string? name, Where w)
+    {
+        if (string.IsNullOrEmpty(name)) return;
         if (!_content.Contains(kind, name)) throw w.Fail($"unknown {KindName(kind)} \"{name}\"");
     }
 

@@ -100,7 +100,8 @@ public sealed class GameControll : Component, IRunReportSource
 
     protected override void Update()
     {
-        if (Input.GetButtonDown("Pause")) PauseGame();
+        // While a lock's area is up the key closes it through the kit menu, and does nothing else.
+        if (Input.GetButtonDown("Pause") && !LV_Menu.TookPress("Pause")) PauseGame();
     }
 
     private void ShowLives()

@@ -103,7 +103,7 @@ public sealed class LV_Lockvane : Component
                     if (LV_UnlockAction.HasInstance) LV_UnlockAction.instance.CloseUnlockArea();
                     break;
                 case LVType.TYPE_ELECTRONIC:
-                    // The hacking game brings its own close hook.
+                    if (LV_PhoneScript.HasInstance) LV_PhoneScript.instance.CloseELScript();
                     break;
             }
         }

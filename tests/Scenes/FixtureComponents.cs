@@ -38,6 +38,7 @@ public sealed class FixtureProbe : Component
     public FixtureTarget? Target;
     public IFixturePing? Any;
     public SceneEvent OnUse = new();
+    [ContentName(ContentKind.Sprite)] public string[] Sprites = [];
 
     public int Awakes { get; private set; }
     protected override void Awake() => Awakes++;

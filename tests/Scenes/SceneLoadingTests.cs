@@ -203,6 +203,7 @@ public class SceneLoadingTests
     [InlineData("BadClipName", "assets/scenes/BadClipName.json: object \"Speaker\": component \"AudioSource\": field \"clipName\": unknown sound \"DoorOpn\"")]
     [InlineData("BadTexture", "assets/scenes/BadTexture.json: object \"Table\": component \"MeshRenderer\": field \"texture\": unknown texture \"wodo\"")]
     [InlineData("BadSprite", "assets/scenes/BadSprite.json: object \"Hud/Knob\": component \"Image\": field \"sprite\": unknown sprite \"rign\"")]
+    [InlineData("BadSpriteList", "assets/scenes/BadSpriteList.json: object \"Root\": component \"FixtureProbe\": field \"Sprites\": unknown sprite \"rign\"")]
     [InlineData("BadGeneratedPlace", "assets/scenes/BadGeneratedPlace.json: objects[1]: \"generated\" belongs in the first entry only")]
     [InlineData("BadGeneratedNote", "assets/scenes/BadGeneratedNote.json: objects[0]: unknown key \"name\" beside \"generated\"")]
     [InlineData("BadGeneratedKey", "assets/scenes/BadGeneratedKey.json: object \"Root/Kid\": unknown key \"generated\"")]

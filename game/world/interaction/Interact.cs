@@ -108,7 +108,29 @@ public sealed class Interact : Component
             UseDoor(side);
             return;
         }
-        if (target.GetComponent<LV_LootBox>() is { } box) OpenBox(box);
+        if (target.GetComponent<LV_LootBox>() is { } box)
+        {
+            OpenBox(box);
+            return;
+        }
+        if (target.GetComponent<LV_UnlockEL>() is { } el) OpenElectronic(el);
+    }
+
+    // An electronic lock: its hacking game, the controls left as they are; an open one only says so in the log.
+    // The type, the lock and its difficulty go in before the area shows, since the game deals its code as it starts.
+    private void OpenElectronic(LV_UnlockEL el)
+    {
+        if (el.isOpen)
+        {
+            Log.Info("OPEND");
+            return;
+        }
+        var kit = LV_Lockvane.instance;
+        kit.currentActiveLockType = el.lvType;
+        kit.ELBoxReference = el;
+        kit.lvLevelOfDifficulty = el.lvLockOfDifficulty;
+        kit.ActivateUnlockArea(true);
+        kit.DoorReference = el.doorReference;
     }
 
     // A kit container: its lock's area opens with the controls hidden, if the player has a pick where it needs
