@@ -18,7 +18,7 @@ public sealed class PatrolRunTests : IDisposable
     public PatrolRunTests(ITestOutputHelper output) => _out = output;
     public void Dispose() => _run.Dispose();
 
-    private static readonly string[] Places = ["Bed1", "Wardrobe1", "Bed2", "Chest1"];
+    private static readonly string[] Places = ["Bed1", "Wardrobe1", "Bed2", "Chest1", "Wardrobe2"];
 
     /// <summary>
     /// Every 40 seconds into another hiding place, out again 35 seconds later, round the four of them; the stalker
@@ -65,9 +65,19 @@ public sealed class PatrolRunTests : IDisposable
                 round = r;
                 var place = LevelRun.FindObject(w, "HidingPlaces/" + Places[r % Places.Length]).GetComponent<HidePlace>()!;
                 gc.player.Capsule.Teleport(place.outPlace.Position);
-                var watch = place.outPlace.Position + place.outPlace.Forward * 3f;
-                if (ai.IsActiveAndEnabled && ai.catchPlayerState == 0 && ai.agent.Warp(watch))
-                    ai.Transform.Rotation = Angles.LookRotation(-place.outPlace.Forward);
+                // A few metres out in front, on floor from which it can walk up to the place (in front of the study's
+                // wardrobe, three metres is through the house's wall).
+                var feet = place.outPlace.Position - new Vector3(0f, 0.92f, 0f);
+                var path = new NavMeshPath();
+                foreach (float far in new[] { 3f, 2.5f, 2f, 1.5f })
+                {
+                    var watch = feet + place.outPlace.Forward * far;
+                    if (!w.NavigationSystem.CalculatePath(watch, feet, path, 0) || path.Status != NavMeshPathStatus.PathComplete
+                        || MathF.Abs(path[0].Y - feet.Y) > 0.5f) continue;
+                    if (ai.IsActiveAndEnabled && ai.catchPlayerState == 0 && ai.agent.Warp(watch))
+                        ai.Transform.Rotation = Angles.LookRotation(-place.outPlace.Forward);
+                    break;
+                }
             }
             if (gc.player.hidePlace is { } hiding)
             {
@@ -103,7 +113,7 @@ public sealed class PatrolRunTests : IDisposable
         _out.WriteLine($"seed {seed}: longest stand {longest:F1} s (ending at {longestAt:F0} s), {catches} catches, " +
             $"{hiddenSeconds:F0} s hidden in {string.Join(", ", hidden)}; it came within 2.5 m at {string.Join(", ", closeBy)}");
         Assert.Equal(Places.Length, hidden.Count);
-        Assert.True(closeBy.Count >= 3, "the stalker hardly came near the hiding places");
+        Assert.True(closeBy.Count >= 4, "the stalker hardly came near the hiding places");
         Assert.True(longest <= limit, $"stood still {longest:F1} s until {longestAt:F0} s (at most {limit} s)");
     }
 }

@@ -65,6 +65,17 @@ internal sealed class LevelRun : IDisposable
         done = true;
     }
 
+    /// <summary>
+    /// Once the level has woken its stalker, holds it where it stands, looking for nobody: for runs about something
+    /// else, whose route a change to the patrol must not end in a catch.
+    /// </summary>
+    public static void HoldStalker(World world)
+    {
+        if (world.Clock.GameTime <= 3.1 || Find<Hushwood.Game.AI>(world) is not { Enabled: true } stalker) return;
+        stalker.Enabled = false;
+        stalker.agent.Enabled = false;
+    }
+
     public static T Find<T>(World world) where T : Component
     {
         foreach (var root in world.Roots)

@@ -127,12 +127,7 @@ public sealed class KitRunTests : IDisposable
         int code = _run.Run("Scene", 56, Script, w =>
         {
             double t = w.Clock.GameTime;
-            // Once the level has woken it, the stalker stands where it woke and looks for nobody.
-            if (t > 3.1 && LevelRun.Find<AI>(w) is { Enabled: true } stalker)
-            {
-                stalker.Enabled = false;
-                stalker.agent.Enabled = false;
-            }
+            LevelRun.HoldStalker(w);
             var kit = LevelRun.Find<LV_Lockvane>(w);
             var picks = LevelRun.Find<LV_PlayerItems>(w).amountMultools;
             var pin = LevelRun.Find<LV_UnlockAction>(w);

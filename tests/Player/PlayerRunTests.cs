@@ -117,12 +117,7 @@ public sealed class PlayerRunTests : IDisposable
         var afterLanding = new List<(double t, bool lockedMovement, bool crouch, bool pulse, Vector3 pos)>();
         var run = _run.Run("Scene", 14, script, w =>
         {
-            // The stalker is held where it wakes: the run is about the fall, not who comes by the hall after it.
-            if (w.Clock.GameTime > 3.1 && LevelRun.Find<AI>(w) is { Enabled: true } stalker)
-            {
-                stalker.Enabled = false;
-                stalker.agent.Enabled = false;
-            }
+            LevelRun.HoldStalker(w);
             var p = LevelRun.Find<PlayerController>(w);
             fastest = MathF.Min(fastest, p.Capsule.Velocity.Y);
             var blood = LevelRun.FindObject(w, "HUD/Blood").GetComponent<Hushwood.Platform.Animation>()!;
