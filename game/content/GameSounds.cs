@@ -37,6 +37,13 @@ public static class GameSounds
         content.AddSound("Hurt", 0.5f, 0.85f, Hurt);
         content.AddSound("SwitchClick", 0.15f, 0.7f, SwitchClick);
         content.AddSound("Paper", 0.8f, 0.6f, Paper);
+        content.AddSound("Whisper", 2.2f, 0.6f, Whisper);
+        content.AddSound("Chime", 1.6f, 0.45f, Chime);
+        content.AddSound("FloorCreak", 0.8f, 0.75f, FloorCreak);
+        content.AddSound("StepsOverhead", 4.2f, 0.85f, StepsOverhead);
+        content.AddSound("BulbPop", 0.9f, 0.8f, BulbPop);
+        content.AddSound("Sting", 3.0f, 0.9f, Sting);
+        content.AddSound("Poltergeist", 2.4f, 0.85f, Poltergeist);
         content.AddSound("LockPick", 0.12f, 0.6f, LockPick);
         content.AddSound("LockTurn", 0.3f, 0.7f, LockTurn);
         content.AddSound("LockOpen", 0.6f, 0.8f, LockOpen);
@@ -305,6 +312,117 @@ public static class GameSounds
             NoiseBand(b, t, t + len, n.Range(0.2f, 0.6f) * density, ref n, lo, lo * 2f, u => MathF.Sin(MathF.PI * u));
             t += n.Range(0.002f, 0.014f) / Math.Max(density, 0.2f);
         }
+    }
+
+    // Breath shaped into words nobody quite makes out: five syllables of voiceless vowels gliding between formants,
+    // a hiss on two of them, close to the ear.
+    private static void Whisper(float[] b)
+    {
+        var n = new Noise(71);
+        ReadOnlySpan<float> from = [700f, 450f, 900f, 380f, 620f], to = [420f, 800f, 500f, 650f, 300f];
+        var f1 = new Biquad();
+        var f2 = new Biquad();
+        var air = Biquad.HighPass(2400f);
+        float t0 = 0.08f, syllable = 0.34f;
+        for (int s = 0; s < from.Length; s++, t0 += syllable + (s == 2 ? 0.18f : 0.04f))
+        {
+            int a = Samples(t0), e = Math.Min(b.Length, Samples(t0 + syllable));
+            for (int i = a; i < e; i++)
+            {
+                float u = (i - a) / (float)(e - a);
+                if (((i - a) & 31) == 0)
+                {
+                    float c = from[s] + (to[s] - from[s]) * Smooth(u);
+                    f1.SetBandPass(c, 6f);
+                    f2.SetBandPass(c * 2.6f + 400f, 7f);
+                }
+                float x = n.Next();
+                float env = Window(u, 1f, 0.25f, 0.45f) * (1f - 0.15f * s / from.Length);
+                b[i] += env * (1.4f * f1.Process(x) + 0.9f * f2.Process(x) + 0.12f * air.Process(x));
+            }
+            if (s is 1 or 4) NoiseBand(b, t0 + syllable * 0.7f, t0 + syllable * 1.15f, 0.35f, ref n, 4500f, 9000f, u => Window(u, 1f, 0.3f, 0.5f));
+        }
+    }
+
+    // A small thing of metal stirring on wood: one bright ring, a second fainter one as it settles.
+    private static void Chime(float[] b)
+    {
+        var n = new Noise(72);
+        ReadOnlySpan<float> ring = [2637f, 900f, 1f, 3951f, 700f, 0.5f, 6270f, 500f, 0.2f];
+        Strike(b, 0.02f, 0.7f, ref n, 0.0008f, ring);
+        Strike(b, 0.32f, 0.35f, ref n, 0.0008f, ring);
+        Strike(b, 0.33f, 0.15f, ref n, 0.002f, [900f, 30f, 1f, 1900f, 40f, 0.4f]);
+    }
+
+    // A loose board taking a foot's weight: a long dry groan that rises, then a tick as it settles.
+    private static void FloorCreak(float[] b)
+    {
+        var n = new Noise(73);
+        Creak(b, 0f, 0.62f, 0.9f, ref n, u => 30f + 90f * MathF.Sin(MathF.PI * MathF.Min(u * 1.2f, 1f)),
+            u => Window(u, 1f, 0.15f, 0.3f) * (0.7f + 0.3f * MathF.Sin(u * 13f)),
+            [410f, 22f, 1f, 870f, 28f, 0.6f, 1620f, 35f, 0.3f, 190f, 8f, 0.4f]);
+        Strike(b, 0.64f, 0.35f, ref n, 0.002f, [1300f, 25f, 1f, 2700f, 30f, 0.4f]);
+    }
+
+    // Someone heavy walking slowly across the floor above: muffled thuds through the joists, and the boards answering.
+    private static void StepsOverhead(float[] b)
+    {
+        var n = new Noise(74);
+        float t = 0.05f;
+        for (int i = 0; i < 6; i++, t += 0.68f + 0.04f * (i % 2))
+        {
+            Thump(b, t, 1f, 75f, 48f, 0.07f);
+            Strike(b, t, 0.6f, ref n, 0.006f, [110f, 5f, 1f, 240f, 6f, 0.5f, 420f, 6f, 0.2f]);
+            if (i is 2 or 5) Creak(b, t + 0.05f, t + 0.35f, 0.2f, ref n, u => 45f + 40f * u, u => Window(u, 1f, 0.3f, 0.4f),
+                [260f, 18f, 1f, 540f, 22f, 0.5f]);
+        }
+        // The floor is between: only the low end gets through.
+        var lp = Biquad.LowPass(700f);
+        for (int i = 0; i < b.Length; i++) b[i] = lp.Process(b[i]);
+    }
+
+    // A bulb giving out: a sharp pop of glass, the filament's fizz dying away.
+    private static void BulbPop(float[] b)
+    {
+        var n = new Noise(75);
+        Strike(b, 0.005f, 1f, ref n, 0.0012f, [3100f, 60f, 1f, 5200f, 80f, 0.7f, 1500f, 25f, 0.5f]);
+        NoiseBand(b, 0f, 0.03f, 0.6f, ref n, 800f, 9000f, u => MathF.Exp(-u * 5f));
+        NoiseBand(b, 0.03f, 0.7f, 0.12f, ref n, 3000f, 8000f, u => MathF.Exp(-u * 5f) * (0.5f + 0.5f * MathF.Sin(u * 180f)));
+        Strike(b, 0.2f, 0.15f, ref n, 0.001f, [4400f, 300f, 1f, 7100f, 300f, 0.5f]);
+    }
+
+    // The cut to the thing in the corridor: a struck low piano-like cluster under a rising shriek of bowed metal.
+    private static void Sting(float[] b)
+    {
+        var n = new Noise(76);
+        ReadOnlySpan<float> cluster = [55f, 61.7f, 82.4f, 110f, 116.5f];
+        foreach (float f in cluster) Strike(b, 0.01f, 0.5f, ref n, 0.004f, [f, 120f, 1f, f * 2f, 150f, 0.4f, f * 3.01f, 150f, 0.2f]);
+        Thump(b, 0.01f, 0.9f, 70f, 38f, 0.25f);
+        var bow = new Biquad();
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = Seconds(i), u = t / 3f;
+            if ((i & 31) == 0) bow.SetBandPass(1900f + 1400f * u, 40f);
+            b[i] += 0.9f * Window(u, 1f, 0.05f, 0.5f) * bow.Process(n.Next());
+        }
+        Saturate(b, 1.5f);
+    }
+
+    // Things torn up and thrown about: a rising rush of air that bursts into a crash of wood and paper.
+    private static void Poltergeist(float[] b)
+    {
+        var n = new Noise(77);
+        var band = new Biquad();
+        for (int i = 0; i < Samples(1.7f) && i < b.Length; i++)
+        {
+            float u = Seconds(i) / 1.7f;
+            if ((i & 31) == 0) band.SetBandPass(250f + 900f * u * u, 1.5f);
+            b[i] += 1.2f * u * u * band.Process(n.Next());
+        }
+        Thump(b, 1.62f, 1f, 90f, 40f, 0.12f);
+        for (int i = 0; i < 7; i++)
+            Strike(b, 1.64f + i * n.Range(0.03f, 0.09f), 0.8f - 0.08f * i, ref n, 0.006f, [160f, 6f, 1f, 380f, 8f, 0.6f, 900f, 7f, 0.3f]);
+        NoiseBand(b, 1.62f, 2.3f, 0.35f, ref n, 1500f, 7000f, u => MathF.Exp(-u * 4f));
     }
 
     // A pick scraping a pin.

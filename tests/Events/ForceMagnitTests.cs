@@ -66,5 +66,21 @@ public sealed class ForceMagnitTests : IDisposable
         Assert.DoesNotContain(near, _field.affectedBodies);
     }
 
+    [Fact]
+    public void A_field_holds_its_forces_while_the_game_is_paused_so_nothing_is_flung_when_it_resumes()
+    {
+        var aside = Body("Aside", new Vector3(2, 5, 0));
+        (_field.Radius, _field.Force) = (3f, 50f);
+        Step(1);
+        _world.Clock.TimeScale = 0f;
+        Step(30);                                   // the pause: frames go by, physics does not step
+        _field.Explode();                           // an event calling for a blast while paused is one blast, not more
+        _world.Clock.TimeScale = 1f;
+        Step(1);
+        float step = _world.Clock.FixedDeltaTime;
+        var oneFrame = new Vector3(-20 * step + 50 * step * (1 - 2f / 3f), 0, 2 * step);
+        Assert.True(Vector3.Distance(oneFrame, aside.Velocity) < 1e-3f, $"{aside.Velocity}, one frame's worth is {oneFrame}");
+    }
+
     public void Dispose() => _world.Dispose();
 }

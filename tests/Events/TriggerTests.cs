@@ -203,5 +203,102 @@ public sealed class TriggerTests : IDisposable
         Assert.True(loud.isShown);                  // fired, silently
     }
 
+    [Fact]
+    public void A_played_hint_rearmed_waits_for_the_player_to_walk_in_again_and_then_its_delay()
+    {
+        var hint = Volume<TriggerHint>("Hint");
+        hint.GameObject.AddComponent<AudioSource>();
+        (hint.ShowAfter, hint.HintSound) = (1f, new AudioClip("Whisper", 0.2f));
+        Step(2);
+        Walk(true);
+        Walk(false);
+        Seconds(1.5f);
+        Assert.Equal(1, Played());
+
+        // With nobody in the volume a re-armed hint stays quiet: were only its shown flag cleared, the delay it had
+        // used up would sound it again in the next frame.
+        hint.SetTrigger(false);
+        Seconds(2f);
+        Assert.Equal(1, Played());
+        Walk(true);
+        Seconds(0.8f);
+        Assert.Equal(1, Played());
+        Seconds(0.4f);
+        Assert.Equal(2, Played());
+
+        // Spent while it waits, it never sounds; re-armed, it waits for an entry again.
+        Walk(false);
+        hint.SetTrigger(false);
+        Walk(true);
+        Seconds(0.3f);
+        hint.SetTrigger(true);
+        Seconds(2f);
+        Assert.Equal(2, Played());
+    }
+
+    private int Played() => _world.EngineLog.Lines.Count(l => l.EndsWith(": hint played", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(Modes.Once, true, true)]
+    [InlineData(Modes.Once, false, false)]
+    // Saved while the player stood on it: a repeating trigger must not come back waiting for a leaving that never comes.
+    [InlineData(Modes.MoreTimes, true, false)]
+    public void A_kept_game_keeps_a_spent_once_only_trigger_and_no_repeating_one(Modes mode, bool played, bool kept)
+    {
+        var saved = Volume<TriggerEvent>("Saved");
+        (saved.Mode, saved.isPlayed) = (mode, played);
+        var record = Write(saved);
+        var restored = Volume<TriggerEvent>("Restored");
+        (restored.Mode, restored.triggerEvent) = (mode, Calls("fire"));
+        Read(restored, record)();
+        Assert.Equal(kept, restored.isPlayed);
+        Walk(true);
+        Assert.Equal(kept ? 0 : 1, Count("fire"));
+    }
+
+    [Fact]
+    public void A_kept_game_keeps_a_heard_hint_and_a_played_animation_and_an_unheard_hint_waits_for_an_entry()
+    {
+        var heard = Volume<TriggerHint>("Heard");
+        heard.isShown = true;
+        var waiting = Volume<TriggerHint>("Waiting");
+        (waiting.ShowAfter, waiting.timedShow, waiting.timer) = (5f, true, 4.9f);
+        var played = Volume<TriggerAnimation>("Played");
+        played.isPlayed = true;
+        var heardAgain = Volume<TriggerHint>("HeardAgain");
+        var waitingAgain = Volume<TriggerHint>("WaitingAgain");
+        (waitingAgain.ShowAfter, waitingAgain.timedShow, waitingAgain.timer) = (5f, true, 4.9f);
+        var playedAgain = Volume<TriggerAnimation>("PlayedAgain");
+        Read(heardAgain, Write(heard))();
+        Read(waitingAgain, Write(waiting))();
+        Read(playedAgain, Write(played))();
+        Assert.True(heardAgain.isShown && playedAgain.isPlayed);
+        Assert.False(waitingAgain.isShown || waitingAgain.timedShow);
+        Assert.Equal(0f, waitingAgain.timer);
+    }
+
+    [Fact]
+    public void A_trigger_record_without_its_value_is_refused()
+    {
+        var record = new SaveRecord(new System.Xml.Linq.XElement(nameof(TriggerEvent)));
+        ((ISavedState)Volume<TriggerEvent>("T")).ReadState(record);
+        Assert.True(record.Failed);
+    }
+
+    private static SaveRecord Write(ISavedState state)
+    {
+        var record = new SaveRecord(new System.Xml.Linq.XElement(state.SaveName));
+        state.WriteState(record);
+        return record;
+    }
+
+    private static Action Read(ISavedState state, SaveRecord written)
+    {
+        var record = new SaveRecord(new System.Xml.Linq.XElement(written.Element));
+        var restore = state.ReadState(record);
+        Assert.False(record.Failed, record.Problem);
+        return restore;
+    }
+
     public void Dispose() => _world.Dispose();
 }

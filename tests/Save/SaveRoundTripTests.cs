@@ -128,8 +128,12 @@ public sealed class SaveRoundTripTests : IDisposable
             bool place = name is "x" or "y" or "z" or "rx" or "ry" or "rz";
             if (inHand && place) continue;
             if (place)
-                Assert.True(Math.Abs(float.Parse(a.Value, CultureInfo.InvariantCulture) - float.Parse(value, CultureInfo.InvariantCulture)) < 1e-3f,
-                    $"record {where}: {name} {a.Value} came back as {value}");
+            {
+                float off = float.Parse(a.Value, CultureInfo.InvariantCulture) - float.Parse(value, CultureInfo.InvariantCulture);
+                // An angle read back in 0..360: a hair under 0 is a hair under 360.
+                if (name[0] == 'r') off = MathF.IEEERemainder(off, 360f);
+                Assert.True(Math.Abs(off) < 1e-3f, $"record {where}: {name} {a.Value} came back as {value}");
+            }
             else
                 Assert.True(a.Value == value, $"record {where}: {name} {a.Value} came back as {value}");
         }

@@ -10,6 +10,7 @@ public sealed class CatScene : Component
 
     public void CatScen()
     {
+        MomentLog.Line(this, "cut-scene started");
         CatScenes.SetActive(true);
         World.Destroy(Destr);
     }

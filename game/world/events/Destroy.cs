@@ -7,5 +7,9 @@ public sealed class Destroy : Component
 {
     public float timedestoy = 3f;
 
-    protected override void Start() => World.Destroy(GameObject, timedestoy);
+    protected override void Start()
+    {
+        MomentLog.Line(this, "going in " + timedestoy.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        World.Destroy(GameObject, timedestoy);
+    }
 }

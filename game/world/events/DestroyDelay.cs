@@ -12,6 +12,7 @@ public sealed class DestroyDelay : Component
     private IEnumerator<Wait> Later()
     {
         yield return Wait.ForSeconds(destroyDelay);
+        MomentLog.Line(this, "gone");
         World.Destroy(GameObject);
     }
 }

@@ -4,9 +4,9 @@ using Hushwood.Platform;
 namespace Hushwood.Game;
 
 /// <summary>
-/// A force field: every frame it pulls each rigid body inside its trigger volume towards its centre and adds the
-/// constant <see cref="Forces"/>; while <see cref="Active"/> it also blasts every body within <see cref="Radius"/>
-/// outwards with <see cref="Force"/>, frame after frame.
+/// A force field: every frame of game time it pulls each rigid body inside its trigger volume towards its centre
+/// and adds the constant <see cref="Forces"/>; while <see cref="Active"/> it also blasts every body within
+/// <see cref="Radius"/> outwards with <see cref="Force"/>, frame after frame.
 /// </summary>
 public sealed class ForceMagnit : Component
 {
@@ -33,7 +33,9 @@ public sealed class ForceMagnit : Component
 
     protected override void Update()
     {
-        if (Active) Explode();
+        // A paused frame is no time at all: forces added then would all land on the first step after the pause.
+        if (Time.DeltaTime <= 0f) return;
+        if (Active) Blast();
         var centre = Transform.Position;
         foreach (var body in affectedBodies)
         {
@@ -48,12 +50,25 @@ public sealed class ForceMagnit : Component
     /// <summary>One blast from the field's centre, fading out towards <see cref="Radius"/>.</summary>
     public void Explode()
     {
+        int bodies = Blast();
+        MomentLog.Line(this, "blast, " + bodies.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bodies");
+    }
+
+    // The blast itself, also every frame while the field is active: how many bodies it reached.
+    private int Blast()
+    {
         var centre = Transform.Position;
         int n = Physics.OverlapSphere(centre, Radius, inReach);
+        int reached = 0;
         for (int i = 0; i < n; i++)
         {
-            inReach[i].AttachedRigidbody?.AddExplosionForce(Force, centre, Radius);
+            if (inReach[i].AttachedRigidbody is { } body)
+            {
+                body.AddExplosionForce(Force, centre, Radius);
+                reached++;
+            }
             inReach[i] = null!;
         }
+        return reached;
     }
 }

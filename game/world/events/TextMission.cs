@@ -101,7 +101,11 @@ public sealed class TextMission : Component
     }
 
     /// <summary>Shows the text (it fades in).</summary>
-    public void StartText() => invisibility = true;
+    public void StartText()
+    {
+        if (!invisibility) MomentLog.Line(this, "shown");
+        invisibility = true;
+    }
 
     /// <summary>Hides the text (it fades out).</summary>
     public void False() => invisibility = false;

@@ -7,7 +7,7 @@ namespace Hushwood.Game;
 /// its default clip, runs <see cref="Event"/> and plays <see cref="AnimationSound"/> where the trigger stands. A
 /// trigger marked <see cref="is2D"/> stays silent (its sound, if any, belongs to the animated object).
 /// </summary>
-public sealed class TriggerAnimation : Component
+public sealed class TriggerAnimation : Component, ISavedState
 {
     public GameObject AnimationObject = null!;
     public SceneEvent Event = new();
@@ -19,10 +19,21 @@ public sealed class TriggerAnimation : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (isPlayed || !other.GameObject.CompareTag("Player")) return;
+        MomentLog.Line(this, "fired");
         AnimationObject.GetComponent<Animation>()?.Play();
         AnimationObject.SetActive(true);
         Event.Invoke(Log);
         if (AnimationSound is not null && !is2D) Audio.PlayClipAtPoint(AnimationSound, Transform.Position, Volume);
         isPlayed = true;
+    }
+
+    string ISavedState.SaveName => nameof(TriggerAnimation);
+
+    void ISavedState.WriteState(SaveRecord record) => record.Set("played", isPlayed);
+
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        bool played = record.Truth("played");
+        return () => isPlayed = played;
     }
 }

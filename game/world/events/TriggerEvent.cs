@@ -11,9 +11,10 @@ public enum Modes
 /// <summary>
 /// A trigger volume that fires <see cref="triggerEvent"/> when the player walks in. In <see cref="Modes.Once"/>
 /// it then stays spent; in <see cref="Modes.MoreTimes"/> leaving re-arms it. Switching its collider off re-arms
-/// it in either mode, which lets a scene reset a trigger without touching this component.
+/// it in either mode, which lets a scene reset a trigger without touching this component. A kept game remembers
+/// a spent <see cref="Modes.Once"/> trigger; one that fires on every entry has nothing to remember.
 /// </summary>
-public sealed class TriggerEvent : Component
+public sealed class TriggerEvent : Component, ISavedState
 {
     public Modes Mode;
     public SceneEvent triggerEvent = new();
@@ -26,7 +27,7 @@ public sealed class TriggerEvent : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (isPlayed || !other.GameObject.CompareTag("Player")) return;
-        triggerEvent.Invoke(Log);
+        Fire();
         isPlayed = true;
     }
 
@@ -44,7 +45,25 @@ public sealed class TriggerEvent : Component
     public void Trigger()
     {
         if (isPlayed) return;
-        triggerEvent.Invoke(Log);
+        Fire();
         if (Mode == Modes.Once) isPlayed = true;
+    }
+
+    private void Fire()
+    {
+        MomentLog.Line(this, "fired");
+        triggerEvent.Invoke(Log);
+    }
+
+    string ISavedState.SaveName => nameof(TriggerEvent);
+
+    // A repeating trigger saved while the player stood in it would wait for ever for a leaving that never comes in
+    // the restored game: only a spent once-only trigger is written as played.
+    void ISavedState.WriteState(SaveRecord record) => record.Set("played", isPlayed && Mode == Modes.Once);
+
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        bool played = record.Truth("played");
+        return () => isPlayed = played && Mode == Modes.Once;
     }
 }

@@ -28,6 +28,7 @@ public sealed class TriggerEvents : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (activated || !other.GameObject.CompareTag("Player")) return;
+        MomentLog.Line(this, "fired");
         interactEvent.Invoke(Log);
         activated = true;
         // The chain's first step repeats the entry event, so a designer's entry calls run twice: keep them
@@ -40,15 +41,25 @@ public sealed class TriggerEvents : Component
     {
         interactEvent.Invoke(Log);
         yield return Wait.ForSeconds(time1);
-        OnSaveEvent1.Invoke(Log);
+        Step(1, OnSaveEvent1);
         yield return Wait.ForSeconds(time2);
-        OnSaveEvent2.Invoke(Log);
+        Step(2, OnSaveEvent2);
         yield return Wait.ForSeconds(time3);
-        OnSaveEvent3.Invoke(Log);
+        Step(3, OnSaveEvent3);
         yield return Wait.ForSeconds(time4);
-        OnSaveEvent4.Invoke(Log);
+        Step(4, OnSaveEvent4);
         yield return Wait.ForSeconds(time5);
-        OnSaveEvent5.Invoke(Log);
+        Step(5, OnSaveEvent5);
+    }
+
+    private static readonly string[] StepLines = ["step 1", "step 2", "step 3", "step 4", "step 5"];
+
+    // A step with nothing bound is no moment: it stays out of the log.
+    private void Step(int n, SceneEvent step)
+    {
+        if (step.Count == 0) return;
+        MomentLog.Line(this, StepLines[n - 1]);
+        step.Invoke(Log);
     }
 
     /// <summary>Destroys the trigger's object (and with it the rest of its chain).</summary>
@@ -59,6 +70,8 @@ public sealed class TriggerEvents : Component
     /// <summary>A restored game in which the trigger had fired: its entry event again, once, without the chain.</summary>
     public void LoadState()
     {
-        if (activated) interactEvent.Invoke(Log);
+        if (!activated) return;
+        MomentLog.Line(this, "restored");
+        interactEvent.Invoke(Log);
     }
 }

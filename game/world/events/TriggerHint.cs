@@ -8,7 +8,7 @@ namespace Hushwood.Game;
 /// the level designer; nothing shows it. The hint plays on the object's own audio source, made flat so it sounds
 /// the same wherever the player stands.
 /// </summary>
-public sealed class TriggerHint : Component
+public sealed class TriggerHint : Component, ISavedState
 {
     public string Hint = "";
     public float ShowAfter;
@@ -44,19 +44,41 @@ public sealed class TriggerHint : Component
 
     private void Fire()
     {
+        MomentLog.Line(this, "hint played");
         if (HintSound is not null && soundEffects is not null) soundEffects.PlayOneShot(HintSound);
         isShown = true;
     }
 
-    /// <summary>True spends the hint; false re-arms it, so it waits for the player to walk in again.</summary>
+    /// <summary>
+    /// True spends the hint; false re-arms it: it waits for the player to walk in again and plays
+    /// <see cref="ShowAfter"/> seconds after that.
+    /// </summary>
     public void SetTrigger(bool state)
     {
         isShown = state;
-        // A re-armed hint starts over; with the old timer kept it would go off a frame later, player or not.
+        // Re-armed means waiting for an entry: a wait left running, or a delay already used up, would sound the
+        // hint a frame later with nobody in the volume.
         if (!state)
         {
             timedShow = false;
             timer = 0f;
         }
+    }
+
+    string ISavedState.SaveName => nameof(TriggerHint);
+
+    // Only whether it has been heard (or spent): a wait under way is the player's presence in the volume, which a
+    // restored game does not bring back, so an unheard hint waits for a new entry.
+    void ISavedState.WriteState(SaveRecord record) => record.Set("shown", isShown);
+
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        bool shown = record.Truth("shown");
+        return () =>
+        {
+            isShown = shown;
+            timedShow = false;
+            timer = 0f;
+        };
     }
 }

@@ -19,6 +19,8 @@ internal static class House
     public const double DoorHeight = 2.2;
 
     public const string TemplateName = "house";
+    /// <summary>The name every scene places the house under; save identities inside it are numbered by those paths.</summary>
+    public const string PlacedAs = "House";
 
     public static readonly Rgb Plaster = (0.55, 0.52, 0.47);
     public static readonly Rgb Wallpaper = (0.42, 0.36, 0.30);
@@ -29,14 +31,14 @@ internal static class House
     public static readonly Rgb Fabric = (0.25, 0.27, 0.33);
 
     /// <summary>The lamp the stairs scare puts out, by its path in a level that places the house as "House".</summary>
-    public const string HallLamp = "House/Lamps/" + Lamps.HallLampName;
+    public const string HallLamp = PlacedAs + "/Lamps/" + Lamps.HallLampName;
 
     public static SceneObject Template()
     {
         var shell = new ShellBuilder();
         Structure.Build(shell);
         Furniture.Build(shell);
-        return new SceneObject("House")
+        var house = new SceneObject("House")
         {
             Children =
             [
@@ -46,5 +48,7 @@ internal static class House
                 new SceneObject("Openings") { Children = Rooms.Openings(shell.Doorways) },
             ],
         };
+        SaveIds.AssignWithin(house, TemplateName, PlacedAs);
+        return house;
     }
 }

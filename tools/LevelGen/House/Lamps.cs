@@ -8,6 +8,11 @@ namespace Hushwood.LevelGen;
 internal static class Lamps
 {
     public const string HallLampName = "HallLamp";
+    public const string LivingLampName = "LivingLamp";
+    /// <summary>Under a lamp that can blow: its light and glowing shade, switched off together when it goes.</summary>
+    public const string BulbName = "Bulb";
+    /// <summary>Under a lamp that can blow: the cold shade left hanging, switched on when it goes.</summary>
+    public const string DeadShadeName = "DeadShade";
 
     private static readonly Rgb Warm = (1.0, 0.78, 0.5);
     private static readonly Rgb Cold = (0.6, 0.7, 1.0);
@@ -15,7 +20,7 @@ internal static class Lamps
     public static List<SceneNode> All() =>
     [
         Lamp(HallLampName, (8.0, 4.6, 4.0), Warm, 1.3, 9.0, flicker: true, failure: Failure(1.3, 0.9)),
-        Lamp("LivingLamp", (3.0, 2.3, 3.0), Warm, 0.9, 6.0),
+        Lamp(LivingLampName, (3.0, 2.3, 3.0), Warm, 0.9, 6.0, canBlow: true),
         Lamp("DiningLamp", (3.0, 2.2, 9.0), Warm, 0.7, 5.5, flicker: true),
         Lamp("KitchenLamp", (13.0, 2.4, 9.0), Cold, 0.8, 6.0),
         Lamp("StudyLamp", (14.6, 0.95, 0.75), Warm, 0.6, 3.5, hanging: false),
@@ -28,8 +33,12 @@ internal static class Lamps
     ];
 
     /// <param name="failure">A clip a scripted trigger plays on the lamp.</param>
+    /// <param name="canBlow">
+    /// The light and the glowing shade sit on a child <see cref="BulbName"/> that a scene event can switch off, with
+    /// an unlit shade beside it to switch on, so a blown lamp still hangs there; a kept game keeps both as they are.
+    /// </param>
     private static SceneObject Lamp(string name, Vec3 at, Rgb color, double intensity, double range,
-        bool flicker = false, bool hanging = true, Clip? failure = null)
+        bool flicker = false, bool hanging = true, Clip? failure = null, bool canBlow = false)
     {
         var shade = new Rgb(Math.Min(1, color.R * 1.1), Math.Min(1, color.G * 1.1), Math.Min(1, color.B * 1.1));
         List<Comp> components =
@@ -51,15 +60,22 @@ internal static class Lamps
                 [nameof(LightFlicker.rate)] = 9.0,
             });
 
-        List<SceneNode> children =
-        [
-            new SceneObject("Shade")
-            {
-                Position = (0, 0.12, 0),
-                Scale = (0.3, 0.18, 0.3),
-                Components = [Render.Mesh(PrimitiveMesh.Cylinder, shade, emission: 0.9)],
-            },
-        ];
+        SceneObject Shade(string shadeName, double emission, bool active = true) => new(shadeName)
+        {
+            Active = active,
+            Position = (0, 0.12, 0),
+            Scale = (0.3, 0.18, 0.3),
+            Components = [Render.Mesh(PrimitiveMesh.Cylinder, shade, emission: emission)],
+        };
+        List<SceneNode> children = [Shade("Shade", 0.9)];
+        if (canBlow)
+        {
+            var bulb = new SceneObject(BulbName) { Components = [.. components, SaveIds.Switched()], Children = children };
+            var dead = Shade(DeadShadeName, 0.05, active: false);
+            dead.Components.Add(SaveIds.Switched());
+            components = [];
+            children = [bulb, dead];
+        }
         if (hanging)
             children.Add(new SceneObject("Cord")
             {

@@ -14,6 +14,9 @@ internal static class Structure
     /// <summary>Where the walkway railing is broken, along z on its east edge (x 7), 3.2 m over the hall.</summary>
     public const double BrokenFrom = 4.4, BrokenTo = 5.8;
 
+    /// <summary>Where the doorway of bedroom 1 (the room the player wakes in) opens onto the walkway, in the wall x 6.</summary>
+    public const double Bedroom1DoorZ = 1.5;
+
     public static void Build(ShellBuilder s)
     {
         Floors(s);
@@ -66,7 +69,7 @@ internal static class Structure
     private static void UpperFloorRooms(ShellBuilder s)
     {
         // West: bedroom 1 (z 0..6) off the walkway, bedroom 2 (z 6..12) off the gallery.
-        s.WallX(6, 0.1, 11.9, SlabTop, Roof, [1.5, 9.5]);
+        s.WallX(6, 0.1, 11.9, SlabTop, Roof, [Bedroom1DoorZ, 9.5]);
         s.WallZ(6, 0.1, 5.9, SlabTop, Roof);
         // East: bedroom 3 (z 7..12) off the gallery, en-suite bathroom (z 3.5..7), box room (z 0..3.5).
         s.WallX(10, 7.6, 11.9, SlabTop, Roof, [9.8]);

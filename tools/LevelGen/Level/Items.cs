@@ -95,13 +95,16 @@ internal static class Items
         // The collider is wider than the key, so the interaction ray finds it easily; its fall is swept, as a thin
         // thing dropped from the hand, tilted, would otherwise pass through a 0.2 m floor in one physics step.
         // On the strongbox's floor, under its lid.
-        return Thing("FrontDoorKey", (4.2, top + 0.03 + 0.012, 11.6), (0, 75, 0), (0.1, 0.024, 0.17), 0.05,
+        var key = Thing("FrontDoorKey", (4.2, top + 0.03 + 0.012, 11.6), (0, 75, 0), (0.1, 0.024, 0.17), 0.05,
             Key(Doors.FrontDoorKeyId, "Front door key"),
             [
                 Part("Bow", PrimitiveMesh.Cylinder, (0, 0, -0.05), (0.045, 0.012, 0.045), Brass, glint),
                 Part("Shaft", PrimitiveMesh.Box, (0, 0, 0.015), (0.012, 0.012, 0.09), Brass, glint),
                 Part("Bit", PrimitiveMesh.Box, (0.012, 0, 0.05), (0.022, 0.01, 0.018), Brass, glint),
             ], swept: true);
+        // Taking it changes the goal (see Moments).
+        key.Components.Add(Moments.KeyInteraction(Group + "/FrontDoorKey"));
+        return key;
     }
 
     /// <summary>The small steel key of the box room's padlock, at the far end of the study desk from its lamp.</summary>

@@ -23,7 +23,7 @@ internal static class Level
         bool stalker = hunter != Hunter.None;
         List<SceneNode> objects =
         [
-            new Placement(House.TemplateName, "House"),
+            new Placement(House.TemplateName, House.PlacedAs),
             Garden(), PorchLight(),
             new SceneObject("PlayerSpawn") { Position = Player.Spawn, Rotation = Vec3.Yaw(Player.SpawnYaw) },
             new SceneObject("EnemySpawn") { Position = Stalker.Spawn, Rotation = Vec3.Yaw(Stalker.SpawnYaw) },
@@ -43,6 +43,7 @@ internal static class Level
             .. SlidingPuzzle.LevelObjects(),
             .. LockKit.LevelObjects(),
             .. LockBoxes.LevelObjects(),
+            Moments.LevelObjects(humanoid),
         ]);
         SaveIds.Assign(objects);
         return objects;

@@ -43,6 +43,35 @@ internal static class SaveIds
         foreach (var root in roots) Walk(root, "", taken);
     }
 
+    /// <summary>
+    /// Numbers the identities a template carries inside it (the house's lamps that a scene event can switch) by the
+    /// paths they have where every scene places it, as <paramref name="placedAs"/>, so they match the scheme of the
+    /// scene's own objects; a placement of the template reserves those numbers in its scene.
+    /// </summary>
+    public static void AssignWithin(SceneObject template, string templateName, string placedAs)
+    {
+        var taken = new Dictionary<int, string>();
+        var inner = new List<string>();
+        foreach (var child in template.Children) WalkTemplate(child, placedAs, taken, inner);
+        Within[templateName] = inner;
+    }
+
+    // The paths each template numbered its inner identities by.
+    private static readonly Dictionary<string, List<string>> Within = new();
+
+    private static void WalkTemplate(SceneNode node, string parentPath, Dictionary<int, string> taken, List<string> inner)
+    {
+        if (node is not SceneObject obj) return;
+        string path = parentPath + "/" + obj.Name;
+        var given = obj.Components.FirstOrDefault(c => c.Fields.Type == typeof(ObjectSaveID));
+        if (given is not null)
+        {
+            if (!given.Fields.Any(f => f.Key == nameof(ObjectSaveID.objectID))) given[nameof(ObjectSaveID.objectID)] = Id(path, taken);
+            inner.Add(path);
+        }
+        foreach (var child in obj.Children) WalkTemplate(child, path, taken, inner);
+    }
+
     private static void Walk(SceneNode node, string parentPath, Dictionary<int, string> taken)
     {
         string path = parentPath.Length == 0 ? node.Name : parentPath + "/" + node.Name;
@@ -50,6 +79,11 @@ internal static class SaveIds
         {
             case Placement placed when TemplateKinds.ContainsKey(placed.Template):
                 placed.Overrides.Add(new Comp<ObjectSaveID> { [nameof(ObjectSaveID.objectID)] = Id(path, taken) });
+                break;
+            case Placement placed when placed.Template == House.TemplateName:
+                // The house numbered the identities inside it itself: their numbers are taken in this scene too.
+                if (!Within.ContainsKey(placed.Template)) House.Template();
+                foreach (var numbered in Within[placed.Template]) Id(numbered, taken);
                 break;
             case SceneObject obj:
                 var given = obj.Components.FirstOrDefault(c => c.Fields.Type == typeof(ObjectSaveID));

@@ -12,6 +12,9 @@ namespace Hushwood.LevelGen;
 internal static class ScriptedMoments
 {
     public const string Messages = "Messages";
+    public const string Mission = Messages + "/Mission";
+    /// <summary>The goal once the front-door key is in hand.</summary>
+    public const string Goal = Messages + "/Goal";
     public const string KeyHint = Messages + "/KeyHint";
     public const string LatchHint = Messages + "/LatchHint";
 
@@ -42,10 +45,13 @@ internal static class ScriptedMoments
         fade[nameof(TextMission.TextActivTimeStart)] = true;
         fade[nameof(TextMission.ActivTimeStart)] = MissionAfter;
         fade[nameof(TextMission.TextTimeEnd)] = 5.0;
+        var goal = Line("Goal", "You have the key. Get to the front door.", 210, 34);
+        goal.Get<TextMission>()[nameof(TextMission.TextTimeEnd)] = 5.0;
         // Below the notes' paper (order -1) and the HUD, so a panel or the fade covers them.
         return Ui.Canvas(Messages,
         [
             mission,
+            goal,
             Line("KeyHint", "Locked. The key must be somewhere in the house.", -150, 28),
             Line("LatchHint", "You need a lock pick.", -150, 28),
         ], order: -2);

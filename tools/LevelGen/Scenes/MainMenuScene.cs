@@ -15,7 +15,7 @@ internal static class MainMenuScene
 
     public static Scene Build() => new(
     [
-        new Placement(House.TemplateName, "House"),
+        new Placement(House.TemplateName, House.PlacedAs),
         MenuCamera((2.0, 1.55, 10.8), (6, 140, 0)),
         new SceneObject(Controller)
         {

@@ -14,7 +14,7 @@ internal static class WalkerScene
 
     public static Scene Build() => new(
     [
-        new Placement(House.TemplateName, "House"),
+        new Placement(House.TemplateName, House.PlacedAs),
         Walker(), Controls(),
         new SceneObject("SceneLink") { Components = [Screens.Link(PrefKeys.MainMenuSceneName)] },
     ]);
