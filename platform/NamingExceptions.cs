@@ -33,5 +33,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.RectTransform.rect", Justification = "Named like the component fields")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.Slider.normalizedValue", Justification = "Named like the component fields")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.Slider.value", Justification = "Named like the component fields")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.Choice.value", Justification = "Named like the component fields")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.Text.text", Justification = "Named like the component fields")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Hushwood.Platform.VirtualAxis.name", Justification = "Named like the component fields")]

@@ -32,6 +32,7 @@ uniform vec3 fogColor;
 uniform float fogDensity; // already over 16, for the four squarings below
 uniform vec3 viewPos;
 uniform float farClip;
+uniform float brightness; // the player's setting less 1: above 0 the colour is lifted towards its square root, below sunk towards its square
 
 #if BAKED > 0
 in vec2 fragLightUv;
@@ -100,5 +101,8 @@ void main()
     fog *= fog;
     fog *= fog;
     color = mix(fogColor, color, fog);
+    // Brightness: a square root or a square and a blend, where a power would cost two polynomials a channel.
+    color = clamp(color, 0.0, 1.0);
+    color = mix(color, brightness >= 0.0 ? sqrt(color) : color * color, brightness >= 0.0 ? brightness : -2.0 * brightness);
     finalColor = vec4(color, min(depth / farClip, 1.0));
 }

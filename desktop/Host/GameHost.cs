@@ -94,7 +94,7 @@ public sealed class GameHost
         world.AddSystem(adverts);
         // The prompts name the controls, headless too (a window without the file says so when it opens).
         if (File.Exists(Path.Combine(assets, "input", InputBindings.FileName)))
-            world.InputLayer.Bindings = InputBindings.Load(assets, world.EngineLog);
+            Rebinder.Install(world, InputBindings.Load(assets, world.EngineLog));
         if (script is not null) world.AddSystem(new InputScriptRunner(script));
         _installSystems?.Invoke(world, paths);
 

@@ -34,6 +34,8 @@ public sealed class HostOptions
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
+    /// <summary>--width, --height or --fullscreen was given: the window is as the command line says, whatever the settings keep.</summary>
+    public bool WindowGiven { get; private set; }
     /// <summary>The assets folder; null means the one next to the executable, then ./assets.</summary>
     public string? AssetsDir { get; private set; }
     public bool Help { get; private set; }
@@ -86,9 +88,9 @@ public sealed class HostOptions
                 case "--report": o.ReportPath = NonEmpty(arg, Value()); break;
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
                 case "--screenshot": o.ScreenshotPath = NonEmpty(arg, Value()); break;
-                case "--width": o.Width = (int)Long(arg, Value(), 64, 16384); break;
-                case "--height": o.Height = (int)Long(arg, Value(), 64, 16384); break;
-                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--width": o.Width = (int)Long(arg, Value(), 64, 16384); o.WindowGiven = true; break;
+                case "--height": o.Height = (int)Long(arg, Value(), 64, 16384); o.WindowGiven = true; break;
+                case "--fullscreen": NoValue(); o.Fullscreen = true; o.WindowGiven = true; break;
                 case "--no-adverts": NoValue(); o.NoAdverts = true; break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--audio-out": o.AudioOut = NonEmpty(arg, Value()); break;

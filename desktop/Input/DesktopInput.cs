@@ -19,6 +19,7 @@ public sealed class DesktopInput : IEngineSystem
 {
     private readonly InputBindings _bindings;
     private readonly IInputDevices _devices;
+    private readonly Rebinder? _rebinder;
     private readonly bool[] _held;
     private readonly float[] _axisWritten;
     private bool _wasLocked;
@@ -27,10 +28,12 @@ public sealed class DesktopInput : IEngineSystem
     private readonly bool[] _mouseArmed = new bool[MouseButtonCount];
     private const int MouseButtonCount = (int)MouseButton.Back + 1;
 
-    public DesktopInput(InputBindings bindings, IInputDevices devices)
+    /// <param name="rebinder">The player's own bindings (it changes <paramref name="bindings"/> in place) and its captures.</param>
+    public DesktopInput(InputBindings bindings, IInputDevices devices, Rebinder? rebinder = null)
     {
         _bindings = bindings;
         _devices = devices;
+        _rebinder = rebinder;
         _held = new bool[bindings.Buttons.Count];
         _axisWritten = new float[bindings.Axes.Count];
     }
@@ -48,6 +51,15 @@ public sealed class DesktopInput : IEngineSystem
         // The engine freed the pointer already if there is something to click (see PointerCapture).
         bool locked = world.Cursor.Captured && focused;
         ReadMouse(locked);
+
+        // While a control is being bound nothing else counts: what is held lets go, and the look stands still.
+        if (_rebinder is { IsCapturing: true })
+        {
+            _rebinder.Step(_devices, _bindings.DeadZone);
+            LetGo(input);
+            _wasLocked = false;
+            return;
+        }
 
         var buttons = _bindings.Buttons;
         for (int i = 0; i < buttons.Count; i++)
@@ -93,8 +105,26 @@ public sealed class DesktopInput : IEngineSystem
             if (x != 0f || y != 0f)
             {
                 input.UseDevice(InputDevice.Gamepad);
-                input.AddLook(x * dt, y * dt);
+                input.AddLook(x * dt, y * dt, InputDevice.Gamepad);
             }
+        }
+    }
+
+    private void LetGo(InputLayer input)
+    {
+        var buttons = _bindings.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (!_held[i]) continue;
+            _held[i] = false;
+            input.ReleaseButton(buttons[i].Name);
+        }
+        var axes = _bindings.Axes;
+        for (int i = 0; i < axes.Count; i++)
+        {
+            if (_axisWritten[i] == 0f) continue;
+            _axisWritten[i] = 0f;
+            input.SetAxis(axes[i].Name, 0f);
         }
     }
 
@@ -126,8 +156,13 @@ public sealed class DesktopInput : IEngineSystem
         if (!pad) return Source.None;
         var buttons = b.PadButtons;
         for (int k = 0; k < buttons.Length; k++) if (_devices.PadButtonDown(buttons[k])) return Source.Pad;
+        var sticks = b.PadAxes;
+        for (int k = 0; k < sticks.Length; k++) if (Half(sticks[k].Axis, sticks[k].Inverted) > StickPress) return Source.Pad;
         return Source.None;
     }
+
+    /// <summary>A stick half holds a named button when pushed further than this (past the dead zone's stretch).</summary>
+    private const float StickPress = 0.5f;
 
     private float AxisValue(AxisBinding a, bool pad, out Source by)
     {
@@ -137,7 +172,33 @@ public sealed class DesktopInput : IEngineSystem
         by = Source.Keys;
         if (keys != 0f || !pad) return keys;
         by = Source.Pad;
-        return Stick(a.Pad);
+        float v = PadSide(a.PositivePad) - PadSide(a.NegativePad);
+        return Math.Clamp(v, -1f, 1f);
+    }
+
+    // How far the pad pushes one way: the most of its controls (a stick half by its travel, a button all the way).
+    private float PadSide(Control[] controls)
+    {
+        float most = 0f;
+        for (int k = 0; k < controls.Length; k++)
+        {
+            var c = controls[k];
+            float v = c.Kind switch
+            {
+                ControlKind.PadAxis => Half((GamepadAxis)c.Code, c.Negative),
+                ControlKind.PadButton => _devices.PadButtonDown((GamepadButton)c.Code) ? 1f : 0f,
+                _ => 0f,
+            };
+            if (v > most) most = v;
+        }
+        return most;
+    }
+
+    /// <summary>One half of a stick axis, 0..1, dead zone cut out: the negative half is the push below rest.</summary>
+    private float Half(GamepadAxis axis, bool negative)
+    {
+        float v = Stick(new PadAxis(axis, negative));
+        return v > 0f ? v : 0f;
     }
 
     /// <summary>A stick axis with the dead zone cut out and the rest stretched back to -1..1.</summary>

@@ -23,7 +23,7 @@ public sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int LightCount;
         public int SpotCount;
-        internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far;
+        internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far, Brightness;
         internal int LightPos, LightColor, LightDir;
         internal int Mvp, Model, NormalMatrix, Colour;
         internal int BakedColour, LightMapA, LightMapB;
@@ -48,7 +48,14 @@ public sealed unsafe class LitShader : IDisposable
     private readonly Action<string> _log;
     private int _frame;
     private Vector3 _ambient, _fogColor, _viewPos;
-    private float _fogDensity, _far;
+    private float _fogDensity, _far, _brightness = 1f;
+
+    /// <summary>The player's brightness for the frames from now on (1 as made; see <see cref="Platform.IRenderSettings.Brightness"/>).</summary>
+    public float Brightness
+    {
+        get => _brightness;
+        set => _brightness = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
     private Matrix4x4 _viewProjection;
 
     /// <summary>Uniform values sent since the counter was last cleared.</summary>
@@ -99,6 +106,7 @@ public sealed unsafe class LitShader : IDisposable
             FogDensity = Raylib.GetShaderLocation(shader, "fogDensity"),
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
             Far = Raylib.GetShaderLocation(shader, "farClip"),
+            Brightness = Raylib.GetShaderLocation(shader, "brightness"),
             LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
             LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
             LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
@@ -177,6 +185,7 @@ public sealed unsafe class LitShader : IDisposable
         SetFloat(p, p.FogDensity, _fogDensity);
         SetVec3(p, p.ViewPos, _viewPos);
         SetFloat(p, p.Far, _far);
+        if (p.Brightness >= 0) SetFloat(p, p.Brightness, _brightness - 1f);
     }
 
     /// <summary>

@@ -120,6 +120,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _debugPhysics = world.Physics as IPhysicsDebug;
         _debugNav = world.NavigationSystem.HasMesh ? world.NavigationSystem.Mesh : null;
         var settings = world.RenderSettings;
+        _lit.Brightness = settings.Brightness;
         Draw(world.Roots, screenWidth, screenHeight, settings.RenderScale);
         if (settings is RenderSettings plain && _gather.Camera is { } camera)
         {
@@ -169,7 +170,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
 
         if (offscreen) _post.Begin(w, h);
-        Raylib.ClearBackground(ToRaylib(camera.background, 1f));
+        // The background is the fog's colour, so it takes the brightness the fogged surfaces do.
+        var bg = camera.background;
+        float k = _lit.Brightness;
+        Raylib.ClearBackground(ToRaylib(new Platform.Color(RenderSettings.Curve(bg.R, k), RenderSettings.Curve(bg.G, k), RenderSettings.Curve(bg.B, k)), 1f));
         DrawView(camera, w, h);
         // Drawn off screen, the view leaves the screen's own depth buffer free: the first overlay then draws straight
         // onto the screen, and a black backdrop is the view laid on darker. Otherwise each overlay goes through a

@@ -40,9 +40,8 @@ public sealed class DesktopServices : IDisposable
         world.Cursor = new RaylibCursor(world.Cursor);
         // The host read them already for the prompts; a world made without the host reads them here.
         var bindings = world.InputLayer.Bindings as InputBindings
-                       ?? InputBindings.Load(GpuResources.AssetsFolder(options.AssetsDir), world.Log);
-        world.InputLayer.Bindings = bindings;
-        world.AddSystem(new DesktopInput(bindings, new RaylibInputDevices()));
+                       ?? Rebinder.Install(world, InputBindings.Load(GpuResources.AssetsFolder(options.AssetsDir), world.Log));
+        world.AddSystem(new DesktopInput(bindings, new RaylibInputDevices(), world.InputLayer.Rebinding as Rebinder));
         world.Links = new DesktopLinks(world.Log);
         return services;
     }

@@ -49,6 +49,7 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         DrawnControls = 0;
         if (world.UI is not UiSystem ui || windowWidth <= 0 || windowHeight <= 0) return;
+        _brightness = world.RenderSettings.Brightness;
         var scaler = new CanvasScaler(windowWidth, windowHeight);
         var elements = ui.BuildElements();
         bool scissor = false;
@@ -80,14 +81,33 @@ public sealed unsafe class UiRenderer : IDisposable
             DrawnControls++;
         }
         if (scissor) Raylib.EndScissorMode();
+        DrawFocusRing(ui, scaler);
         DrawOverlay(ui, scaler);
         // Flush now: a screenshot reads the frame before raylib would draw what is still batched.
         Rlgl.DrawRenderBatchActive();
     }
 
+    private float _brightness = 1f;
+
+    /// <summary>The control the keyboard or pad has in a menu, outlined (only once those keys are in use).</summary>
+    private static void DrawFocusRing(UiSystem ui, CanvasScaler scaler)
+    {
+        if (!ui.TryGetFocusRing(out var canvasRect)) return;
+        var r = scaler.CanvasToWindow(canvasRect);
+        float pad = 4f * scaler.Scale, thick = Math.Max(2f, 3f * scaler.Scale);
+        var box = new Rectangle(r.x - pad, r.y - pad, r.width + 2f * pad, r.height + 2f * pad);
+        Raylib.DrawRectangleLinesEx(box, thick, ToRaylib(FocusColor));
+    }
+
+    private static readonly PColor FocusColor = new(0.95f, 0.82f, 0.45f, 1f);
+
     private void DrawImage(Image image, Rect r, float pixelsPerUnit)
     {
-        var tint = ToRaylib(image.DrawColor);
+        var c = image.DrawColor;
+        // The brightness screen's symbols are seen as the 3D view would show them.
+        if (image.followsBrightness)
+            c = new PColor(RenderSettings.Curve(c.R, _brightness), RenderSettings.Curve(c.G, _brightness), RenderSettings.Curve(c.B, _brightness), c.A);
+        var tint = ToRaylib(c);
         if (tint.A == 0 || image.fillAmount <= 0f) return;
         string name = image.sprite ?? "";
         bool hasSprite = _sprites.TryGetValue(name, out var tex);

@@ -65,7 +65,12 @@ public sealed class RaylibFrontend : IFrontend
         _settings = world.RenderSettings as RenderSettings ?? new RenderSettings();
         world.RenderSettings = _settings;
         _settings.FullScreen = options.Fullscreen;
+        _settings.WindowSetByCommandLine = options.WindowGiven;
         _settings.VSync = false;
+        int monitor = Raylib.GetCurrentMonitor();
+        _settings.DisplayWidth = Math.Max(Raylib.GetMonitorWidth(monitor), options.Width);
+        _settings.DisplayHeight = Math.Max(Raylib.GetMonitorHeight(monitor), options.Height);
+        _mode = _settings.WindowMode;
         ApplySettings();
 
         _renderer = new WorldRenderer(line => world.Log.Warning(line), world.Content.Textures, options.AssetsDir);
@@ -123,10 +128,16 @@ public sealed class RaylibFrontend : IFrontend
         else Raylib.EndDrawing();
     }
 
+    private WindowMode _mode;
+    private int _requestedWidth, _requestedHeight;
+
     /// <summary>Brings the window in line with the render settings and reports its size back.</summary>
     private void ApplySettings()
     {
-        if (_settings.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        var mode = _settings.WindowMode;
+        int w = _settings.RequestedWidth, h = _settings.RequestedHeight;
+        if (mode != _mode || w != _requestedWidth || h != _requestedHeight) ApplyWindow(mode, w, h);
+        else if (mode == WindowMode.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         bool vsync = _settings.VSync && !_uncapped;
         if (vsync != _vsync)
         {
@@ -136,6 +147,35 @@ public sealed class RaylibFrontend : IFrontend
         }
         _settings.ScreenWidth = Raylib.GetScreenWidth();
         _settings.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>
+    /// Leaves the mode the window is in, then takes the new one: windowed at the size asked for (within the
+    /// display), borderless over the whole display, or full screen at the resolution asked for. Asked once per
+    /// change: a window system that refuses is not asked again every frame.
+    /// </summary>
+    private void ApplyWindow(WindowMode mode, int width, int height)
+    {
+        _mode = mode;
+        _requestedWidth = width;
+        _requestedHeight = height;
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        int w = width > 0 ? width : Raylib.GetScreenWidth(), h = height > 0 ? height : Raylib.GetScreenHeight();
+        switch (mode)
+        {
+            case WindowMode.Windowed:
+                if (width > 0 && height > 0)
+                    Raylib.SetWindowSize(Math.Min(w, _settings.DisplayWidth), Math.Min(h, _settings.DisplayHeight));
+                break;
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.FullScreen:
+                Raylib.SetWindowSize(w, h);
+                Raylib.ToggleFullscreen();
+                break;
+        }
     }
 
     /// <summary>

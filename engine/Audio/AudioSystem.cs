@@ -28,7 +28,13 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         public float Time;
         public int Voice;
         public bool Pending;
+        public bool Cued;
     }
+
+    /// <summary>A loop is told to captions again this often (real seconds) while it can be heard.</summary>
+    public const double LoopCuePeriod = 2.5;
+
+    private readonly List<ISoundCueListener> _cueListeners = new();
 
     private readonly GameClock _clock;
     private readonly SoundLibrary _library;
@@ -91,7 +97,60 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
 
     void IEngineSystem.Input(World world) => Advance(_clock.UnscaledDeltaTime);
 
-    void IEngineSystem.EndFrame(World world) => Mix();
+    void IEngineSystem.EndFrame(World world)
+    {
+        if (_cueListeners.Count > 0) TellCues();
+        Mix();
+    }
+
+    public void AddCueListener(ISoundCueListener listener)
+    {
+        if (!_cueListeners.Contains(listener)) _cueListeners.Add(listener);
+    }
+
+    public void RemoveCueListener(ISoundCueListener listener) => _cueListeners.Remove(listener);
+
+    /// <summary>
+    /// Tells the cue listeners of what began this frame (and of loops that are due again), where it is from the
+    /// listener and how loud it arrives; what the pause holds is told when it goes on. Headless too: a sound that
+    /// plays without a device is still heard by the captions.
+    /// </summary>
+    private void TellCues()
+    {
+        double now = _clock.RealTime;
+        var listener = CurrentListener();
+        var at = listener?.Transform;
+        Vector3 lp = at?.Position ?? default, lr = at?.Right ?? Vector3.UnitX;
+        var inverse = at is null ? Quaternion.Identity : Quaternion.Conjugate(at.Rotation);
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (!s.playing || Held(s) || now < s.cueAt || s.playingClip is null) continue;
+            s.cueAt = s.loop ? now + LoopCuePeriod : double.MaxValue;
+            Cue(s.playingClip, s.kind, s.spatialBlend, s.Transform.Position, s.minDistance, s.maxDistance, Clamp01(s.volume) * (s.mute ? 0f : 1f), s.loop, listener is not null, lp, lr, inverse);
+        }
+        for (int i = 0; i < _shotCount; i++)
+        {
+            ref var shot = ref _shots[i];
+            if (shot.Cued || Held(shot)) continue;
+            shot.Cued = true;
+            var o = shot.Owner;
+            float volume = Math.Clamp(shot.VolumeScale, 0f, 1f) * (o is null ? 1f : o.mute ? 0f : Clamp01(o.volume));
+            if (o is null) Cue(shot.Clip, shot.Kind, 1f, shot.Position, PointMinDistance, PointMaxDistance, volume, false, listener is not null, lp, lr, inverse);
+            else Cue(shot.Clip, o.kind, o.spatialBlend, o.Transform.Position, o.minDistance, o.maxDistance, volume, false, listener is not null, lp, lr, inverse);
+        }
+    }
+
+    private void Cue(AudioClip clip, AudioKind kind, float blend, Vector3 position, float min, float max, float volume, bool loop,
+        bool spatial, Vector3 lp, Vector3 lr, Quaternion inverse)
+    {
+        float gain = 1f;
+        if (spatial) Spatialise(lp, lr, position, blend, min, max, out gain, out _);
+        bool positioned = spatial && blend > 0.5f;
+        var local = positioned ? Vector3.Transform(position - lp, inverse) : Vector3.Zero;
+        var cue = new SoundCue(clip, kind, positioned, local, gain * volume, loop);
+        for (int i = 0; i < _cueListeners.Count; i++) _cueListeners[i].Heard(in cue);
+    }
 
     void IEngineSystem.SceneUnloading(World world)
     {
@@ -246,6 +305,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         s.playTime = 0f;
         s.playingClip = s.clip;
         s.voicePending = true;
+        s.cueAt = double.MinValue;
         Register(s);
     }
 
@@ -329,6 +389,7 @@ public sealed class AudioSystem : IAudio, IEngineSystem, IAudioHost
         s.playTime = 0f;
         s.playingClip = null;
         s.voicePending = false;
+        s.cueAt = double.MaxValue;
         if (s.deviceVoice >= 0) { _device?.Stop(s.deviceVoice); s.deviceVoice = -1; }
     }
 

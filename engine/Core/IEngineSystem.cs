@@ -8,6 +8,8 @@ public interface IEngineSystem
 {
     /// <summary>Frame step 1: poll devices, deliver pointer events, feed the input layer.</summary>
     void Input(World world) { }
+    /// <summary>Frame step 1 ends: every device has fed the input layer (the menus act on this frame's keys here).</summary>
+    void InputDone(World world) { }
     /// <summary>Frame step 2, once per fixed step after the components' physics steps.</summary>
     void FixedStep(World world, float dt) { }
     /// <summary>Frame step 6: clip players, animators, look-at passes.</summary>

@@ -110,6 +110,7 @@ public sealed partial class World : IWorld, IDisposable
         InputLayer.BeginInputPass(Clock.FrameCount);
         for (int i = 0; i < _systems.Count; i++) _systems[i].Input(this);
         InputLayer.EndInputPass();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].InputDone(this);
 
         // 2. Fixed physics steps on scaled time.
         int steps = 0;

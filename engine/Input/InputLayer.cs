@@ -25,8 +25,11 @@ public sealed class InputLayer : IInput
     private readonly List<Button> _tapped = new();
     private long _frame;
     private bool _inInputPass;
-    private float _lookX, _lookY;
+    // Look of this frame so far, by the device that gave it (keyboard and mouse, pad, touch).
+    private readonly Vector2[] _look = new Vector2[3];
+    private readonly Vector2[] _lookDone = new Vector2[3];
     private float _dragX, _dragY;
+    private HashSet<string>? _heldBackInMenus;
 
     public InputLayer()
     {
@@ -60,14 +63,32 @@ public sealed class InputLayer : IInput
     /// <summary>Frame step 1 ends: look drag becomes this frame's mouse axes.</summary>
     internal void EndInputPass()
     {
-        LookDeltaX = _lookX;
-        LookDeltaY = _lookY;
-        _axes["Mouse X"] = (_lookX + _dragX) * MouseAxisPerPixel;
-        _axes["Mouse Y"] = (_lookY + _dragY) * MouseAxisPerPixel;
-        _lookX = _lookY = 0f;
+        var total = Vector2.Zero;
+        for (int i = 0; i < _look.Length; i++)
+        {
+            _lookDone[i] = _look[i];
+            total += _look[i];
+            _look[i] = Vector2.Zero;
+        }
+        LookDeltaX = total.X;
+        LookDeltaY = total.Y;
+        _axes["Mouse X"] = (total.X + _dragX) * MouseAxisPerPixel;
+        _axes["Mouse Y"] = (total.Y + _dragY) * MouseAxisPerPixel;
         _dragX = _dragY = 0f;
         _inInputPass = false;
     }
+
+    /// <summary>
+    /// A menu is up (the user interface decides after the devices have fed the layer): the buttons named in
+    /// <see cref="HoldBackInMenus"/> read as not pressed, so a key or pad button that works the menu (A, B, the
+    /// shoulders) does not also crouch, interact or leave a hiding place behind it.
+    /// </summary>
+    public bool MenuHasInput { get; internal set; }
+
+    /// <summary>The game's own buttons, which a menu that is up holds back (the host names them from the bindings).</summary>
+    public void HoldBackInMenus(IEnumerable<string> buttons) => _heldBackInMenus = new HashSet<string>(buttons, StringComparer.Ordinal);
+
+    private bool HeldBack(string name) => MenuHasInput && _heldBackInMenus is { } names && names.Contains(name);
 
     private long EffectiveFrame => _inInputPass ? _frame : _frame + 1;
 
@@ -81,9 +102,9 @@ public sealed class InputLayer : IInput
         return b;
     }
 
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == _frame;
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == _frame);
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == _frame;
+    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.DownFrame == _frame && !HeldBack(name);
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && (b.Held || b.DownFrame == _frame) && !HeldBack(name);
+    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && b.UpFrame == _frame && !HeldBack(name);
 
     public void PressButton(string name)
     {
@@ -127,11 +148,22 @@ public sealed class InputLayer : IInput
     public string BoundTo(string button) =>
         LastDevice == InputDevice.Touch || Bindings is null ? "" : Bindings.NameOf(button, LastDevice);
 
-    public void AddLook(float dx, float dy)
+    /// <summary>The rebinding of the desktop's controls, when there are controls to rebind.</summary>
+    public IInputRebinding? Rebinding { get; set; }
+
+    /// <summary>A control is being captured for a binding: the menus and the game wait for it.</summary>
+    public bool Capturing => Rebinding is { IsCapturing: true };
+
+    public void AddLook(float dx, float dy) => AddLook(dx, dy, InputDevice.KeyboardMouse);
+
+    public void AddLook(float dx, float dy, InputDevice from)
     {
-        if (float.IsFinite(dx)) _lookX += dx;
-        if (float.IsFinite(dy)) _lookY += dy;
+        int i = (uint)from < (uint)_look.Length ? (int)from : 0;
+        if (float.IsFinite(dx)) _look[i].X += dx;
+        if (float.IsFinite(dy)) _look[i].Y += dy;
     }
+
+    public Vector2 LookDeltaOf(InputDevice device) => (uint)device < (uint)_lookDone.Length ? _lookDone[(int)device] : Vector2.Zero;
 
     /// <summary>
     /// A pointer dragged where no control took it, in pixels, y up: it moves the "Mouse X"/"Mouse Y" axes as a

@@ -27,5 +27,36 @@ public sealed class RenderSettings : IRenderSettings
     public int RenderWidth { get; set; } = DefaultWidth;
     public int RenderHeight { get; set; } = DefaultHeight;
     public bool VSync { get; set; }
-    public bool FullScreen { get; set; }
+
+    public bool FullScreen
+    {
+        get => WindowMode != WindowMode.Windowed;
+        set => WindowMode = value ? (WindowMode == WindowMode.FullScreen ? WindowMode.FullScreen : WindowMode.Borderless) : WindowMode.Windowed;
+    }
+
+    public WindowMode WindowMode { get; set; }
+    public int RequestedWidth { get; set; }
+    public int RequestedHeight { get; set; }
+    public int DisplayWidth { get; set; } = DefaultWidth;
+    public int DisplayHeight { get; set; } = DefaultHeight;
+    public bool WindowSetByCommandLine { get; set; }
+
+    public const float MinBrightness = 0.5f, MaxBrightness = 2f;
+    private float _brightness = 1f;
+
+    public float Brightness
+    {
+        get => _brightness;
+        set { if (float.IsFinite(value)) _brightness = Math.Clamp(value, MinBrightness, MaxBrightness); }
+    }
+
+    /// <summary>
+    /// What the brightness makes of a colour channel 0..1, as the 3D view's shader does per pixel: from 1 up to 2 a
+    /// blend towards the channel's square root (2 is c^0.5), from 1 down to 0.5 towards its square (0.5 is c^2).
+    /// </summary>
+    public static float Curve(float channel, float brightness)
+    {
+        float c = Math.Clamp(channel, 0f, 1f), b = Math.Clamp(brightness, MinBrightness, MaxBrightness) - 1f;
+        return b >= 0f ? c + (MathF.Sqrt(c) - c) * b : c + (c * c - c) * (-2f * b);
+    }
 }

@@ -40,6 +40,9 @@ internal sealed class PointerRouter
     /// <summary>The object seen under a canvas point through a camera that takes the pointer, or null.</summary>
     public Func<Vector2, GameObject?>? WorldRaycast { get; set; }
 
+    /// <summary>A pointer went down on this object (null: on nothing), before its handlers hear of it.</summary>
+    public Action<GameObject?>? Pressed { get; set; }
+
     /// <summary>Movement (canvas pixels, y up) of a pointer whose press nothing took.</summary>
     public Action<Vector2>? FreeDrag { get; set; }
 
@@ -76,6 +79,7 @@ internal sealed class PointerRouter
         d.frame = frame;
         var hit = CanvasSet.Raycast(_canvases.Build(), pos)?.GameObject;
         hit ??= WorldRaycast?.Invoke(pos);
+        Pressed?.Invoke(hit);
         p.DownHandler = CanvasSet.FindHandler<IPointerDownHandler>(hit);
         p.DragHandler = CanvasSet.FindHandler<IDragHandler>(hit);
         p.UpHandler = CanvasSet.FindHandler<IPointerUpHandler>(hit);

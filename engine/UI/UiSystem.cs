@@ -16,6 +16,7 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     private readonly CanvasSet _canvases = new();
     private readonly ImmediateOverlay _overlay = new();
     private readonly PointerRouter _router;
+    private readonly FocusNavigator _focus = new();
     private readonly List<PhysicsRaycaster> _raycasters = new();
     private readonly List<PhysicsRaycaster> _ordered = new();
     private bool _inputOpen;
@@ -35,6 +36,7 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
         {
             WorldRaycast = RaycastWorld,
             FreeDrag = d => world.InputLayer.AddPointerDrag(d.X, d.Y),
+            Pressed = _focus.PointerDown,
         };
     }
 
@@ -106,6 +108,19 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
     }
 
     public void RemoveRaycaster(PhysicsRaycaster raycaster) => _raycasters.Remove(raycaster);
+    public void AddFocusScope(FocusScope scope) => _focus.Add(scope);
+    public void RemoveFocusScope(FocusScope scope) => _focus.Remove(scope);
+    public ISelectable? Focused => _focus.Focused;
+    public void Focus(ISelectable? control) => _focus.Focus(control);
+    public bool NavigatedBack => _focus.NavigatedBack;
+
+    /// <summary>Where the focus ring goes (canvas rectangle, y up), while the keyboard or pad works a menu.</summary>
+    public bool TryGetFocusRing(out Rect rect)
+    {
+        rect = default;
+        return _focus.ShowFocus && _focus.Focused is { CanFocus: true } f && FocusNavigator.TryCentre(f, out _, out rect);
+    }
+
     public void AddOverlay(IOverlayGui gui) => _overlay.Add(gui);
     public void RemoveOverlay(IOverlayGui gui) => _overlay.Remove(gui);
 
@@ -121,11 +136,17 @@ public sealed class UiSystem : IEngineSystem, IPointerSink, IUserInterface
 
     void IEngineSystem.Input(World world) => _inputOpen = true;
 
+    void IEngineSystem.InputDone(World world) => _focus.Step(world.InputLayer, world.Clock.RealTime);
+
     void IEngineSystem.EndFrame(World world)
     {
         _inputOpen = false;
         _overlay.Run(world.EngineLog);
     }
 
-    void IEngineSystem.SceneUnloading(World world) => _router.Reset();
+    void IEngineSystem.SceneUnloading(World world)
+    {
+        _router.Reset();
+        _focus.Reset();
+    }
 }

@@ -30,6 +30,8 @@ public sealed class DynamicResolution : Component
     public float Delay;
     /// <summary>Game-clock time of the next evaluation.</summary>
     public float DelayTime;
+    /// <summary>The scale follows the frame rate ("auto" in the settings); off, it stays where the player put it.</summary>
+    public bool followFrameRate = true;
 
     private const float EvaluationPeriod = 0.5f;
 
@@ -59,9 +61,12 @@ public sealed class DynamicResolution : Component
     {
         float frame = Time.UnscaledDeltaTime;
         double now = Time.GameTime;
-        if (now > DelayTime)
+        if (followFrameRate && now > DelayTime)
         {
-            if (frame > MinFPSS)
+            // Under a frame cap below the band every frame would look slow: the band moves down with the cap.
+            int cap = World.Application.TargetFrameRate;
+            float k = cap > 0 && cap < 60 ? 60f / cap : 1f;
+            if (frame > MinFPSS * k)
             {
                 if (CurScale > MinScale)
                 {
@@ -69,7 +74,7 @@ public sealed class DynamicResolution : Component
                     Apply();
                 }
             }
-            else if (CurScale < 1f && frame < MaxFPSS)
+            else if (CurScale < 1f && frame < MaxFPSS * k)
             {
                 CurScale += ScaleStep;
                 Apply();
@@ -90,10 +95,19 @@ public sealed class DynamicResolution : Component
         RenderSettings.RenderScale = CurScale;
     }
 
-    /// <summary>The setting outlives the scene: the next one starts sharp.</summary>
+    /// <summary>The settings' render scale: 0 follows the frame rate from where it is, any other value is kept.</summary>
+    public void Follow(float fixedScale)
+    {
+        followFrameRate = !(fixedScale > 0f);
+        if (followFrameRate) return;
+        CurScale = Math.Clamp(fixedScale, 0.25f, 1f);
+        Apply();
+    }
+
+    /// <summary>The scale it followed outlives the scene: the next one starts sharp (a fixed one stays).</summary>
     protected override void OnDestroy()
     {
-        if (!CurScale.Equals(1f)) RenderSettings.RenderScale = 1f;
+        if (followFrameRate && !CurScale.Equals(1f)) RenderSettings.RenderScale = 1f;
     }
 
     private void ShowStatus(float frame)

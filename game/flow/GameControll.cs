@@ -92,16 +92,20 @@ public sealed class GameControll : Component, IRunReportSource
 
         float volume = PlayerSettings.Read(Preferences, Log, PlayerSettings.Volume);
         Audio.MasterVolume = volume;
-        volumeSlider.value = volume;
+        volumeSlider.SetValueWithoutNotify(volume);
         float sensitivity = PlayerSettings.Read(Preferences, Log, PlayerSettings.Sensitivity);
         FPLook.sensitivity = sensitivity;
-        sensitivitySlider.value = sensitivity;
+        sensitivitySlider.SetValueWithoutNotify(sensitivity);
+        // The rest of the settings once everything has started: the frame-rate display's start sets V-sync and the
+        // frame rate of its own, and the player's choice of them wins.
+        World.AfterStarts(() => GameSettings.ApplyAll(World));
     }
 
     protected override void Update()
     {
-        // While a lock's area is up the key closes it through the kit menu, and does nothing else.
-        if (Input.GetButtonDown("Pause") && !LV_Menu.TookPress("Pause")) PauseGame();
+        // While a lock's area is up the key closes it through the kit menu, and does nothing else; Escape that went
+        // back in the pause menu's settings is spent there, and the pause stays.
+        if (Input.GetButtonDown("Pause") && !LV_Menu.TookPress("Pause") && !UI.NavigatedBack) PauseGame();
     }
 
     private void ShowLives()
@@ -166,6 +170,7 @@ public sealed class GameControll : Component, IRunReportSource
         {
             case 1:
                 Preferences.SetInt(PrefKeys.HasSaveGame, 1);
+                Preferences.SetInt(PrefKeys.KeptDifficulty, PlayerSettings.ReadInt(Preferences, Log, PlayerSettings.Difficulty));
                 Preferences.SetString(PrefKeys.SaveGameScene, levelSceneName);
                 Preferences.SetInt(PrefKeys.SceneNameMenu, 1);
                 Scenes.LoadScene(PrefKeys.LoadSceneName);

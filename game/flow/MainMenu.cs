@@ -15,6 +15,10 @@ public sealed class MainMenu : Component
     /// <summary>A full-screen overlay whose clip <see cref="fadeAnimName"/> darkens the menu while a game starts; optional.</summary>
     public Animation? fadeScreen;
     public string fadeAnimName = "";
+    /// <summary>The brightness screen, opened by itself on the first start (in a window, where there is a picture to judge); optional.</summary>
+    public BrightnessCalibration? calibration;
+    /// <summary>The New game panel's buttons, one per difficulty in <see cref="DifficultyLevel"/> order, shown pressed once chosen; optional.</summary>
+    public Button[] difficultyButtons = Array.Empty<Button>();
 
     // A new or continued game is on its way: another press does not start a second one.
     private bool starting;
@@ -40,6 +44,9 @@ public sealed class MainMenu : Component
             continueButton.interactable = true;
             contButton.color = new Color(1, 1, 1, 1);
         }
+
+        GameSettings.ApplyAll(World);
+        if (calibration is not null && !World.Application.IsHeadless && BrightnessCalibration.Needed(Preferences)) calibration.OpenFirstTime();
     }
 
     // Continue is offered only for a save that is there and reads: one that is gone or damaged would start the
@@ -75,6 +82,21 @@ public sealed class MainMenu : Component
         StartSequence(state == 0 ? StartNewGame() : ContinueGame());
     }
 
+    /// <summary>A new game at that difficulty (<see cref="DifficultyLevel"/>: 0 easy, 1 normal, 2 hard); other values do nothing.</summary>
+    public void NewGame(int difficulty)
+    {
+        if (starting || !Enum.IsDefined((DifficultyLevel)difficulty)) return;
+        SetDifficulty(difficulty);
+        StartGame(0);
+        if ((uint)difficulty < (uint)difficultyButtons.Length) difficultyButtons[difficulty]?.ShowPressed(true);
+    }
+
+    /// <summary>The difficulty the next level takes (a level reached some other way than New game, the nightmare).</summary>
+    public void SetDifficulty(int difficulty)
+    {
+        if (Enum.IsDefined((DifficultyLevel)difficulty)) PlayerSettings.Store(Preferences, PlayerSettings.Difficulty, difficulty);
+    }
+
     public void QuitGame() => World.Application.Quit();
 
     /// <summary>Stores the two settings.</summary>
@@ -101,6 +123,9 @@ public sealed class MainMenu : Component
         // The level left with its game kept; another level left since ("MainMenu") does not move Continue.
         if (GameControll.KeptGameLevel(Preferences) is { Length: > 0 } kept) Preferences.SetString(PrefKeys.SceneName, kept);
         Preferences.SetInt(PrefKeys.LoadGame, 1);
+        // The kept game goes on at the difficulty it was started with, whatever a new game since chose.
+        if (Preferences.HasKey(PrefKeys.KeptDifficulty))
+            PlayerSettings.Store(Preferences, PlayerSettings.Difficulty, Preferences.GetInt(PrefKeys.KeptDifficulty, (int)DifficultyLevel.Normal));
         Scenes.LoadScene(levelScene);
     }
 }

@@ -11,6 +11,7 @@ namespace Hushwood.Game;
 public sealed class PlayerController : Component
 {
     private const float LerpSpeed = 10f;
+    private const float NormalFieldOfView = 60f, CaughtFieldOfView = 40f;
     private const float HardLandingSpeed = -7f;
 
     public GameControll gameControll = null!;
@@ -28,6 +29,12 @@ public sealed class PlayerController : Component
     public Animation? cameraAnimation;
     public string cameraIdleAnimName = "";
     public string cameraMoveAnimName = "";
+    /// <summary>The walk without the bob (its footstep events kept), played instead while <see cref="headBob"/> is off; optional.</summary>
+    public string cameraSteadyMoveAnimName = "";
+    /// <summary>The head bobs while walking (a setting).</summary>
+    public bool headBob = true;
+    /// <summary>The camera's field of view in play (a setting, 60 to 100); the catch narrows it in the same ratio as 60 to 40.</summary>
+    public float fieldOfView = NormalFieldOfView;
     private float lerpSpeed = LerpSpeed;
     public float normalHeight;
     public float crouchHeight;
@@ -85,8 +92,9 @@ public sealed class PlayerController : Component
             playerMoving = true;
             if (cameraAnimation is not null)
             {
-                cameraAnimation.Play(cameraMoveAnimName);
-                cameraAnimation.SetSpeed(cameraMoveAnimName, moveSpeed * 0.25f);
+                string walk = headBob || cameraSteadyMoveAnimName.Length == 0 ? cameraMoveAnimName : cameraSteadyMoveAnimName;
+                cameraAnimation.Play(walk);
+                cameraAnimation.SetSpeed(walk, moveSpeed * 0.25f);
             }
         }
         else
@@ -184,7 +192,7 @@ public sealed class PlayerController : Component
         switch (state)
         {
             case 0:
-                camer.fieldOfView = 60f;
+                camer.fieldOfView = fieldOfView;
                 camer.depthOfField = false;
                 Recover();
                 break;
@@ -213,7 +221,7 @@ public sealed class PlayerController : Component
                 break;
             case 4:
                 gameControll.ScreenBlood(0);
-                camer.fieldOfView = 40f;
+                camer.fieldOfView = CaughtFieldOfView * fieldOfView / NormalFieldOfView;
                 camer.depthOfField = true;
                 break;
             case 5:
@@ -242,6 +250,14 @@ public sealed class PlayerController : Component
         Show(imageStand, true);
         Show(imageCrouch, false);
         GetComponent<HP>()?.Refill();
+    }
+
+    /// <summary>A new field of view from the settings; the camera takes it at once unless a catch has narrowed it.</summary>
+    public void SetFieldOfView(float degrees)
+    {
+        if (!float.IsFinite(degrees)) return;
+        if (camer.fieldOfView.Equals(fieldOfView)) camer.fieldOfView = degrees;
+        fieldOfView = degrees;
     }
 
     /// <summary>1 enters the hidden posture; any other value leaves it.</summary>

@@ -41,6 +41,8 @@ public sealed class AudioSource : Component
     internal int deviceVoice = -1;
     internal bool voicePending;
     internal bool registered;
+    // When captions next hear the main clip: at its start, then every few seconds while it loops.
+    internal double cueAt = double.MaxValue;
 
     /// <summary>True while the main clip or a one-shot of this source plays (false after <see cref="Pause"/>; true while the game's pause holds it).</summary>
     public bool isPlaying => !paused && (playing || oneShotCount > 0);

@@ -17,4 +17,8 @@ public interface IAudio
 
     /// <summary>A clip of the sound library by name ("Footstep1", "DoorOpen", ...), or null when there is none.</summary>
     AudioClip? GetClip(string name) => null;
+
+    /// <summary>Starts telling <paramref name="listener"/> of every sound that can be heard (nothing is spent on it while none listens).</summary>
+    void AddCueListener(ISoundCueListener listener) { }
+    void RemoveCueListener(ISoundCueListener listener) { }
 }

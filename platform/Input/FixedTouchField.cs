@@ -30,6 +30,12 @@ public sealed class FixedTouchField : Component, IPointerDownHandler, IPointerUp
         }
     }
 
+    /// <summary>This frame's drag of the finger alone, in pixels, y up (zero while the field's image is hidden).</summary>
+    public Vector2 FingerDrag => Listening && _dragFrame == Time.FrameCount ? _drag : Vector2.Zero;
+
+    /// <summary>The field reports (its image is not hidden by a panel that takes the look itself).</summary>
+    public bool Listening => _area is not { Enabled: false };
+
     protected override void Awake() => _area = GetComponent<Image>();
 
     protected override void OnDisable()

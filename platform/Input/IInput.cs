@@ -37,6 +37,15 @@ public interface IInput
     /// <summary>The look added during this frame's input pass, in pixels, y up (the look field adds it to its drag).</summary>
     Vector2 LookDelta { get; }
 
+    /// <summary>Look from one device (the mouse, or the pad's stick), in pixels, y up: each has a sensitivity of its own.</summary>
+    void AddLook(float dx, float dy, InputDevice from) => AddLook(dx, dy);
+
+    /// <summary>The part of <see cref="LookDelta"/> that <paramref name="device"/> gave.</summary>
+    Vector2 LookDeltaOf(InputDevice device) => device == InputDevice.KeyboardMouse ? LookDelta : Vector2.Zero;
+
+    /// <summary>The player's own bindings of the controls (null where nothing can be rebound).</summary>
+    IInputRebinding? Rebinding => null;
+
     /// <summary>The device the player used last: keyboard and mouse until another one is used.</summary>
     InputDevice LastDevice { get; }
 

@@ -25,6 +25,26 @@ public interface IRenderSettings
     /// <summary>Wait for the display's refresh when showing a frame. Runs with --uncapped keep it off.</summary>
     bool VSync { get; set; }
 
-    /// <summary>Borderless full screen instead of a window (F11 toggles it too).</summary>
+    /// <summary>Borderless full screen instead of a window (F11 toggles it too): <see cref="WindowMode"/> is Borderless.</summary>
     bool FullScreen { get; set; }
+
+    /// <summary>Windowed, borderless or full screen; the window follows at the end of the frame.</summary>
+    WindowMode WindowMode { get => FullScreen ? WindowMode.Borderless : WindowMode.Windowed; set => FullScreen = value != WindowMode.Windowed; }
+
+    /// <summary>The window's size when windowed, the display's resolution in full screen; 0: as it is.</summary>
+    int RequestedWidth { get => 0; set { } }
+    int RequestedHeight { get => 0; set { } }
+
+    /// <summary>The display's own resolution (the screen size where there is no display).</summary>
+    int DisplayWidth => ScreenWidth;
+    int DisplayHeight => ScreenHeight;
+
+    /// <summary>The command line set the window's size or mode for this run: stored settings leave them alone at start-up.</summary>
+    bool WindowSetByCommandLine => false;
+
+    /// <summary>
+    /// How bright the 3D view is drawn, 0.5 to 2: 1 as made, above 1 the dark tones lifted (at 2 each colour c is drawn
+    /// as its square root), below 1 sunk (at 0.5 as its square); the user interface is left as it is.
+    /// </summary>
+    float Brightness { get => 1f; set { } }
 }

@@ -5,7 +5,7 @@ namespace Hushwood.Platform;
 /// calling <see cref="onClick"/> (bound in the scene) and then <see cref="Clicked"/>. It is drawn and hit by its
 /// <see cref="targetGraphic"/> (the image on its own object unless set), tinted by its state.
 /// </summary>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISelectable
 {
     public bool interactable = true;
     public SceneEvent onClick = new();
@@ -46,6 +46,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         onClick.Invoke(Log);
         Clicked?.Invoke();
     }
+
+    bool ISelectable.CanFocus => interactable && IsActiveAndEnabled && (targetGraphic is null || targetGraphic.IsActiveAndEnabled);
+    void ISelectable.Submit() => Click();
+    bool ISelectable.Adjust(int direction) => false;
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => pressed = interactable;
     void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => pressed = false;

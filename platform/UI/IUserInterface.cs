@@ -26,4 +26,17 @@ public interface IUserInterface
 
     /// <summary>During an overlay pass: a text at <paramref name="position"/> (overlay pixels).</summary>
     void Label(Rect position, string text) { }
+
+    /// <summary>A menu came up (focus scopes call this themselves).</summary>
+    void AddFocusScope(FocusScope scope) { }
+    void RemoveFocusScope(FocusScope scope) { }
+
+    /// <summary>The control the keyboard and pad act on in the menu that is up, or null.</summary>
+    ISelectable? Focused => null;
+
+    /// <summary>Gives the focus to <paramref name="control"/> (a page that opens puts it on its first row, say).</summary>
+    void Focus(ISelectable? control) { }
+
+    /// <summary>In this frame Escape or the pad's B went back in a menu: the pause key pressed with it is spent.</summary>
+    bool NavigatedBack => false;
 }

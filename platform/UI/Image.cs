@@ -26,6 +26,8 @@ public sealed class Image : Graphic
     public float slicedBorder;
     /// <summary>Reference pixels a sliced edge takes on screen (held to half the control's smaller side).</summary>
     public float borderSize;
+    /// <summary>Drawn through the brightness setting, as the 3D view is (the brightness screen's symbols), not as the rest of the interface.</summary>
+    public bool followsBrightness;
 
     /// <summary>The button whose state tints this image while drawn (set by the button).</summary>
     internal Button? tintSource;

@@ -6,7 +6,7 @@ namespace Hushwood.Platform;
 /// <see cref="interactable"/>. Every change, from the pointer or from code, calls <see cref="onValueChanged"/>
 /// (bound in the scene) and then <see cref="ValueChanged"/>. Scene files set the limits before the value.
 /// </summary>
-public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler
+public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler, ISelectable
 {
     private float _value;
 
@@ -17,6 +17,8 @@ public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler
     public SceneEvent onValueChanged = new();
     public Color fillColor = new(0.55f, 0.12f, 0.1f);
     public Color handleColor = new(0.85f, 0.85f, 0.8f);
+    /// <summary>How far one press of left or right moves it; 0: a twentieth of its range (a whole number at least, with <see cref="wholeNumbers"/>).</summary>
+    public float keyStep;
 
     public Slider() => color = new Color(0.15f, 0.15f, 0.15f, 0.9f);
 
@@ -47,6 +49,18 @@ public sealed class Slider : Graphic, IPointerDownHandler, IDragHandler
         if (!notify) return;
         onValueChanged.Invoke(IsAttached ? Log : null);
         ValueChanged?.Invoke(v);
+    }
+
+    bool ISelectable.CanFocus => interactable && IsActiveAndEnabled;
+    void ISelectable.Submit() { }
+
+    bool ISelectable.Adjust(int direction)
+    {
+        if (!interactable) return false;
+        float step = keyStep > 0f && float.IsFinite(keyStep) ? keyStep : Math.Abs(maxValue - minValue) / 20f;
+        if (wholeNumbers) step = Math.Max(1f, MathF.Round(step));
+        value = _value + (direction < 0 ? -step : step);
+        return true;
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => Follow(eventData);

@@ -47,7 +47,15 @@ public sealed class InputBindingsTests : IDisposable
             Assert.Equal(d.MouseButtons, Button(b, d.Name).MouseButtons);
         }
         foreach (var d in InputBindings.Defaults.Axes)
-            Assert.Equal(d, Assert.Single(b.Axes, a => a.Name == d.Name) with { Positive = d.Positive, Negative = d.Negative });
+        {
+            var a = Assert.Single(b.Axes, a => a.Name == d.Name);
+            Assert.Equal(d.Positive, a.Positive);
+            Assert.Equal(d.Negative, a.Negative);
+            Assert.Equal(d.Pad, a.Pad);
+            Assert.Equal((d.PositiveLabel, d.NegativeLabel), (a.PositiveLabel, a.NegativeLabel));
+            Assert.Equal(d.PositivePad, a.PositivePad);
+            Assert.Equal(d.NegativePad, a.NegativePad);
+        }
     }
 
     [Theory]

@@ -17,11 +17,12 @@ public sealed class NightmareRunTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void The_menus_nightmare_button_leads_through_the_loading_screen_to_the_level_with_the_twin()
+    public void The_new_game_panels_nightmare_button_leads_through_the_loading_screen_to_the_level_with_the_twin()
     {
         var scenes = new List<string>();
         bool twin = false;
-        int code = _run.Run("MainMenu", 5, "0.5 click 640 670\n", w =>
+        // New game, then Nightmare under the three difficulties.
+        int code = _run.Run("MainMenu", 5, "0.5 click 640 320\n1.0 click 640 480\n", w =>
         {
             if (scenes.Count == 0 || scenes[^1] != w.Scenes.ActiveSceneName) scenes.Add(w.Scenes.ActiveSceneName);
             if (w.Scenes.ActiveSceneName == "Nightmare")

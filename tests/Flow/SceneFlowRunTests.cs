@@ -43,10 +43,11 @@ public sealed class SceneFlowRunTests : IDisposable
     [Fact]
     public void New_game_stays_pressed_and_the_menu_fades_out_over_the_wait_before_the_load()
     {
-        // New game at 1.0 s, then Continue and New game again during the wait: one game starts, 2 s after the first press.
+        // New game at 1.0 s opens the difficulties, Normal (where New game was) at 1.2 s starts the game; Hard and Normal
+        // again during the wait start nothing: one game starts, 2 s after the first choice.
         var seen = new List<(double t, bool pressed, float dark)>();
         double loaded = -1;
-        int code = _run.Run("MainMenu", 3.5, "1.0 click 640 320\n1.5 click 640 390\n2.0 click 640 320\n", w =>
+        int code = _run.Run("MainMenu", 3.7, "1.0 click 640 320\n1.2 click 640 320\n1.6 click 640 390\n2.0 click 640 320\n", w =>
         {
             if (w.Scenes.ActiveSceneName != "MainMenu")
             {
@@ -55,16 +56,16 @@ public sealed class SceneFlowRunTests : IDisposable
             }
             var menu = LevelRun.Find<MainMenu>(w);
             float dark = LevelRun.FindObject(w, "Menu/Fade").GetComponent<Image>()!.color.A;
-            seen.Add((w.Clock.RealTime, menu.newGameButton!.IsPressed, dark));
+            seen.Add((w.Clock.RealTime, menu.difficultyButtons[(int)DifficultyLevel.Normal].IsPressed, dark));
         });
         Assert.True(code == 0, _run.Errors);
-        Assert.InRange(loaded, 3.0, 3.1);
-        var before = seen.Where(x => x.t < 0.99).ToList();
-        var waiting = seen.Where(x => x.t > 1.05).ToList();
+        Assert.InRange(loaded, 3.2, 3.3);
+        var before = seen.Where(x => x.t < 1.19).ToList();
+        var waiting = seen.Where(x => x.t > 1.25).ToList();
         Assert.All(before, x => Assert.Equal((false, 0f), (x.pressed, x.dark)));
-        Assert.All(waiting, x => Assert.True(x.pressed, $"New game looks released at {x.t:0.00}"));
+        Assert.All(waiting, x => Assert.True(x.pressed, $"Normal looks released at {x.t:0.00}"));
         for (int i = 1; i < waiting.Count; i++) Assert.True(waiting[i].dark >= waiting[i - 1].dark);
-        Assert.InRange(waiting.First(x => x.t > 2.0).dark, 0.4f, 0.6f);
+        Assert.InRange(waiting.First(x => x.t > 2.2).dark, 0.4f, 0.6f);
         Assert.InRange(waiting[^1].dark, 0.95f, 1f);
     }
 

@@ -115,7 +115,7 @@ public sealed class HostRunTests : IDisposable
         File.WriteAllText(script, "1.0 axis Vertical 1\n2.0 press Interract\n");
         var (code, errors) = Run("--scene", "Loop", "--frames", "5", "--input", script);
         Assert.Equal(GameHost.ExitBadArguments, code);
-        Assert.StartsWith("typo.txt:2: unknown button \"Interract\" (known: Attack, Crouch, Drop, Drop1, Interact, OffOn, Pause, Unhide)", Assert.Single(errors));
+        Assert.StartsWith("typo.txt:2: unknown button \"Interract\" (known: Attack, Crouch, Drop, Drop1, Interact, MenuBack, MenuDown, MenuLeft, MenuNext, MenuPageNext, MenuPagePrevious, MenuRight, MenuSelect, MenuUp, OffOn, Pause, Unhide)", Assert.Single(errors));
     }
 
     [Fact]

@@ -73,6 +73,45 @@ public sealed class TouchControlsTests
     }
 
     [Fact]
+    public void Mouse_stick_and_finger_each_turn_by_their_own_sensitivity_and_invert_turns_the_mouse_and_the_stick()
+    {
+        using var rig = new Rig(0.2f);
+        var look = Look(rig);
+        // Unset, the stick and the finger turn as the mouse does.
+        rig.Ui.World.InputLayer.AddLook(10f, 0f, InputDevice.Gamepad);
+        rig.Ui.Step();
+        Assert.Equal(2f, look.Angles.X, 3);
+
+        look.sensitivity = 0.1f;
+        look.stickSensitivity = 0.5f;
+        look.touchSensitivity = 0.3f;
+        rig.Ui.World.InputLayer.AddLook(100f, 20f);                        // the mouse
+        rig.Ui.World.InputLayer.AddLook(10f, 4f, InputDevice.Gamepad);     // the right stick
+        rig.Ui.Step();
+        Assert.Equal((2f + 10f + 5f, 2f + 2f), (look.Angles.X, look.Angles.Y));
+        // A finger on the look field: 50 px right and 20 px up (overlay pixels run down).
+        rig.Ui.Down(900, 360);
+        rig.Ui.Step();
+        rig.Ui.Move(950, 340);
+        rig.Ui.Step();
+        rig.Ui.Up(950, 340);
+        Assert.Equal(17f + 15f, look.Angles.X, 3);
+        Assert.Equal(4f + 6f, look.Angles.Y, 3);
+
+        look.invertY = true;
+        rig.Ui.World.InputLayer.AddLook(0f, 20f);
+        rig.Ui.World.InputLayer.AddLook(0f, 4f, InputDevice.Gamepad);
+        rig.Ui.Step();
+        Assert.Equal(10f - 2f - 2f, look.Angles.Y, 3);
+        rig.Ui.Down(900, 360);
+        rig.Ui.Step();
+        rig.Ui.Move(900, 340);
+        rig.Ui.Step();
+        rig.Ui.Up(900, 340);
+        Assert.Equal(6f + 6f, look.Angles.Y, 3); // a finger pulls the view the way it goes, inverted or not
+    }
+
+    [Fact]
     public void While_paused_the_first_person_look_turns_but_the_simpler_look_does_not()
     {
         using var rig = new Rig(0.2f);

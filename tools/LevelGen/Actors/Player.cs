@@ -112,6 +112,7 @@ internal static class Player
         [nameof(PlayerController.cameraAnimation)] = new Ref(Name),
         [nameof(PlayerController.cameraIdleAnimName)] = "CameraIdle",
         [nameof(PlayerController.cameraMoveAnimName)] = "CameraWalk",
+        [nameof(PlayerController.cameraSteadyMoveAnimName)] = "CameraWalkSteady",
         [nameof(PlayerController.normalHeight)] = Height,
         [nameof(PlayerController.crouchHeight)] = 1.0,
         [nameof(PlayerController.cameraNormalOffset)] = 0.7,
@@ -145,6 +146,15 @@ internal static class Player
             new ClipEvent(0.125, nameof(PlayerController.FootStepPlay)),
             new ClipEvent(0.375, nameof(PlayerController.FootStepPlay)),
         ]);
+        // The same walk with the head-bob off: the footsteps still fall on it, the camera stays where it is.
+        var steady = new Clip("CameraWalkSteady", 0.5, WrapMode.Loop,
+        [
+            new Curve(camera, "localPosition", CurveInterpolation.Smooth, [new Key(0, Vec3.Zero), new Key(0.5, Vec3.Zero)]),
+        ],
+        [
+            new ClipEvent(0.125, nameof(PlayerController.FootStepPlay)),
+            new ClipEvent(0.375, nameof(PlayerController.FootStepPlay)),
+        ]);
         var hit = new Clip("CameraHit", 0.6, WrapMode.Once,
         [
             new Curve(camera, "localPosition", CurveInterpolation.Smooth,
@@ -164,6 +174,6 @@ internal static class Player
                 new Key(0, Vec3.Zero), new Key(1.1, new Vec3(-12, 0, 6)), new Key(2.2, new Vec3(-42, 0, 0)),
             ]),
         ]);
-        return [idle, bob, hit, dragged];
+        return [idle, bob, steady, hit, dragged];
     }
 }

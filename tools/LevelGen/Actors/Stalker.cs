@@ -82,7 +82,7 @@ internal static class Stalker
         Children =
         [
             new SceneObject("Eyes") { Position = (0, 1.9, 0.08) },
-            Voice("Voice", 1.0), Voice("Steps", 0.9), Voice("Music", 0.0),
+            Voice("Voice", 1.0), Voice("Steps", 0.9), Voice("Music", 0.0, AudioKind.Music),
             KillLight(),
         ],
     };
@@ -153,13 +153,14 @@ internal static class Stalker
     };
 
     /// <summary>A positioned source for one of its sounds; the script gives it the clip.</summary>
-    private static SceneObject Voice(string name, double volume) => new(name)
+    private static SceneObject Voice(string name, double volume, AudioKind kind = AudioKind.Effects) => new(name)
     {
         Components =
         [
             new Comp<AudioSource>
             {
                 [nameof(AudioSource.volume)] = volume,
+                [nameof(AudioSource.kind)] = kind,
                 [nameof(AudioSource.minDistance)] = 1.5,
                 [nameof(AudioSource.maxDistance)] = 22,
             },

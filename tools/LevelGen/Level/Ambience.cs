@@ -34,6 +34,7 @@ internal static class Ambience
                     [nameof(AudioSource.playOnAwake)] = true,
                     [nameof(AudioSource.spatialBlend)] = 0,
                     [nameof(AudioSource.volume)] = HouseVolume,
+                    [nameof(AudioSource.kind)] = AudioKind.Ambience,
                 },
             ],
         };

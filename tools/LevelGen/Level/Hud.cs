@@ -14,6 +14,8 @@ internal static class Hud
     public const string Controls = Name + "/GameControllPanel";
     public const string UnlockArea = Name + "/UnlockArea";
     public const string BloodHurtClip = "BloodHurt";
+    public const string Pause = Name + "/PausePanel";
+    public const string PauseSettings = Pause + "/" + SettingsScreen.Name;
 
     private static readonly Rgba Button = (0.1, 0.09, 0.09, 0.55);
     private static readonly Rgba Pale = (1, 1, 1, 0.85);
@@ -24,16 +26,16 @@ internal static class Hud
     /// <summary>The HUD; <paramref name="controls"/> join the on-screen touch controls.</summary>
     public static SceneObject Build(params SceneNode[] controls) => Canvas(Name,
     [
-        ControlOverlay(controls), Health.ReadoutObject(), Flashlight.Readout(FlashlightPos, FlashlightSize), Prompts(),
+        ControlOverlay(controls), Health.ReadoutObject(), Flashlight.Readout(FlashlightPos, FlashlightSize), Prompts(), CaptionLines(),
         Node("UnlockArea", Stretch(), active: false), Blood(), Fade(), Lives(), PausePanel(),
-        Panel("GameOverPanel",
+        Panel("GameOverPanel", Name + "/GameOverPanel/Restart",
         [
             Screens.Title("It found you.", (0, -200)),
             Label("Sub", "No lives are left.", (0.5, 1), (0, -280), (800, 40), 28, Dim),
             Screens.Button("Restart", "Try again", (0, -20), [Level.Call(nameof(GameControll.Restart))]),
             Screens.Button("Menu", "Main menu", (0, -90), [Level.Call(nameof(GameControll.MainMenuExit), 0)]),
         ]),
-        Panel("GameWinPanel",
+        Panel("GameWinPanel", Name + "/GameWinPanel/Again",
         [
             Screens.Title("You got out.", (0, -200)),
             Label("Sub", "The night air is cold and quiet.", (0.5, 1), (0, -280), (800, 40), 28, Dim),
@@ -43,19 +45,46 @@ internal static class Hud
         Notice.Build(Name + "/" + Notice.Name),
     ]);
 
-    private static SceneObject Panel(string name, IEnumerable<SceneNode> children) =>
-        Node(name, Stretch(), [Image(Ui.Panel)], children, active: false);
+    /// <summary>A panel the keyboard and pad work, with the focus first on <paramref name="first"/>; no way back but its buttons.</summary>
+    private static SceneObject Panel(string name, string first, IEnumerable<SceneNode> children) =>
+        Node(name, Stretch(), [Image(Ui.Panel), Focus(first: first)], children, active: false);
 
-    private static SceneObject PausePanel() => Panel("PausePanel",
-    [
-        Screens.Title("Paused", (0, -70)),
-        Screens.Button("Resume", "Resume", (0, 170), [Level.Call(nameof(GameControll.PauseGame))]),
-        Screens.Button("Restart", "Restart", (0, 100), [Level.Call(nameof(GameControll.Restart))]),
-        Screens.Button("SaveAndLeave", "Save and leave", (0, 30), [Call.On<SaveGameManager>(Level.Controller, nameof(SaveGameManager.Save))]),
-        Screens.Button("Leave", "Leave without saving", (0, -40), [Level.Call(nameof(GameControll.MainMenuExit), 0)]),
-        .. Screens.SettingsRows("Pause", -130),
-        Screens.Button("Apply", "Apply", (0, -270), [Level.Call(nameof(GameControll.ConfigureApply))], 220),
-    ]);
+    /// <summary>
+    /// The pause menu: its buttons, and the settings panel and brightness screen it opens in their place. Escape
+    /// (or B) resumes from its buttons and goes back from the settings.
+    /// </summary>
+    private static SceneObject PausePanel()
+    {
+        Call[] resume = [Level.Call(nameof(GameControll.PauseGame))];
+        Call[] Settings(bool open) => [Call.SetActive(PauseSettings, open), Call.SetActive(Pause + "/Buttons", !open)];
+        return Node("PausePanel", Stretch(), [Image(Ui.Panel), Focus(resume, first: Pause + "/Buttons/Resume")],
+        [
+            Node("Buttons", Stretch(), [],
+            [
+                Screens.Title("Paused", (0, -70)),
+                Screens.Button("Resume", "Resume", (0, 170), resume),
+                Screens.Button("Restart", "Restart", (0, 100), [Level.Call(nameof(GameControll.Restart))]),
+                Screens.Button("SaveAndLeave", "Save and leave", (0, 30), [Call.On<SaveGameManager>(Level.Controller, nameof(SaveGameManager.Save))]),
+                Screens.Button("Leave", "Leave without saving", (0, -40), [Level.Call(nameof(GameControll.MainMenuExit), 0)]),
+                Screens.Button("Settings", "Settings", (0, -110), Settings(true)),
+            ]),
+            SettingsScreen.Panel(PauseSettings, Settings(false)),
+            SettingsScreen.Calibration(Pause + "/" + SettingsScreen.CalibrationName, PauseSettings, null),
+        ], active: false);
+    }
+
+    /// <summary>The captions of sounds (when the setting is on): three lines low in the middle, over the prompts.</summary>
+    private static SceneObject CaptionLines()
+    {
+        const string path = Name + "/Captions";
+        var lines = new List<SceneNode>();
+        for (int i = 0; i < 3; i++)
+            lines.Add(Node("Line" + i, Rect((0.5, 0), (0, 250 - 34 * i), (900, 32)),
+                [Text("", 24, (1, 1, 1, 0.92))]));
+        return Node("Captions", Stretch(),
+            [new Comp<Captions> { [nameof(Game.Captions.lines)] = Enumerable.Range(0, 3).Select(i => new Ref(path + "/Line" + i)) }],
+            lines);
+    }
 
     /// <summary>
     /// The touch controls: up on a touch screen (or when the player asks for them always), out of the way while

@@ -78,12 +78,14 @@ internal static class Level
         controller[nameof(GameControll.pausePanel)] = new Ref(hud + "PausePanel");
         controller[nameof(GameControll.gameOverPanel)] = new Ref(hud + "GameOverPanel");
         controller[nameof(GameControll.gameWinPanel)] = new Ref(hud + "GameWinPanel");
-        controller[nameof(GameControll.volumeSlider)] = new Ref(hud + "PausePanel/VolumeSlider");
-        controller[nameof(GameControll.sensitivitySlider)] = new Ref(hud + "PausePanel/SensitivitySlider");
+        controller[nameof(GameControll.volumeSlider)] = new Ref(SettingsScreen.VolumeSlider(Hud.PauseSettings));
+        controller[nameof(GameControll.sensitivitySlider)] = new Ref(SettingsScreen.SensitivitySlider(Hud.PauseSettings));
         controller[nameof(GameControll.FPLook)] = new Ref(Player.CameraPath);
         // A respawn closes a lock-picking area that is up.
         controller[nameof(GameControll.LockPicPanel)] = new Ref(LockKit.Areas);
-        return new SceneObject(Controller) { Components = [controller, new Comp<SaveGameManager>()] };
+        // The difficulty goes into the lives and the stalker before the stalker wakes (it comes later in the scene).
+        var difficulty = new Comp<Difficulty> { [nameof(Difficulty.gameControll)] = new Ref(Controller) };
+        return new SceneObject(Controller) { Components = [controller, difficulty, new Comp<SaveGameManager>()] };
     }
 
     /// <summary>Beyond the front door: reaching it wins the level.</summary>

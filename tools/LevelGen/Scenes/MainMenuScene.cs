@@ -26,11 +26,12 @@ internal static class MainMenuScene
                     [nameof(MainMenu.levelScene)] = PrefKeys.LoadSceneName,
                     [nameof(MainMenu.continueButton)] = new Ref(Menu + "/Main/Continue"),
                     [nameof(MainMenu.contButton)] = new Ref(Menu + "/Main/Continue/Label"),
-                    [nameof(MainMenu.volumeSlider)] = new Ref(Menu + "/Settings/VolumeSlider"),
-                    [nameof(MainMenu.sensitivitySlider)] = new Ref(Menu + "/Settings/SensitivitySlider"),
-                    [nameof(MainMenu.newGameButton)] = new Ref(Menu + "/Main/NewGame"),
+                    [nameof(MainMenu.volumeSlider)] = new Ref(SettingsScreen.VolumeSlider(SettingsPath)),
+                    [nameof(MainMenu.sensitivitySlider)] = new Ref(SettingsScreen.SensitivitySlider(SettingsPath)),
                     [nameof(MainMenu.fadeScreen)] = new Ref(Menu + "/Fade"),
                     [nameof(MainMenu.fadeAnimName)] = FadeClip,
+                    [nameof(MainMenu.calibration)] = new Ref(Menu + "/" + SettingsScreen.CalibrationName),
+                    [nameof(MainMenu.difficultyButtons)] = Difficulties.Select(d => new Ref(Menu + "/NewGame/" + d.Name)),
                 },
                 new Comp<AudioSource>
                 {
@@ -39,12 +40,18 @@ internal static class MainMenuScene
                     [nameof(AudioSource.playOnAwake)] = true,
                     [nameof(AudioSource.spatialBlend)] = 0,
                     [nameof(AudioSource.volume)] = 0.6,
+                    [nameof(AudioSource.kind)] = AudioKind.Ambience,
                 },
             ],
         },
         new SceneObject("Links") { Components = [new Comp<OchenitiIgry>()] },
         // The save notice under the fade: a game that starts darkens it with the rest.
-        Canvas(Menu, [MainPanel(), SettingsPanel(), ExtrasPanel(), Notice.Build(Menu + "/" + Notice.Name), Fade()]),
+        Canvas(Menu,
+        [
+            MainPanel(), NewGamePanel(), SettingsScreen.Panel(SettingsPath, Switch(SettingsScreen.Name, false)),
+            SettingsScreen.Calibration(Menu + "/" + SettingsScreen.CalibrationName, SettingsPath, Menu + "/Main"),
+            ExtrasPanel(), Notice.Build(Menu + "/" + Notice.Name), Fade(),
+        ]),
     ]);
 
     private const string FadeClip = "FadeIn";
@@ -62,40 +69,55 @@ internal static class MainMenuScene
     private static Call[] Switch(string panel, bool open) =>
         [Call.SetActive($"{Menu}/{panel}", open), Call.SetActive($"{Menu}/Main", !open)];
 
-    private static SceneObject MainPanel() => Node("Main", Stretch(), [],
+    private const string SettingsPath = Menu + "/" + SettingsScreen.Name;
+
+    private static SceneObject MainPanel() => Node("Main", Stretch(), [Focus(first: Menu + "/Main/NewGame")],
     [
         Label("Title", "HUSHWOOD", (0.5, 1), (0, -150), (900, 110), 96),
         Label("Tagline", "Find the way out. Do not let it hear you.", (0.5, 1), (0, -230), (900, 40), 26, Dim),
-        Screens.Button("NewGame", "New game", (0, 40), [Op(nameof(MainMenu.StartGame), 0)]),
+        Screens.Button("NewGame", "New game", (0, 40), Switch("NewGame", true)),
         Screens.Button("Continue", "Continue", (0, -30), [Op(nameof(MainMenu.StartGame), 1)], interactable: false),
-        Screens.Button("Settings", "Settings", (0, -100), Switch("Settings", true)),
+        Screens.Button("Settings", "Settings", (0, -100), Switch(SettingsScreen.Name, true)),
         Screens.Button("Quit", "Quit", (0, -170), [Op(nameof(MainMenu.QuitGame))]),
         Screens.Button("Extras", "Extras", (0, -240), Switch("Extras", true)),
-        NightmareButton(),
     ]);
 
-    /// <summary>A new game of the harder night, under the main buttons.</summary>
-    private static SceneObject NightmareButton()
-    {
-        var button = Screens.Button("Nightmare", "Nightmare", (0, -310),
-            [Call.On<LevelLink>(Menu + "/Main/Nightmare", nameof(LevelLink.Open))]);
-        button.Components.Add(new Comp<LevelLink> { [nameof(LevelLink.levelSceneName)] = Nightmare.Name });
-        return button;
-    }
-
-    private static SceneObject SettingsPanel() => Node("Settings", Stretch(), [Image(Panel)],
+    /// <summary>The difficulties of a new game, each with what it changes; "Normal" sits where "New game" does.</summary>
+    private static readonly (string Name, string Label, double Y, string About)[] Difficulties =
     [
-        Screens.Title("Settings"),
-        .. Screens.SettingsRows("Menu", 60, 1.0, 0.2),
-        Screens.Button("Configure", "Apply", (-120, -120), [Op(nameof(MainMenu.Configure))], 220),
-        Screens.Button("Back", "Back", (120, -120), Switch("Settings", false), 220),
-    ], active: false);
+        ("Easy", "Easy", 110, "It sees and hears less, walks slower and gives up sooner. Five lives."),
+        ("Normal", "Normal", 40, "The house as it was made. Three lives."),
+        ("Hard", "Hard", -30, "It sees and hears further, walks faster and keeps after you. Two lives."),
+    ];
+
+    /// <summary>
+    /// New game: the three difficulties of the first level, and the nightmare (the same house hunted by the
+    /// stalker's older twin, as tuned), each with a line on what it means.
+    /// </summary>
+    private static SceneObject NewGamePanel()
+    {
+        const string panel = Menu + "/NewGame";
+        var nodes = new List<SceneNode> { Screens.Title("New game") };
+        for (int i = 0; i < Difficulties.Length; i++)
+        {
+            var d = Difficulties[i];
+            nodes.Add(Screens.Button(d.Name, d.Label, (0, d.Y), [Op(nameof(MainMenu.NewGame), i)]));
+            nodes.Add(Label(d.Name + "About", d.About, (0.5, 0.5), (410, d.Y), (420, 58), 19, Dim, TextAnchor.MiddleLeft));
+        }
+        var nightmare = Screens.Button("Nightmare", "Nightmare", (0, -120),
+            [Op(nameof(MainMenu.SetDifficulty), (int)DifficultyLevel.Normal), Call.On<LevelLink>(panel + "/Nightmare", nameof(LevelLink.Open))]);
+        nightmare.Components.Add(new Comp<LevelLink> { [nameof(LevelLink.levelSceneName)] = Nightmare.Name });
+        nodes.Add(nightmare);
+        nodes.Add(Label("NightmareAbout", "Its older twin hunts the house, and searches where it saw you hide.", (0.5, 0.5), (410, -120), (420, 58), 19, Dim, TextAnchor.MiddleLeft));
+        nodes.Add(Screens.Button("Back", "Back", (0, -240), Switch("NewGame", false), 220));
+        return Node("NewGame", Stretch(), [Image(Panel), Focus(Switch("NewGame", false), first: panel + "/Normal")], nodes, active: false);
+    }
 
     private static SceneObject ExtrasPanel()
     {
         const string extras = Menu + "/Extras/";
         Call[] Link(string operation) => [Call.On<OchenitiIgry>("Links", operation)];
-        return Node("Extras", Stretch(), [Image(Panel)],
+        return Node("Extras", Stretch(), [Image(Panel), Focus(Switch("Extras", false))],
         [
             Screens.Title("Extras", (0, -80)),
             Screens.LinkButton("Walker", "Rigid-body walker", (0, 150), extras + "Walker", WalkerScene.Name),

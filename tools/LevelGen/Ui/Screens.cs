@@ -24,13 +24,4 @@ internal static class Screens
     }
 
     public static Comp Link(string scene) => new Comp<SceneLink> { [nameof(SceneLink.sceneName)] = scene };
-
-    /// <summary>Volume and look sensitivity, each a caption and a slider, the first row at <paramref name="y"/>.</summary>
-    public static IEnumerable<SceneNode> SettingsRows(string prefix, double y, double volume = 1.0, double sensitivity = 0.2) =>
-    [
-        Label(prefix + "VolumeLabel", "Volume", (0.5, 0.5), (-250, y), (200, 40), 24, Dim, TextAnchor.MiddleRight),
-        Slider("VolumeSlider", Rect((0.5, 0.5), (60, y), (380, 26)), 0.0, 1.0, volume),
-        Label(prefix + "SensLabel", "Look sensitivity", (0.5, 0.5), (-250, y - 60), (200, 40), 24, Dim, TextAnchor.MiddleRight),
-        Slider("SensitivitySlider", Rect((0.5, 0.5), (60, y - 60), (380, 26)), 0.05, 1.0, sensitivity),
-    ];
 }

@@ -93,6 +93,28 @@ internal static class Ui
             },
         ]);
 
+    /// <summary>One of a few options, shown "&lt;  option  &gt;" on a button-like backing; left and right step it.</summary>
+    public static SceneObject Choice(string name, Comp rect, string[] options, int size = 22, IEnumerable<Comp>? extra = null) =>
+        Node(name, rect,
+            [
+                Image(ButtonColor),
+                new Comp<Choice> { [nameof(Platform.Choice.options)] = options },
+                .. extra ?? [],
+            ],
+            [Node("Label", Stretch(), [Text("", size)])]);
+
+    /// <summary>Makes its object a menu the keyboard and pad work: <paramref name="back"/> is Escape's (and B's).</summary>
+    public static Comp Focus(IReadOnlyList<Call>? back = null, IReadOnlyList<Call>? pagePrevious = null,
+        IReadOnlyList<Call>? pageNext = null, string? first = null)
+    {
+        var scope = new Comp<FocusScope>();
+        if (back is { Count: > 0 }) scope[nameof(FocusScope.onBack)] = back;
+        if (pagePrevious is { Count: > 0 }) scope[nameof(FocusScope.onPagePrevious)] = pagePrevious;
+        if (pageNext is { Count: > 0 }) scope[nameof(FocusScope.onPageNext)] = pageNext;
+        if (first is not null) scope[nameof(FocusScope.firstSelected)] = new Ref(first);
+        return scope;
+    }
+
     /// <summary>A canvas; a higher <paramref name="order"/> draws over a lower one.</summary>
     public static SceneObject Canvas(string name, IEnumerable<SceneNode> children, int order = 0) => new(name)
     {
