@@ -85,8 +85,11 @@ start_game() {
     xdotool search --name '^Hushwood$' | head -1 | xargs -I{} xdotool windowactivate {} 2>/dev/null || true
     sleep 0.3
 }
-# New game from the menu, through the loading scene and the lives screen (3 s once the level is in) into play.
+# Done on the brightness screen of the first start, New game, Normal, through the loading scene and the lives
+# screen (3 s once the level is in) into play.
 new_game() {
+    click 640 590
+    click 640 320
     click 640 320
     for _ in $(seq 200); do grep -q 'scene "Scene" loaded' "$out/$1.log" && break; sleep 0.1; done
     grep -q 'scene "Scene" loaded' "$out/$1.log" || fail "$1: the level was not reached"

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays the built game as a person would, in a private virtual X display with real key and mouse events: new
-# game, walk, look, crouch, pause, move the volume slider, apply, leave, quit; then start again and open the
+# game, walk, look, crouch, pause, move the volume slider in the settings, leave, quit; then start again and open the
 # settings. Every step is checked: a screenshot that was not written, a scene the run did not reach, a setting
 # that was not kept or a game that did not quit fails the run with the step's name.
 set -euo pipefail
@@ -102,9 +102,12 @@ reached() {
         || fail "$1: the run never reached the scene \"$2\""
 }
 
-step "first start: new game, walk, look, crouch, pause, volume, apply, leave, quit"
+step "first start: brightness, new game, walk, look, crouch, pause, volume, leave, quit"
 start_game first
+shot brightness
+click 640 590                      # Done on the brightness screen
 click 640 320                      # New game
+click 640 320                      # Normal
 sleep 6
 xdotool keydown w; sleep 1.0; xdotool keyup w
 xdotool mousemove_relative -- 150 0; sleep 0.3
@@ -112,9 +115,11 @@ key c; sleep 0.8
 shot crouched
 key Escape; sleep 0.6
 shot paused
-click 560 490                      # the volume slider, towards its left end
-click 640 630                      # Apply
-shot applied
+click 640 470                      # Settings
+click 750 120                      # its Sound page
+click 600 190                      # the master volume, towards its left end: stored and heard at once
+shot volume
+click 640 650                      # Back to the pause menu's buttons
 click 640 400                      # Leave without saving
 sleep 4
 shot menu-after
@@ -123,7 +128,7 @@ ended first 15
 reached first Scene
 grep -Eq '"scene": *"MainMenu"' "$out/first.json" || fail "first: leaving the level did not end in the main menu"
 volume=$(grep -oE '"Volume"[^,}]*' "$data/preferences.json" 2>/dev/null | grep -oE '[0-9.]+$' || true)
-[ -n "$volume" ] || fail "first: Apply kept no volume in preferences.json"
+[ -n "$volume" ] || fail "first: the volume slider kept no volume in preferences.json"
 awk -v v="$volume" 'BEGIN { exit !(v < 0.9) }' || fail "first: the volume kept is $volume, not the lower value the slider was moved to"
 echo "volume kept: $volume"
 

@@ -136,7 +136,7 @@ internal static class SettingsScreen
                     [nameof(SettingRow.valueLabel)] = new Ref(page + "/" + name + "Row/" + name + "Value"),
                 },
             ]),
-            Label(name + "Value", "", (0.5, 0.5), (360, RowY(row)), (100, 40), 22, Bone, TextAnchor.MiddleLeft),
+            Label(name + "Value", "", (0.5, 0.5), (385, RowY(row)), (100, 40), 22, Bone, TextAnchor.MiddleLeft),
         ]);
     }
 
@@ -230,7 +230,7 @@ internal static class SettingsScreen
                         [nameof(SettingRow.valueLabel)] = new Ref(path + "/BrightnessValue"),
                     },
                 ]),
-                Label("BrightnessValue", "", (0.5, 0.5), (360, -110), (100, 40), 22, Bone, TextAnchor.MiddleLeft),
+                Label("BrightnessValue", "", (0.5, 0.5), (385, -110), (100, 40), 22, Bone, TextAnchor.MiddleLeft),
                 Screens.Button("Done", "Done", (0, -230), done, 220),
             ], active: false);
     }
