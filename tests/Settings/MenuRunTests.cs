@@ -80,11 +80,11 @@ public sealed class MenuRunTests : IDisposable
         });
         Assert.True(code == 0, _run.Errors);
         Assert.NotNull(stalker);
-        // The level as tuned: sight 14 m, hearing 6 m, patrol 1.4 m/s, 4 s after a lost player, 3 lives.
+        // The level as tuned: sight 14 m, hearing 6 m, patrol 1.2 m/s, 4 s after a lost player, 3 lives.
         Assert.Equal(14f * senses, stalker.seeDistance, 3);
         Assert.Equal(6f * senses, stalker.closeDistance, 3);
-        Assert.Equal(1.4f * speed, stalker.walkSpeed, 3);
-        Assert.Equal(1.4f * speed, agentSpeed, 3);
+        Assert.Equal(1.2f * speed, stalker.walkSpeed, 3);
+        Assert.Equal(1.2f * speed, agentSpeed, 3);
         Assert.Equal(4f * lost, stalker.lostTime, 3);
         Assert.Equal(lives, _run.Report.GetProperty("lifeCount").GetInt32());
         Assert.Equal((int)level, new PreferenceStore(_run.DataDir, new EngineLog()).GetInt(PrefKeys.Difficulty, -1));
