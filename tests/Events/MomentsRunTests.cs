@@ -33,17 +33,6 @@ public sealed class MomentsRunTests : IDisposable
 
     private static bool IsMoment(string line) => Kinds.Any(k => line.StartsWith(k, StringComparison.Ordinal));
 
-    /// <summary>
-    /// Once the level has woken it, the stalker stands where it woke and looks for nobody: these runs are about the
-    /// house's moments, and its rounds change whenever the level is tuned.
-    /// </summary>
-    private static void HoldStalker(World w)
-    {
-        if (w.Scenes.ActiveSceneName != "Scene" || LevelRun.Find<AI>(w) is not { Enabled: true } stalker) return;
-        if (!stalker.GameObject.ActiveInHierarchy) return;
-        stalker.Enabled = false;
-        stalker.agent.Enabled = false;
-    }
 
     /// <summary>Runs the route; the observer also stamps every new log line with the frame's game time.</summary>
     private static (int Code, List<Line> Lines) Play(LevelRun run, RouteDriver route, string scene, double seconds,
@@ -53,7 +42,8 @@ public sealed class MomentsRunTests : IDisposable
         int seen = 0;
         int code = run.Run(scene, seconds, "", w =>
         {
-            if (holdStalker) HoldStalker(w);
+            // These runs are about the house's moments, and the stalker's rounds change whenever the level is tuned.
+            if (holdStalker) LevelRun.HoldStalker(w);
             route.Step(w);
             var log = w.EngineLog.Lines;
             for (; seen < log.Count; seen++) lines.Add(new Line(w.Clock.GameTime, log[seen]));

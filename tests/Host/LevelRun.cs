@@ -71,7 +71,11 @@ internal sealed class LevelRun : IDisposable
     /// </summary>
     public static void HoldStalker(World world)
     {
-        if (world.Clock.GameTime <= 3.1 || Find<Hushwood.Game.AI>(world) is not { Enabled: true } stalker) return;
+        // Woken: its object is switched on once the lives screen has gone. A run that starts in the menu has none yet.
+        Hushwood.Game.AI? stalker = null;
+        foreach (var root in world.Roots)
+            if ((stalker = root.GetComponentInChildren<Hushwood.Game.AI>(includeInactive: true)) is not null) break;
+        if (stalker is not { Enabled: true } || !stalker.GameObject.ActiveInHierarchy) return;
         stalker.Enabled = false;
         stalker.agent.Enabled = false;
     }
