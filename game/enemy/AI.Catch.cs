@@ -8,11 +8,6 @@ public sealed partial class AI
     // The halt rule switched the agent off; it switches it on again, and nothing else does in between.
     private bool halted;
 
-    private HumanoidRig? rig;
-
-    /// <summary>The middle of the stalker's drawn head (its eyes' point when it has no body drawn).</summary>
-    private Transform Face => (rig ??= GetComponent<HumanoidRig>())?.HeadCentre ?? head;
-
     /// <summary>The catch test, the halt rule, and while a kill is on the turns and the scream.</summary>
     private void CatchingPlayer2()
     {

@@ -33,17 +33,18 @@ public sealed partial class Enemy
 
     private void TurnToKill()
     {
-        var camera = player.cameraTransform;
-        var toHead = head.Position - camera.Position;
+        // The player's view (its own look's pitch included) turns to the drawn head, to look it in the face.
+        var holder = player.cameraTransform;
+        var view = player.camer.Transform;
         float step = playerLookSpeed * Time.DeltaTime;
-        FaceOff.TurnCamera(camera, head, step);
+        FaceOff.TurnCamera(holder, view, Face.Position, step);
         var v = FaceOff.Across(Transform, player.Transform);
         FaceOff.TurnBodies(Transform, player.Transform, v, step);
 
-        if (Angles.Angle(camera.Rotation, Angles.LookRotation(toHead)) > KillAimDegrees) return;
+        if (Angles.Angle(view.Rotation, Angles.LookRotation(Face.Position - view.Position)) > KillAimDegrees) return;
         Transform.Rotation = Angles.LookRotation(v);
         player.Transform.Rotation = Angles.LookRotation(-v);
-        camera.Rotation = Angles.LookRotation(head.Position - camera.Position);
+        FaceOff.TurnCamera(holder, view, Face.Position, 180f);
         animator.SetInteger("HitID", 0);
         animator.SetTrigger("HitPlayer");
         catchPlayerState = 2;

@@ -6,9 +6,6 @@ namespace Hushwood.Game;
 /// <summary>The turns of a catch: the player's camera towards the stalker's head, stalker and player towards each other.</summary>
 internal static class FaceOff
 {
-    /// <summary>Turns the camera towards the head by at most <paramref name="step"/> degrees.</summary>
-    public static void TurnCamera(Transform camera, Transform head, float step) => TurnCamera(camera, camera, head.Position, step);
-
     /// <summary>
     /// Turns <paramref name="holder"/> by at most <paramref name="step"/> degrees so that <paramref name="view"/>, the
     /// camera it carries (with a look of its own on top, say), looks at <paramref name="target"/>.

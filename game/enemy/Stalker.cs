@@ -66,6 +66,11 @@ public abstract partial class Stalker : Component
         LeavePatrolPose();
     }
 
+    private HumanoidRig? rig;
+
+    /// <summary>The middle of the stalker's drawn head (its eyes' point when it has no body drawn): what a catch turns the player's view to.</summary>
+    private protected Transform Face => (rig ??= GetComponent<HumanoidRig>())?.HeadCentre ?? head;
+
     private protected float DistanceToPlayer() => Vector3.Distance(Transform.Position, player.Transform.Position);
 
     /// <summary>Called by the game controller's respawn, after it has switched the stalker on and placed it.</summary>

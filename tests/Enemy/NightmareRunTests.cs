@@ -117,4 +117,32 @@ public sealed class NightmareRunTests : IDisposable
         Assert.True(s.KilledAt > s.CaughtAt && s.KilledAt < s.CaughtAt + 1.5, $"turned and killed at {s.KilledAt}");
         Assert.Equal(2, s.LivesAfter);
     }
+    [Theory]
+    [InlineData(0)]     // looking ahead when caught
+    [InlineData(-150)]  // looking 30 degrees down at the floor
+    [InlineData(120)]   // and up
+    public void Caught_in_the_open_the_player_is_turned_to_look_the_twin_in_the_face(int lookDown)
+    {
+        bool placed = false;
+        float offCentre = float.NaN;
+        int code = _run.Run("Nightmare", 8, $"3.4 look 0 {lookDown}\n", w =>
+        {
+            var twin = LevelRun.Find<Hushwood.Game.Enemy>(w);
+            if (!placed && w.Clock.GameTime > 3.5)
+            {
+                // On the walkway outside bedroom 1, looking in at the player who wakes there.
+                Assert.True(twin.GetComponent<NavMeshAgent>()!.Warp(new Vector3(6.5f, 3.2f, 1.5f)));
+                twin.Transform.Rotation = Angles.LookRotation(-Vector3.UnitX);
+                placed = true;
+            }
+            // The frame the turn ends and the kill starts.
+            if (!float.IsNaN(offCentre) || twin.catchPlayerState != 2) return;
+            var view = LevelRun.FindObject(w, "Player/Head/Camera").Transform;
+            var face = twin.GetComponent<HumanoidRig>()!.HeadCentre!.Position;
+            offCentre = Angles.Angle(face - view.Position, view.Forward);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.False(float.IsNaN(offCentre), "never caught");
+        Assert.InRange(offCentre, 0f, 5f);
+    }
 }
