@@ -178,4 +178,27 @@ public sealed class KitRunTests : IDisposable
         var log = _run.Report.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
         Assert.Equal(2, log.Count(l => l == "WIN"));
     }
+    [Theory]
+    [InlineData("# the pick stays", 9)]            // the linen chest's pin tumbler
+    [InlineData("# the numbers from the", 36)]     // the strongbox's drums
+    public void While_a_lock_is_up_no_prompt_names_a_key_for_the_controls_it_put_away(string upTo, double seconds)
+    {
+        // The lock as the long run opens it, with the flashlight on.
+        string script = "3.3 press OffOn\n" + Script[..Script.IndexOf(upTo, StringComparison.Ordinal)];
+        var shown = new SortedSet<string>();
+        bool up = false;
+        int code = _run.Run("Scene", seconds, script, w =>
+        {
+            LevelRun.HoldStalker(w);
+            if (!LevelRun.Find<LV_Lockvane>(w).isActive || w.Clock.GameTime < seconds - 0.6) return;
+            up = true;
+            var prompts = new List<ButtonPrompt>();
+            LevelRun.FindObject(w, "HUD/Prompts").GetComponentsInChildren(prompts);
+            foreach (var prompt in prompts)
+                if (prompt.GetComponent<Text>()!.Enabled) shown.Add(prompt.GameObject.Name + " \"" + prompt.GetComponent<Text>()!.text + "\"");
+        }, "--seed", "15");
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(up, "the lock never came up");
+        Assert.Empty(shown);
+    }
 }

@@ -37,6 +37,12 @@ public sealed class Interact : Component
     /// <summary>Per-frame step: finds the target, follows it with the button, and acts on a press.</summary>
     protected override void Update()
     {
+        // A lock close up has the player's hands: nothing behind it is offered, and a press there is the lock's.
+        if (LV_Lockvane.HasInstance && LV_Lockvane.instance.isActive)
+        {
+            interactButton.Enabled = false;
+            return;
+        }
         // While something is examined the press that brought it up puts it back, as a desktop player expects of
         // E, instead of acting on whatever lies behind it.
         if (inventory.CurrentItem1 is not null)
