@@ -64,6 +64,8 @@ public sealed partial class AI
     {
         base.RestartEnemyStats();
         halted = false;
+        // The music went with the stalker's object between lives; it is not taken up again after the respawn.
+        chaseMusicOn = false;
         animator.SetBool("Scream", false);
         SpotLight.SetActive(false);
         seePlayer = false;

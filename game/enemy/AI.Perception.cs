@@ -2,6 +2,10 @@ namespace Hushwood.Game;
 
 public sealed partial class AI
 {
+    // The chase music is sounding or fading out: its clip, a loop, plays again until the fall reaches silence,
+    // rather than stopping halfway down when one pass of it ends.
+    private bool chaseMusicOn;
+
     private protected override void Sighted() => searchState = 2;
 
     private protected override void WithoutSight()
@@ -10,6 +14,8 @@ public sealed partial class AI
         animator.SetBool("Run", false);
         searchState = 0;
         if (musicM.volume > 0f) musicM.volume = MathF.Max(0f, musicM.volume - 0.125f * Time.DeltaTime);
+        if (musicM.volume <= 0f) chaseMusicOn = false;
+        else if (chaseMusicOn && !musicM.isPlaying) musicM.PlayOneShot(musicMonst);
         if (!AS.isPlaying) AS.Play();
     }
 
@@ -24,6 +30,7 @@ public sealed partial class AI
         {
             if (AS.isPlaying) AS.Stop();
             if (!musicM.isPlaying) musicM.PlayOneShot(musicMonst);
+            chaseMusicOn = true;
             if (musicM.volume < 1f) musicM.volume = MathF.Min(1f, musicM.volume + 0.5f * Time.DeltaTime);
         }
         else

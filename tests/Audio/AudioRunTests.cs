@@ -62,8 +62,7 @@ internal sealed class HeardRun : IDisposable
 
 /// <summary>
 /// One recording of the catch, shared by the checks on it: seen in the doorway of bedroom 1, chased, caught,
-/// the scream, the hit (the moment an attack animation would give it: the scene has no event for it, so the
-/// run calls the stalker's operation 0.8 s into the kill), the fade and the lives screen with the stalker gone.
+/// the scream, the hit (the scream's animation calls it), the fade and the lives screen with the stalker gone.
 /// </summary>
 public sealed class CatchRecording : IDisposable
 {
@@ -86,8 +85,7 @@ public sealed class CatchRecording : IDisposable
     /// <summary>Plays the catch into <paramref name="run"/>, noting its moments in <paramref name="into"/>.</summary>
     internal static void Record(HeardRun run, Moments into)
     {
-        bool placed = false, hit = false;
-        double caughtAt = -1;
+        bool placed = false;
         run.Run(14, "", (w, mixer) =>
         {
             HeardRun.MeetAtTheDoor(w, ref placed);
@@ -96,16 +94,7 @@ public sealed class CatchRecording : IDisposable
             if (into.SeenFrame < 0 && ai.seePlayer) into.SeenFrame = now;
             if (into.SeenFrame >= 0 && into.CaughtFrame < 0)
                 into.Closing.Add((now, Vector3.Distance(ai.Transform.Position, ai.player.Transform.Position)));
-            if (into.CaughtFrame < 0 && ai.catchPlayerState == 2)
-            {
-                into.CaughtFrame = now;
-                caughtAt = w.Clock.GameTime;
-            }
-            if (!hit && caughtAt > 0 && w.Clock.GameTime >= caughtAt + 0.8)
-            {
-                ai.PlayAnimationSound();
-                hit = true;
-            }
+            if (into.CaughtFrame < 0 && ai.catchPlayerState == 2) into.CaughtFrame = now;
             if (into.CaughtFrame >= 0 && into.RespawnFrame < 0 && ai.catchPlayerState == 0 && ai.GameObject.ActiveSelf) into.RespawnFrame = now;
         }, new[] { new[] { "ChaseMusic" }, new[] { "Growl" }, new[] { "AttackCry" }, new[] { "Impact" } });
     }
@@ -172,6 +161,8 @@ public sealed class CatchHeardTests : IClassFixture<CatchRecording>
     {
         var hit = Run.Voices("Impact", _catch.CaughtFrame);
         Assert.Single(hit);
+        // As the scream peaks, well inside the kill's 3 s.
+        Assert.InRange((hit[0].StartFrame - _catch.CaughtFrame) / (double)Run.Wav.SampleRate, 0.5, 1.5);
         Assert.True(Heard.SecondsMatched(Run.Stems["Impact"], Run.Wav.SampleRate, hit[0].StartFrame, Clip("Impact")) > Clip("Impact").length - 0.05);
         // The lives screen: the stalker is switched off and the house's own hum is all that is left.
         double rate = Run.Wav.SampleRate;
@@ -221,8 +212,9 @@ public sealed class LevelHeardTests : IDisposable
         }, new[] { new[] { "ChaseMusic" } });
         Assert.True(_run.Code == 0, _run.Errors);
         Assert.True(seen > 0 && hidden > seen && lost > hidden, $"seen {seen}, hidden {hidden}, lost {lost}");
+        // The first pass of the clip (a second one carries the fall on once it ends).
         var music = _run.Voices("ChaseMusic", seen - 2000);
-        Assert.Single(music);
+        Assert.NotEmpty(music);
         double rate = _run.Wav.SampleRate;
         long start = music[0].StartFrame;
         double Heard(double at) => Audio.Heard.Gain(_run.Stems["ChaseMusic"], _run.Wav.SampleRate, start, Clip("ChaseMusic"), at, at + 0.25);
@@ -231,6 +223,38 @@ public sealed class LevelHeardTests : IDisposable
         Assert.True(Heard(atHiding - 0.25) > 1.5 * Heard(sighted), $"rising: {Heard(sighted):0.###} then {Heard(atHiding - 0.25):0.###}");
         double before = Heard(atLoss), after = Heard(atLoss + 2);
         Assert.True(after < 0.85 * before, $"after the stalker gave up: {before:0.###}, two seconds on {after:0.###}");
+    }
+
+    [Fact]
+    public void The_chase_music_fades_away_to_silence_though_its_clip_ends_first()
+    {
+        // As above, under the bed while it comes in; then long enough for the whole fall.
+        const string toTheBed = "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n";
+        bool placed = false;
+        long seen = -1, lost = -1, silent = -1;
+        _run.Run(17, toTheBed, (w, mixer) =>
+        {
+            HeardRun.MeetAtTheDoor(w, ref placed);
+            var ai = LevelRun.Find<AI>(w);
+            long now = mixer.FramesWritten;
+            if (seen < 0 && ai.seePlayer) seen = now;
+            if (seen > 0 && lost < 0 && ai.player.hidePlace is not null && !ai.chasePlayer) lost = now;
+            if (lost > 0 && silent < 0 && ai.musicM.volume == 0f) silent = now;
+        }, new[] { new[] { "ChaseMusic" } });
+        Assert.True(_run.Code == 0, _run.Errors);
+        Assert.True(seen > 0 && lost > seen && silent > lost, $"seen {seen}, lost {lost}, silent {silent}");
+        double rate = _run.Wav.SampleRate;
+        var stem = _run.Stems["ChaseMusic"];
+        double Loudness(double from, double to) => Recording.Rms(stem.Samples, _run.Wav.SampleRate, from - stem.StartFrame / rate, to - stem.StartFrame / rate);
+        double clipEnd = _run.Voices("ChaseMusic", seen - 2000)[0].StartFrame / rate + Clip("ChaseMusic").length;
+        Assert.True(silent / rate > clipEnd + 2, "the fall no longer outlasts the clip: nothing to check");
+        // Heard on past the clip's end, falling all the while, and gone once its volume is.
+        double atLoss = Loudness(lost / rate, lost / rate + 0.5);
+        double pastEnd = Loudness(clipEnd + 0.2, clipEnd + 0.7);
+        double later = Loudness(silent / rate - 1.2, silent / rate - 0.7);
+        Assert.True(pastEnd > 0.15 * atLoss && pastEnd < atLoss, $"at the loss {atLoss:0.####}, past the clip's end {pastEnd:0.####}");
+        Assert.True(later > 0 && later < pastEnd, $"past the clip's end {pastEnd:0.####}, a second before silence {later:0.####}");
+        Assert.Equal(0, Loudness(silent / rate + 0.05, 17));
     }
 
     [Fact]

@@ -121,12 +121,18 @@ public sealed class NightmareRunTests : IDisposable
     [InlineData(0)]     // looking ahead when caught
     [InlineData(-150)]  // looking 30 degrees down at the floor
     [InlineData(120)]   // and up
-    public void Caught_in_the_open_the_player_is_turned_to_look_the_twin_in_the_face(int lookDown)
+    public void Caught_in_the_open_the_player_is_turned_to_look_the_twin_in_the_face_and_its_blow_is_heard(int lookDown)
     {
         bool placed = false;
         float offCentre = float.NaN;
+        double killedAt = -1;
+        var sounds = new List<VoiceRecord>();
+        var hits = new List<double>();
         int code = _run.Run("Nightmare", 8, $"3.4 look 0 {lookDown}\n", w =>
         {
+            var mixer = (SoftwareMixer)((AudioSystem)w.Audio).Device!;
+            mixer.Journal ??= sounds;
+            for (int i = hits.Count; i < sounds.Count(v => v.Clip.name == "Impact"); i++) hits.Add(w.Clock.GameTime);
             var twin = LevelRun.Find<Hushwood.Game.Enemy>(w);
             if (!placed && w.Clock.GameTime > 3.5)
             {
@@ -137,12 +143,16 @@ public sealed class NightmareRunTests : IDisposable
             }
             // The frame the turn ends and the kill starts.
             if (!float.IsNaN(offCentre) || twin.catchPlayerState != 2) return;
+            killedAt = w.Clock.GameTime;
             var view = LevelRun.FindObject(w, "Player/Head/Camera").Transform;
             var face = twin.GetComponent<HumanoidRig>()!.HeadCentre!.Position;
             offCentre = Angles.Angle(face - view.Position, view.Forward);
-        });
+        }, "--audio-out", Path.Combine(_run.DataDir, "run.wav"));
         Assert.True(code == 0, _run.Errors);
         Assert.False(float.IsNaN(offCentre), "never caught");
         Assert.InRange(offCentre, 0f, 5f);
+        // One blow, as its attack comes down.
+        Assert.Single(hits);
+        Assert.InRange(hits[0] - killedAt, 0.3, 1.0);
     }
 }

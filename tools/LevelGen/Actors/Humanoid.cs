@@ -24,6 +24,26 @@ internal sealed class Humanoid(JsonObject rig, JsonObject animator)
     /// <summary>The template's animator: its parameters, its states and the transitions between them.</summary>
     public Comp Animator() => Copy(new Comp<Animator>(), animator);
 
+    /// <summary>
+    /// The template's animator with a call <paramref name="seconds"/> into the state <paramref name="state"/>: the
+    /// template's states are copied, so other figures keep theirs.
+    /// </summary>
+    public Comp Animator(string state, double seconds, string function)
+    {
+        var copy = Animator();
+        var states = animator[nameof(Platform.Animator.states)]!.DeepClone().AsArray();
+        var target = states.Single(s => (string?)s!["name"] == state)!.AsObject();
+        var events = target[nameof(AnimatorState.events)]?.AsArray() ?? [];
+        events.Add(new JsonObject
+        {
+            [nameof(AnimationEvent.time)] = seconds,
+            [nameof(AnimationEvent.function)] = function,
+        });
+        target[nameof(AnimatorState.events)] = events;
+        copy[nameof(Platform.Animator.states)] = states;
+        return copy;
+    }
+
     private static Comp Copy(Comp into, JsonObject fields)
     {
         foreach (var (name, value) in fields) into[name] = value;

@@ -92,10 +92,15 @@ internal static class Stalker
         Children = [.. Waypoints.Select(w => new SceneObject(w.Name) { Position = w.At })],
     };
 
-    /// <summary>The template's animator; the twin's own source steps at every foot contact of its walk.</summary>
+    /// <summary>
+    /// The template's animator with the hit: the stalker's lands as its scream peaks, its twin's as the blow of its
+    /// attack comes down. The twin's own source steps at every foot contact of its walk.
+    /// </summary>
     private static Comp Animator(Humanoid humanoid, bool twin)
     {
-        var animator = humanoid.Animator();
+        var animator = twin
+            ? humanoid.Animator("Attack", 0.45, nameof(Enemy.PlayAnimationSound))
+            : humanoid.Animator("Scream", 0.8, nameof(AI.PlayAnimationSound));
         if (twin) animator[nameof(Platform.Animator.footStepFunction)] = nameof(Enemy.FootStepPlay);
         return animator;
     }
