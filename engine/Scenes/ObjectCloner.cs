@@ -90,15 +90,14 @@ internal static class ObjectCloner
     private static SceneEvent CopyEvent(SceneEvent ev, Dictionary<object, object> map)
     {
         var copy = new SceneEvent();
-        var bindings = SceneEventBindings.Of(ev);
-        if (bindings is null) return copy;
-        foreach (var b in bindings)
+        for (int i = 0; i < ev.Count; i++)
         {
+            // A call code added has no binding to follow into the copy; it stays with the original.
+            if (ev.BindingAt(i) is not SceneEventBinding b) continue;
             var target = map.TryGetValue(b.Target, out var t) ? t : b.Target;
             var arg = b.Arg is not null && map.TryGetValue(b.Arg, out var a) ? a : b.Arg;
             var rebound = target == b.Target && arg == b.Arg ? b : SceneEventBinding.Create(target, b.Method, arg, b.HasArg);
-            copy.Add(rebound.Call);
-            SceneEventBindings.Record(copy, rebound);
+            copy.Add(rebound.Call, rebound);
         }
         return copy;
     }

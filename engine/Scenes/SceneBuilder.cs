@@ -490,8 +490,7 @@ internal sealed class SceneBuilder
                 target = obj.GetComponent(type) ?? throw cw.Fail($"\"{path}\" has no {compName}");
             }
             var binding = Bind(target, op, hasArg ? arg : (JsonElement?)null, scope, cw);
-            ev.Add(binding.Call);
-            SceneEventBindings.Record(ev, binding);
+            ev.Add(binding.Call, binding);
         }
         return ev;
     }

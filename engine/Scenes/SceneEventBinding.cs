@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Hushwood.Platform;
 
 namespace Hushwood.Engine;
 
 /// <summary>
-/// One call of a scene-bound event, bound once to a delegate on its target. Kept beside the event so that
-/// copying an object can bind the same call again on the copy's own components.
+/// One call of a scene-bound event, bound once to a delegate on its target. Kept beside the call in the event
+/// itself, so that copying an object can bind the same call again on the copy's own components.
 /// </summary>
 internal sealed class SceneEventBinding
 {
@@ -51,14 +50,4 @@ internal sealed class SceneEventBinding
     }
 
     private static readonly ConcurrentDictionary<Type, Func<MethodInfo, object, object?, Action>> Binders = new();
-}
-
-internal static class SceneEventBindings
-{
-    private static readonly ConditionalWeakTable<SceneEvent, List<SceneEventBinding>> Table = new();
-
-    public static void Record(SceneEvent ev, SceneEventBinding binding) => Table.GetOrCreateValue(ev).Add(binding);
-
-    /// <summary>The calls a scene file bound to this event, in order, or null when code built it.</summary>
-    public static List<SceneEventBinding>? Of(SceneEvent ev) => Table.TryGetValue(ev, out var list) ? list : null;
 }

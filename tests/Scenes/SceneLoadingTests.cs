@@ -184,6 +184,26 @@ public class SceneLoadingTests
         Assert.Empty(root.Transform.Find("Child")!.GameObject.GetComponent<FixtureTarget>()!.Calls);
     }
 
+    [Fact]
+    public void A_copy_has_the_calls_its_original_has_now_not_those_its_file_once_gave_it()
+    {
+        var (world, scenes) = NewWorld();
+        using var owned = world;
+        Assert.Null(scenes.LoadNow("Good"));
+        var root = world.Roots.Single(r => r.Name == "Root");
+        var ev = root.GetComponent<FixtureProbe>()!.OnUse;
+        Assert.True(ev.Count > 0);
+        // Emptied in code, then given a call of its own: a copy has neither the file's calls nor the original's target.
+        ev.Clear();
+        int original = 0;
+        ev.Add(() => original++);
+        var copy = world.Instantiate(root, Vector3.Zero, Quaternion.Identity).GetComponent<FixtureProbe>()!;
+        copy.OnUse.Invoke(world.Log);
+        Assert.Empty(copy.Target!.Calls);
+        Assert.Equal(0, copy.OnUse.Count);
+        Assert.Equal(0, original);
+    }
+
     [Theory]
     [InlineData("BadComponent", "assets/scenes/BadComponent.json: object \"Root\": component \"NoSuchThing\": unknown component")]
     [InlineData("BadField", "assets/scenes/BadField.json: object \"Root\": component \"FixtureProbe\": field \"Nope\": unknown field")]
