@@ -6,7 +6,8 @@
 // The program is built once per light count (LIGHT_COUNT) and count of spot lights among them (SPOT_COUNT,
 // which come first), both defined by the renderer, so the loop unrolls into straight code with constant
 // indices and only spots pay for their cone: a software rasteriser pays dearly for loops, indexed uniforms
-// and branches. A directional light is drawn as a point light very far away with a range to match.
+// and branches. What can be is worked out at the corners (lit.vs); a pixel only measures and fades. A
+// directional light is drawn as a point light very far away with a range to match.
 #ifndef LIGHT_COUNT
 #define LIGHT_COUNT 4
 #endif
@@ -19,21 +20,22 @@
 #define BAKED 0
 #endif
 
-in vec3 fragPosition;
 in vec2 fragTexCoord;
-in vec3 fragNormal;
-in vec4 fragColor;
+in vec4 fragColor;  // rgb tint, a glow
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform float emission;
 uniform vec3 ambient;
 uniform vec3 fogColor;
 uniform float fogDensity; // already over 16, for the four squarings below
-uniform vec3 viewPos;
 uniform float farClip;
 uniform float brightness; // the player's setting less 1: above 0 the colour is lifted towards its square root, below sunk towards its square
 
+#ifndef VERTEX_LIGHTS
+#define VERTEX_LIGHTS 0
+#endif
+#if VERTEX_LIGHTS > 0
+in vec3 fragVertexLight;
+#endif
 #if BAKED > 0
 in vec2 fragLightUv;
 uniform sampler2D texture1;
@@ -47,6 +49,8 @@ uniform sampler2D texture2;
 uniform vec4 lightPosRange[LIGHT_COUNT];  // xyz position, w 1 / range^2
 uniform vec4 lightColor[LIGHT_COUNT];     // rgb colour * intensity, w cosine of the cone's outer edge
 uniform vec4 lightDirCone[LIGHT_COUNT];   // xyz direction, w 1 / (cos inner - cos outer)
+in vec4 fragLightWay[LIGHT_COUNT];        // to the light, and that dotted with the normal (see lit.vs)
+in float fragLightAlong[LIGHT_COUNT];     // from the light, dotted with its direction
 #endif
 
 out vec4 finalColor;
@@ -54,11 +58,12 @@ out vec4 finalColor;
 void main()
 {
     vec4 texel = texture(texture0, fragTexCoord);
-    vec3 albedo = texel.rgb * colDiffuse.rgb * fragColor.rgb;
-    vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
+    vec3 albedo = texel.rgb * fragColor.rgb;
 
     vec3 light = ambient;
+#if VERTEX_LIGHTS > 0
+    light += fragVertexLight;
+#endif
 #if BAKED > 0
     vec4 la = texture(texture1, fragLightUv);
     la *= la;
@@ -72,25 +77,23 @@ void main()
 #if LIGHT_COUNT > 0
     for (int i = 0; i < LIGHT_COUNT; i++)
     {
-        vec3 d = lightPosRange[i].xyz - fragPosition;
+        vec3 d = fragLightWay[i].xyz;
         float dd = dot(d, d);
         float inv = inversesqrt(max(dd, 1e-8));
         // Windowed falloff: bright well into the range, reaching zero smoothly at its end (dd * w is never
         // negative, so only the lower clamp is needed).
         float fade = max(1.0 - dd * lightPosRange[i].w, 0.0);
-        // The cosine without normalising d: one scale of the dot product instead of the vector.
-        float k = fade * fade * max(dot(n, d), 0.0) * inv;
+        float k = fade * fade * max(fragLightWay[i].w, 0.0) * inv;
         if (i < SPOT_COUNT)
         {
-            float cone = clamp((dot(-d, lightDirCone[i].xyz) * inv - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
+            float cone = clamp((fragLightAlong[i] * inv - lightColor[i].w) * lightDirCone[i].w, 0.0, 1.0);
             k *= cone * cone;
         }
         light += lightColor[i].rgb * k;
     }
 #endif
 
-    float glow = emission + (1.0 - fragColor.a);
-    vec3 color = albedo * (light + glow);
+    vec3 color = albedo * (light + fragColor.a);
     // Fog by depth along the view, which the rasteriser already has (1 / gl_FragCoord.w), and
     // (1 - kd/16)^16 for exp(-kd): four squarings, where an exponential costs a software rasteriser a
     // polynomial of its own. Inside a house the two differ by a few hundredths.
@@ -102,7 +105,11 @@ void main()
     fog *= fog;
     color = mix(fogColor, color, fog);
     // Brightness: a square root or a square and a blend, where a power would cost two polynomials a channel.
-    color = clamp(color, 0.0, 1.0);
-    color = mix(color, brightness >= 0.0 ? sqrt(color) : color * color, brightness >= 0.0 ? brightness : -2.0 * brightness);
+    // The test is on a uniform, so the rasteriser jumps over all of it at the brightness the game is made for.
+    if (brightness != 0.0)
+    {
+        color = clamp(color, 0.0, 1.0);
+        color = mix(color, brightness >= 0.0 ? sqrt(color) : color * color, brightness >= 0.0 ? brightness : -2.0 * brightness);
+    }
     finalColor = vec4(color, min(depth / farClip, 1.0));
 }

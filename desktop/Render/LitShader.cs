@@ -23,16 +23,15 @@ public sealed unsafe class LitShader : IDisposable
         public Shader Shader;
         public int LightCount;
         public int SpotCount;
+        /// <summary>Static lamps worked out at the corners and blended across (for meshes without a light map).</summary>
+        public int VertexLightCount;
         internal int Emission, UvScale, Ambient, FogColor, FogDensity, ViewPos, Far, Brightness;
-        internal int LightPos, LightColor, LightDir;
         internal int Mvp, Model, NormalMatrix, Colour;
         internal int BakedColour, LightMapA, LightMapB;
         public int BakedLayers;
         internal readonly Vector3[] SentBaked = new Vector3[LightmapBake.Channels];
         internal int BakedFrame = -1;
-        /// <summary>The lights last sent (indices into the frame's lights), valid while <see cref="SentFrame"/> is this frame.</summary>
-        internal readonly int[] Sent = new int[FrameLights.MaxPerDraw];
-        internal int SentFrame = -1;
+        internal readonly LightSlots PixelLights = new(), VertexLights = new();
         internal int FrameSent = -1;
         internal float SentEmission = float.NaN;
         internal Vector3 SentUvScale = new(float.NaN);
@@ -41,8 +40,17 @@ public sealed unsafe class LitShader : IDisposable
         internal int ModelFrame = -1;
     }
 
-    /// <summary>Programs by light-map layers (0..2), light count, then spot count (0..light count); built on first use.</summary>
-    private readonly Program?[][][] _programs = new Program?[3][][];
+    /// <summary>A program's uniform arrays for one set of lights, and which lights it was last given.</summary>
+    internal sealed class LightSlots
+    {
+        public int Pos = -1, Color = -1, Dir = -1;
+        /// <summary>The lights last sent (indices into the frame's lights), valid while <see cref="Frame"/> is this frame.</summary>
+        public readonly int[] Sent = new int[FrameLights.MaxPerDraw];
+        public int Frame = -1;
+    }
+
+    /// <summary>Programs by what they were built for (light-map layers, corner lamps, lights, spots); built on first use.</summary>
+    private readonly Dictionary<int, Program> _programs = new();
     private readonly List<Program> _all = new();
     private readonly string? _assetsDir;
     private readonly Action<string> _log;
@@ -68,21 +76,16 @@ public sealed unsafe class LitShader : IDisposable
     {
         _assetsDir = assetsDir;
         _log = log;
-        Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0, 0);
+        Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0, 0, 0);
         _all.Add(Flat);
-        for (int baked = 0; baked < _programs.Length; baked++)
-        {
-            _programs[baked] = new Program?[FrameLights.MaxPerDraw + 1][];
-            for (int n = 0; n <= FrameLights.MaxPerDraw; n++) _programs[baked][n] = new Program?[n + 1];
-        }
     }
 
     [NotPerFrame("a program is built the first time a draw needs it, once for the run")]
-    private Program Build(int n, int spots, int baked)
+    private Program Build(int n, int spots, int baked, int vertex)
     {
         var shader = GpuResources.LoadShader(_assetsDir, "lit.vs", "lit.fs", _log,
-            $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}\n#define BAKED {baked}");
-        var p = Locate(shader, n, spots, baked);
+            $"#define LIGHT_COUNT {n}\n#define SPOT_COUNT {spots}\n#define BAKED {baked}\n#define VERTEX_LIGHTS {vertex}");
+        var p = Locate(shader, n, spots, baked, vertex);
         // The light maps sit in texture slots 1 and 2.
         int one = 1, two = 2;
         if (p.LightMapA >= 0) Raylib.SetShaderValue(shader, p.LightMapA, &one, ShaderUniformDataType.Int);
@@ -91,14 +94,15 @@ public sealed unsafe class LitShader : IDisposable
         return p;
     }
 
-    private static Program Locate(Shader shader, int n, int spots, int baked)
+    private static Program Locate(Shader shader, int n, int spots, int baked, int vertex)
     {
-        return new Program
+        var p = new Program
         {
             Shader = shader,
             LightCount = n,
             SpotCount = spots,
             BakedLayers = baked,
+            VertexLightCount = vertex,
             Emission = Raylib.GetShaderLocation(shader, "emission"),
             UvScale = Raylib.GetShaderLocation(shader, "uvScale"),
             Ambient = Raylib.GetShaderLocation(shader, "ambient"),
@@ -107,9 +111,6 @@ public sealed unsafe class LitShader : IDisposable
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos"),
             Far = Raylib.GetShaderLocation(shader, "farClip"),
             Brightness = Raylib.GetShaderLocation(shader, "brightness"),
-            LightPos = Raylib.GetShaderLocation(shader, "lightPosRange"),
-            LightColor = Raylib.GetShaderLocation(shader, "lightColor"),
-            LightDir = Raylib.GetShaderLocation(shader, "lightDirCone"),
             Mvp = Raylib.GetShaderLocation(shader, "mvp"),
             Model = Raylib.GetShaderLocation(shader, "matModel"),
             NormalMatrix = Raylib.GetShaderLocation(shader, "matNormal"),
@@ -118,18 +119,29 @@ public sealed unsafe class LitShader : IDisposable
             LightMapA = Raylib.GetShaderLocation(shader, "texture1"),
             LightMapB = Raylib.GetShaderLocation(shader, "texture2"),
         };
+        p.PixelLights.Pos = Raylib.GetShaderLocation(shader, "lightPosRange");
+        p.PixelLights.Color = Raylib.GetShaderLocation(shader, "lightColor");
+        p.PixelLights.Dir = Raylib.GetShaderLocation(shader, "lightDirCone");
+        p.VertexLights.Pos = Raylib.GetShaderLocation(shader, "vertexLightPos");
+        p.VertexLights.Color = Raylib.GetShaderLocation(shader, "vertexLightColor");
+        p.VertexLights.Dir = Raylib.GetShaderLocation(shader, "vertexLightDir");
+        return p;
     }
 
     /// <summary>
-    /// The program for that many lights, the first <paramref name="spotCount"/> of them spots, on a surface whose
-    /// light map has <paramref name="bakedLayers"/> layers of four lamps (0: none).
+    /// The program for that many lights worked out per pixel, the first <paramref name="spotCount"/> of them
+    /// spots, on a surface whose light map has <paramref name="bakedLayers"/> layers of four lamps (0: none), with
+    /// <paramref name="vertexLights"/> lamps worked out at its corners.
     /// </summary>
-    public Program For(int lightCount, int spotCount = 0, int bakedLayers = 0)
+    public Program For(int lightCount, int spotCount = 0, int bakedLayers = 0, int vertexLights = 0)
     {
-        var byCount = _programs[Math.Clamp(bakedLayers, 0, _programs.Length - 1)];
-        int n = Math.Clamp(lightCount, 0, byCount.Length - 1);
+        int n = Math.Clamp(lightCount, 0, FrameLights.MaxPerDraw);
         int spots = Math.Clamp(spotCount, 0, n);
-        return byCount[n][spots] ??= Build(n, spots, Math.Clamp(bakedLayers, 0, _programs.Length - 1));
+        int baked = Math.Clamp(bakedLayers, 0, 2);
+        int vertex = Math.Clamp(vertexLights, 0, FrameLights.MaxPerDraw);
+        int key = ((baked * 8 + vertex) * 8 + n) * 8 + spots;
+        if (!_programs.TryGetValue(key, out var p)) _programs[key] = p = Build(n, spots, baked, vertex);
+        return p;
     }
 
     /// <summary>The live colours of a baked surface's lamps, in its light map's channel order (sent when they change).</summary>
@@ -224,15 +236,20 @@ public sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Gives the program its lights (indices into <paramref name="lights"/>), unless it has exactly these already.</summary>
-    public void SetLights(Program p, FrameLights lights, ReadOnlySpan<int> picked)
+    /// <summary>Gives the program its per-pixel lights (indices into <paramref name="lights"/>), unless it has exactly these already.</summary>
+    public void SetLights(Program p, FrameLights lights, ReadOnlySpan<int> picked) => Send(p, p.PixelLights, p.LightCount, lights, picked);
+
+    /// <summary>Gives the program the lamps it works out at the corners, unless it has exactly these already.</summary>
+    public void SetVertexLights(Program p, FrameLights lights, ReadOnlySpan<int> picked) =>
+        Send(p, p.VertexLights, p.VertexLightCount, lights, picked);
+
+    private void Send(Program p, LightSlots slots, int n, FrameLights lights, ReadOnlySpan<int> picked)
     {
-        int n = p.LightCount;
         if (n == 0) return;
-        if (p.SentFrame == _frame)
+        if (slots.Frame == _frame)
         {
             bool same = true;
-            for (int i = 0; i < n; i++) if (p.Sent[i] != picked[i]) { same = false; break; }
+            for (int i = 0; i < n; i++) if (slots.Sent[i] != picked[i]) { same = false; break; }
             if (same) return;
         }
         Span<Vector4> pos = stackalloc Vector4[FrameLights.MaxPerDraw];
@@ -242,12 +259,12 @@ public sealed unsafe class LitShader : IDisposable
         {
             var l = lights[picked[i]];
             Pack(l, out pos[i], out col[i], out dir[i]);
-            p.Sent[i] = picked[i];
+            slots.Sent[i] = picked[i];
         }
-        p.SentFrame = _frame;
-        fixed (Vector4* v = pos) Raylib.SetShaderValueV(p.Shader, p.LightPos, v, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* v = col) Raylib.SetShaderValueV(p.Shader, p.LightColor, v, ShaderUniformDataType.Vec4, n);
-        fixed (Vector4* v = dir) Raylib.SetShaderValueV(p.Shader, p.LightDir, v, ShaderUniformDataType.Vec4, n);
+        slots.Frame = _frame;
+        fixed (Vector4* v = pos) Raylib.SetShaderValueV(p.Shader, slots.Pos, v, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = col) Raylib.SetShaderValueV(p.Shader, slots.Color, v, ShaderUniformDataType.Vec4, n);
+        fixed (Vector4* v = dir) Raylib.SetShaderValueV(p.Shader, slots.Dir, v, ShaderUniformDataType.Vec4, n);
         Uploads += 3;
     }
 
@@ -281,18 +298,21 @@ public sealed unsafe class LitShader : IDisposable
 
     private void SetFloat(Program p, int loc, float v)
     {
+        if (loc < 0) return;
         Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Float);
         Uploads++;
     }
 
     private void SetVec4(Program p, int loc, Vector4 v)
     {
+        if (loc < 0) return;
         Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec4);
         Uploads++;
     }
 
     private void SetVec3(Program p, int loc, Vector3 v)
     {
+        if (loc < 0) return;
         Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
         Uploads++;
     }

@@ -12,6 +12,11 @@ public sealed class StaticChunk
     public int Layer { get; init; }
     /// <summary>The room it lies in (<see cref="RoomGraph.Outside"/> for everything in a level without rooms).</summary>
     public int Room { get; init; }
+    /// <summary>
+    /// Walls, floors and ceilings (<see cref="StaticBatcher.IsShell"/>): everything else in the room stands in
+    /// front of them, so they are drawn after it and the pixels it covers are never shaded twice.
+    /// </summary>
+    public bool Shell { get; init; }
     public Vector3 Min, Max;
     public Vector3 Centre => (Min + Max) * 0.5f;
     public float Radius => (Max - Min).Length() * 0.5f;
@@ -39,7 +44,7 @@ public static class StaticBatcher
 
     public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, Func<PrimitiveMesh, MeshData> meshes, RoomGraph? rooms = null)
     {
-        var builders = new Dictionary<(int layer, int room, int cx, int cz, string texture), ChunkBuilder>();
+        var builders = new Dictionary<(int layer, int room, int cx, int cz, string texture, bool shell), ChunkBuilder>();
         var order = new List<ChunkBuilder>();
         var placed = new MeshData();
         var triangle = new SurfaceVertex[3];
@@ -49,14 +54,15 @@ public static class StaticBatcher
             if (source.VertexCount == 0) continue;
             string texture = r.texture ?? "";
             int layer = r.GameObject.Layer;
+            bool shell = false;
             ChunkBuilder For(int room, Vector3 at)
             {
                 var key = room == RoomGraph.Outside
-                    ? (layer, room, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture)
-                    : (layer, room, 0, 0, texture);
+                    ? (layer, room, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), texture, shell)
+                    : (layer, room, 0, 0, texture, shell);
                 if (!builders.TryGetValue(key, out var b))
                 {
-                    builders[key] = b = new ChunkBuilder(texture, room, layer);
+                    builders[key] = b = new ChunkBuilder(texture, room, layer, shell);
                     order.Add(b);
                 }
                 return b;
@@ -64,13 +70,11 @@ public static class StaticBatcher
             placed.Clear();
             Append(placed, source, r);
             var centre = r.Transform.Position;
+            var (low, high) = placed.Bounds();
             // Whole when it lies in one room (or there are none), so its faces keep their shared corners.
             int whole = RoomGraph.Outside;
-            if (rooms is not null && rooms.HasRooms)
-            {
-                var (min, max) = placed.Bounds();
-                whole = rooms.Holding(min, max);
-            }
+            if (rooms is not null && rooms.HasRooms) whole = rooms.Holding(low, high);
+            shell = whole < 0 || IsShell(high - low);
             // Boxes, planes and quads are flat faces of four corners each: a face is a surface of its own.
             bool flatFaces = r.mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane or PrimitiveMesh.Quad;
             if (whole >= 0 || rooms is null)
@@ -100,10 +104,26 @@ public static class StaticBatcher
         return chunks;
     }
 
+    /// <summary>
+    /// Part of a room's shell rather than something in it: what crosses a room boundary (walls, floors,
+    /// ceilings, cut along them), and in a level without rooms anything longer than a room's side, or a sheet
+    /// laid over a floor (a carpet, tiles).
+    /// </summary>
+    public static bool IsShell(Vector3 size)
+    {
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float area = size.X * size.Y * size.Z / MathF.Max(thinnest, 1e-6f);
+        return longest > ShellLength || (thinnest < 0.05f && area > 2f);
+    }
+
+    /// <summary>A box longer than this is taken for a wall, a floor or a ceiling.</summary>
+    public const float ShellLength = 2.5f;
+
     private static SurfaceVertex Corner(MeshData m, int i) => new(m.Positions[i], m.Normals[i], m.Uvs[i], m.Colors[i]);
 
     /// <summary>Collects the triangles of one chunk, starting a new mesh before indices would overflow.</summary>
-    private sealed class ChunkBuilder(string texture, int room, int layer)
+    private sealed class ChunkBuilder(string texture, int room, int layer, bool shell)
     {
         private readonly List<(MeshData mesh, List<SurfacePatch> patches)> _meshes = new();
         private MeshData? _current;
@@ -160,7 +180,7 @@ public static class StaticBatcher
                 var (min, max) = mesh.Bounds();
                 chunks.Add(new StaticChunk
                 {
-                    Texture = texture, Mesh = mesh, Room = room, Layer = layer, Min = min, Max = max, Patches = patches,
+                    Texture = texture, Mesh = mesh, Room = room, Layer = layer, Shell = shell, Min = min, Max = max, Patches = patches,
                 });
             }
         }

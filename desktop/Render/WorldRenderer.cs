@@ -340,7 +340,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _opaque.Add(new DrawItem
             {
                 Chunk = i, Key = i, Min = c.Min, Max = c.Max, RoomStart = start, RoomCount = 1,
-                Distance = SortDistance(NearDistance(c.Min, c.Max), c.Centre),
+                Distance = DrawOrder(_view.Depth(c.Room), c.Shell, c.Min, c.Max, c.Centre),
             });
         }
         var dynamic = _gather.DynamicRenderers;
@@ -366,10 +366,14 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             if (!_overlayView) _drawn.Add(_chunks.Count + i);
             int start = _itemRooms.Count;
             for (int k = 0; k < n; k++) _itemRooms.Add(rooms[k]);
+            int depth = int.MaxValue / 2;
+            for (int k = 0; k < n; k++) depth = Math.Min(depth, _view.Depth(rooms[k]));
             var item = new DrawItem
             {
                 Chunk = -1, Renderer = r, Key = _chunks.Count + i, Min = min, Max = max, RoomStart = start, RoomCount = n,
-                Distance = SortDistance(MathF.Max(0f, Vector3.Distance(centre, _eye) - radius), centre),
+                Distance = r.color.A < 1f
+                    ? SortDistance(MathF.Max(0f, Vector3.Distance(centre, _eye) - radius), centre)
+                    : DrawOrder(depth, shell: false, min, max, centre),
             };
             if (r.color.A < 1f) _transparent.Add(item);
             else _opaque.Add(item);
@@ -381,6 +385,29 @@ public sealed unsafe partial class WorldRenderer : IDisposable
             _opaque.Reverse();
             _transparent.Reverse();
         }
+    }
+
+    /// <summary>
+    /// The key opaque draws are sorted by, nearest first: rooms by how many openings away they are seen (a nearer
+    /// room hides a farther one), then within a room what stands in it before its walls, floor and ceiling, each
+    /// front to back (a shell by its far side). The pixels a near thing covers then fail the depth test before
+    /// they are lit.
+    /// </summary>
+    private float DrawOrder(int depth, bool shell, Vector3 min, Vector3 max, Vector3 centre)
+    {
+        float within = Math.Clamp(shell ? FarDistance(min, max) : SortDistance(NearDistance(min, max), centre), 0f, Band - 1f);
+        return (Math.Min(depth, 64) * 2 + (shell ? 1 : 0)) * Band + within;
+    }
+
+    /// <summary>Sort keys of one kind in one room lie within a band this wide (metres, far more than a level's size).</summary>
+    private const float Band = 10000f;
+
+    /// <summary>Distance from the eye to the farthest corner of a box.</summary>
+    private float FarDistance(Vector3 min, Vector3 max)
+    {
+        var far = new Vector3(_eye.X * 2 < min.X + max.X ? max.X : min.X, _eye.Y * 2 < min.Y + max.Y ? max.Y : min.Y,
+            _eye.Z * 2 < min.Z + max.Z ? max.Z : min.Z);
+        return Vector3.Distance(far, _eye);
     }
 
     /// <summary>Distance from the eye to the nearest point of a box (0 inside).</summary>
@@ -406,13 +433,28 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         bool isChunk = item.Chunk >= 0;
         int[] baked = isChunk && _bake is not null ? _bake.ChunkLights[item.Chunk] : Array.Empty<int>();
         int n = _lights.Pick(item.Min, item.Max, rooms, picked, skipBaked: isChunk && _haveLightmaps);
+        // A mesh without a light map gets the baked lamps at its corners: they never move, and a pixel of it
+        // then pays only for the lights that do.
+        Span<int> corners = stackalloc int[FrameLights.MaxPerDraw];
+        int vertex = 0;
+        if (!isChunk && _haveLightmaps)
+        {
+            int kept = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (_lights[picked[i]].Baked) corners[vertex++] = picked[i];
+                else picked[kept++] = picked[i];
+            }
+            n = kept;
+        }
         int spots = LitShader.SpotsFirst(_lights, picked[..n]);
         int layers = !_haveLightmaps || baked.Length == 0 ? 0 : baked.Length > 4 ? 2 : 1;
-        var program = _pass == Pass.Lit ? _lit.For(n, spots, layers) : _lit.Flat;
+        var program = _pass == Pass.Lit ? _lit.For(n, spots, layers, vertex) : _lit.Flat;
         _state.Program(program.Shader);
         _lit.Use(program);
         _lit.SetLights(program, _lights, picked);
-        Stats.LightsPerDraw += n + baked.Length;
+        _lit.SetVertexLights(program, _lights, corners);
+        Stats.LightsPerDraw += n + vertex + baked.Length;
         if (layers > 0 && _pass == Pass.Lit)
         {
             Span<Vector3> colours = stackalloc Vector3[LightmapBake.Channels];

@@ -202,6 +202,19 @@ public sealed class RoomReach
         return 5;
     }
 
+    /// <summary>
+    /// How many openings away the room was first reached (0 for the point's own room; a large number when it
+    /// was not reached, or the walk gave up). Nearer rooms hide farther ones, so they are drawn first.
+    /// </summary>
+    public int Depth(int room)
+    {
+        if (Everything) return 0;
+        int best = int.MaxValue / 2;
+        for (int v = 0; v < _viewCount; v++)
+            if (_views[v].Room == room && _views[v].Depth < best) best = _views[v].Depth;
+        return best;
+    }
+
     /// <summary>Does the walk reach that room at all?</summary>
     public bool Reaches(int room) => Everything || (_reachedMask & (1UL << room)) != 0;
 
