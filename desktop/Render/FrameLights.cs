@@ -28,6 +28,7 @@ public struct LightInfo
 public sealed class FrameLights
 {
     public const int MaxPerDraw = 4;
+    private const int SpareWalks = 8;
     /// <summary>The most lights one pick can return (a baked surface takes more than a draw).</summary>
     public const int MaxPicked = 16;
 
@@ -55,7 +56,9 @@ public sealed class FrameLights
     /// </summary>
     public void WalkRooms(RoomGraph rooms)
     {
-        while (_reach.Count < _lights.Count) _reach.Add(new RoomReach());
+        // A few to spare, so a lamp switched on later does not allocate one mid-play.
+        if (_reach.Count < _lights.Count)
+            while (_reach.Count < _lights.Count + SpareWalks) _reach.Add(new RoomReach());
         Span<Vector4> planes = stackalloc Vector4[5];
         for (int i = 0; i < _lights.Count; i++)
         {

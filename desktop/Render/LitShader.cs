@@ -78,6 +78,19 @@ public sealed unsafe class LitShader : IDisposable
         _log = log;
         Flat = Locate(GpuResources.LoadShader(assetsDir, "lit.vs", "flat.fs", log), 0, 0, 0, 0);
         _all.Add(Flat);
+        // The programs a level draws with all the time, built now rather than in the frame that first needs one:
+        // light-mapped surfaces with and without the flashlight, and meshes with their lamps at the corners.
+        for (int baked = 1; baked <= 2; baked++)
+        {
+            For(0, 0, baked);
+            For(1, 1, baked);
+            For(1, 0, baked);
+        }
+        for (int corners = 0; corners <= FrameLights.MaxPerDraw; corners++)
+        {
+            For(0, 0, 0, corners);
+            For(1, 1, 0, corners);
+        }
     }
 
     [NotPerFrame("a program is built the first time a draw needs it, once for the run")]

@@ -115,13 +115,15 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// Draws a world into the current frame (between BeginDrawing and EndDrawing), filling the whole screen,
     /// at its render settings' scale, with its physics shapes and navigation mesh when debug drawing is on.
     /// </summary>
-    public void Draw(World world, int screenWidth, int screenHeight)
+    /// <param name="hidden">Something opaque covers the whole view this frame: the scene is gathered and kept
+    /// ready (its static geometry and light maps built), the screen only cleared.</param>
+    public void Draw(World world, int screenWidth, int screenHeight, bool hidden = false)
     {
         _debugPhysics = world.Physics as IPhysicsDebug;
         _debugNav = world.NavigationSystem.HasMesh ? world.NavigationSystem.Mesh : null;
         var settings = world.RenderSettings;
         _lit.Brightness = settings.Brightness;
-        Draw(world.Roots, screenWidth, screenHeight, settings.RenderScale);
+        Draw(world.Roots, screenWidth, screenHeight, settings.RenderScale, hidden);
         if (settings is RenderSettings plain && _gather.Camera is { } camera)
         {
             plain.RenderWidth = camera.pixelWidth;
@@ -139,7 +141,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
     /// <paramref name="screenWidth"/> x <paramref name="screenHeight"/> screen; <paramref name="renderScale"/>
     /// multiplies the camera's own.
     /// </summary>
-    public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight, float renderScale = 1f)
+    public void Draw(IReadOnlyList<GameObject> roots, int screenWidth, int screenHeight, float renderScale = 1f, bool hidden = false)
     {
         _gather.Collect(roots, DebugDraw);
         if (!_haveRooms || _gather.RoomSignature != _roomSignature) RebuildRooms();
@@ -167,6 +169,11 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _lastCamera = camera;
         _lastWidth = w;
         _lastHeight = h;
+        if (hidden)
+        {
+            Raylib.ClearBackground(RColor.Black);
+            return;
+        }
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
 
         if (offscreen) _post.Begin(w, h);
@@ -325,6 +332,10 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _transparent.Clear();
         _itemRooms.Clear();
         if (!_overlayView) _drawn.Clear();
+        // Room for every draw the scene has, so a view that shows more of it (the stalker walking in) never
+        // grows a list in the middle of play.
+        int most = _chunks.Count + _gather.DynamicRenderers.Count;
+        if (_opaque.Capacity < most) Reserve(most);
         for (int i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
@@ -401,6 +412,15 @@ public sealed unsafe partial class WorldRenderer : IDisposable
 
     /// <summary>Sort keys of one kind in one room lie within a band this wide (metres, far more than a level's size).</summary>
     private const float Band = 10000f;
+
+    private void Reserve(int draws)
+    {
+        int room = draws * 2;
+        _opaque.Capacity = room;
+        _transparent.Capacity = room;
+        _drawn.Capacity = room;
+        _itemRooms.Capacity = room * 2;
+    }
 
     /// <summary>Distance from the eye to the farthest corner of a box.</summary>
     private float FarDistance(Vector3 min, Vector3 max)

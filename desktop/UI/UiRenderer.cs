@@ -45,6 +45,27 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Controls drawn by the last <see cref="Draw"/> (for tests and diagnostics).</summary>
     public int DrawnControls { get; private set; }
 
+    /// <summary>
+    /// Does the user interface this frame cover the whole window with something opaque (the lives screen, a
+    /// fade at black)? Then nothing of the 3D view under it would show, and it need not be drawn.
+    /// </summary>
+    public static bool CoversScreen(World world, int windowWidth, int windowHeight)
+    {
+        if (world.UI is not UiSystem ui || windowWidth <= 0 || windowHeight <= 0) return false;
+        var scaler = new CanvasScaler(windowWidth, windowHeight);
+        var elements = ui.BuildElements();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            // A plain rectangle, whole and opaque; a sprite may have holes.
+            if (e.Graphic is not Image image || e.Clipped || image.sprite.Length > 0 || image.fillAmount < 1f) continue;
+            if (image.DrawColor.A < 1f) continue;
+            var r = scaler.CanvasToWindow(e.Space.CanvasRect);
+            if (r.x <= 0f && r.y <= 0f && r.xMax >= windowWidth && r.yMax >= windowHeight) return true;
+        }
+        return false;
+    }
+
     public void Draw(World world, int windowWidth, int windowHeight)
     {
         DrawnControls = 0;

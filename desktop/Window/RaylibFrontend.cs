@@ -210,7 +210,8 @@ public sealed class RaylibFrontend : IFrontend
     private void DrawFrame(World world)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _renderer!.Draw(world, w, h);
+        // Under the lives screen or a fade at black the view would not show: it is kept ready, not drawn.
+        _renderer!.Draw(world, w, h, hidden: UiRenderer.CoversScreen(world, w, h));
         _ui?.Draw(world, w, h);
         _advert?.Draw(world, w, h);
     }

@@ -49,6 +49,30 @@ public class CullingTests
         world.Clear();
     }
 
+    [WindowFact]
+    public void Under_an_opaque_screen_over_the_whole_window_the_view_is_kept_ready_but_not_drawn()
+    {
+        using var world = StackedRooms(lampBelow: false, lampAbove: true, bakedLamps: true);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var cover = Hushwood.Tests.UI.UiFixture.Control(world, canvas, "Cover", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(1280, 720))
+            .AddComponent<Hushwood.Platform.Image>();
+        cover.color = PColor.Black;
+        using var frontend = Open(world, 320, 180);
+        var renderer = frontend.Renderer!;
+        var drawn = new List<int>();
+        foreach (float alpha in new[] { 1f, 0.99f, 0f })
+        {
+            cover.color = new PColor(0, 0, 0, alpha);
+            Frame(frontend, world);
+            drawn.Add(renderer.Stats.Draws);
+        }
+        // Covered, nothing is drawn, but the static surfaces and their light were made all the same.
+        Assert.Equal(0, drawn[0]);
+        Assert.True(drawn[1] > 0 && drawn[2] > 0, $"draws with the cover fading: {string.Join(", ", drawn)}");
+        Assert.True(renderer.StaticChunks > 0 && renderer.LastBake is { Size: > 0 });
+    }
+
     /// <summary>
     /// Two rooms, one above the other, 6 x 3 x 6 m, with a slab between them and no way through; a lamp in the
     /// lower room just under the slab, and one that can be put in the upper room. The camera stands upstairs.
