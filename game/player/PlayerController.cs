@@ -213,6 +213,8 @@ public sealed class PlayerController : Component
                 if (camHitName is not null) cameraAnimation?.Play(camHitName);
                 gameControll.inventory?.DropItem();
                 locked = true;
+                // Dragged out of the hiding place: there is no leaving it now.
+                Show(imageExitHidePlace, false);
                 crouch = false;
                 moveSpeed = walkSpeed;
                 Show(imageStand, true);
@@ -249,6 +251,8 @@ public sealed class PlayerController : Component
         cameraTransform.LocalPosition = new Vector3(0f, cameraNormalOffset, 0f);
         Show(imageStand, true);
         Show(imageCrouch, false);
+        // Hidden no more: the respawn has cleared the hiding place.
+        Show(imageExitHidePlace, false);
         GetComponent<HP>()?.Refill();
     }
 

@@ -39,6 +39,9 @@ public sealed class NightmareRunTests : IDisposable
         public double HiddenAt = -1, ArrivedAt = -1, CaughtAt = -1, KilledAt = -1;
         public int CaughtState;
         public bool OutOfHiding, CameraClip;
+        /// <summary>The way out of hiding (its button and its key's prompt) offered while being killed, or after the respawn.</summary>
+        public bool LeaveOfferedInTheKill, LeaveOfferedAfterRespawn;
+        public double RespawnedAt = -1;
         public Vector3 SpotAt, StoodAt;
         public int LivesAfter;
     }
@@ -47,12 +50,12 @@ public sealed class NightmareRunTests : IDisposable
     /// After the lives screen: the player stands at <paramref name="at"/> facing <paramref name="facing"/>, the twin
     /// a couple of metres off looking at them, and a moment later the player hides in <paramref name="place"/>.
     /// </summary>
-    private Search HideUnderItsEyes(string place, Vector3 at, Vector3 facing, Vector3 twinAt)
+    private Search HideUnderItsEyes(string place, Vector3 at, Vector3 facing, Vector3 twinAt, double seconds = 14)
     {
         var s = new Search();
         bool placed = false;
         string script = $"3.6 call HidingPlaces/{place} InteractCallEvent InteractCall\n";
-        int code = _run.Run("Nightmare", 14, script, w =>
+        int code = _run.Run("Nightmare", seconds, script, w =>
         {
             double t = w.Clock.GameTime;
             var twin = LevelRun.Find<Hushwood.Game.Enemy>(w);
@@ -81,6 +84,12 @@ public sealed class NightmareRunTests : IDisposable
                 s.CameraClip = player.cameraAnimation!.IsPlaying(HidePlaceClip(hide));
             }
             if (s.KilledAt < 0 && twin.catchPlayerState is 2 or 4) s.KilledAt = t;
+            bool leaveOffered = LevelRun.FindObject(w, "HUD/GameControllPanel/Unhide").GetComponent<Image>()!.Enabled
+                || LevelRun.FindObject(w, "HUD/Prompts/Unhide").GetComponent<Text>()!.Enabled;
+            if (s.KilledAt > 0 && s.RespawnedAt < 0 && twin.catchPlayerState == 0) s.RespawnedAt = t;
+            if (s.RespawnedAt > 0) s.LeaveOfferedAfterRespawn |= leaveOffered;
+            // A prompt follows its button from the next frame.
+            else if (s.KilledAt > 0 && t > s.KilledAt) s.LeaveOfferedInTheKill |= leaveOffered;
             s.LivesAfter = LevelRun.Find<GameControll>(w).lifeCount;
         });
         Assert.True(code == 0, _run.Errors);
@@ -93,7 +102,7 @@ public sealed class NightmareRunTests : IDisposable
     public void Seen_getting_under_a_bed_the_player_is_sought_out_there_and_killed_at_it()
     {
         // Bedroom 1: at the foot of the bed, the twin in the doorway to the walkway.
-        var s = HideUnderItsEyes("Bed1", new Vector3(2.7f, 4.12f, 1.6f), -Vector3.UnitX, new Vector3(4.6f, 3.2f, 1.7f));
+        var s = HideUnderItsEyes("Bed1", new Vector3(2.7f, 4.12f, 1.6f), -Vector3.UnitX, new Vector3(4.6f, 3.2f, 1.7f), seconds: 17);
         Assert.InRange(s.HiddenAt, 3.6, 3.65);
         Assert.True(s.ArrivedAt > s.HiddenAt && s.ArrivedAt < s.HiddenAt + 3, $"arrived at {s.ArrivedAt}");
         Assert.True(Vector3.Distance(s.StoodAt, s.SpotAt) < 0.55f, $"stood at {s.StoodAt}, the spot is {s.SpotAt}");
@@ -103,6 +112,10 @@ public sealed class NightmareRunTests : IDisposable
         Assert.False(s.OutOfHiding);
         Assert.True(s.CameraClip, "the bed's camera clip did not play");
         Assert.Equal(2, s.LivesAfter);
+        // Dragged out, the player is offered no way out of the bed, then or once back at the spawn point.
+        Assert.True(s.RespawnedAt > s.KilledAt, "no respawn after the kill");
+        Assert.False(s.LeaveOfferedInTheKill, "the way out of hiding was offered during the kill");
+        Assert.False(s.LeaveOfferedAfterRespawn, "the way out of hiding was offered after the respawn");
     }
 
     [Fact]
