@@ -53,7 +53,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // What goes wrong here is said once, below; libasound's and raylib's own lines would only repeat it.
+            AlsaMessages.Quiet();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { Raylib.InitAudioDevice(); }
+            // The window's level again: its warnings are worth seeing.
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (Raylib.IsAudioDeviceReady())
             {
                 // Loudness is worked out per voice (master volume included), so raylib's own master stays at 1.

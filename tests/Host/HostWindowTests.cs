@@ -63,4 +63,19 @@ public sealed class HostWindowTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+    [WindowFact]
+    public void Without_a_sound_device_the_window_says_so_in_one_line_of_its_own()
+    {
+        // No sound server to reach; on a machine without a sound card, libasound and raylib had a score of lines to say.
+        using var p = Executable.Start(new[] { "--scene", "Loop", "--frames", "3", "--dt", "0.02", "--width", "320", "--height", "180",
+            "--uncapped", "--assets", Assets, "--data", _dir }, new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_dir, "no-server") });
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var lines = p.StandardError.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+        Assert.True(p.WaitForExit(120_000), "the game did not end");
+        lines.AddRange(stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(p.ExitCode == 0, string.Join("\n", lines));
+        Assert.DoesNotContain(lines, l => l.StartsWith("ALSA lib", StringComparison.Ordinal) || l.Contains("AUDIO: Failed", StringComparison.Ordinal));
+        // Silent or not, at most the game's own line about it.
+        Assert.True(lines.Count(l => l.Contains("audio device", StringComparison.Ordinal)) <= 1, string.Join("\n", lines));
+    }
 }
