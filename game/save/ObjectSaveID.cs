@@ -133,6 +133,7 @@ public sealed class ObjectSaveID : Component
             case ObjectType.item:
             {
                 Vector3 position = r.Position(), euler = r.Angles();
+                manager.CheckInLevel(r, position);
                 bool inHand = r.Truth("hand", absent: false);
                 return () => RestoreItem(position, euler, inHand, manager);
             }
@@ -148,6 +149,7 @@ public sealed class ObjectSaveID : Component
             case ObjectType.puzzle:
             {
                 var position = r.Position();
+                manager.CheckInLevel(r, position);
                 int cell = r.Int("puzzleID", 0, Math.Max(0, start.Cells - 1));
                 return () =>
                 {
@@ -160,6 +162,7 @@ public sealed class ObjectSaveID : Component
             {
                 bool open = r.Truth("lockState");
                 Vector3 position = r.Position(), euler = r.Angles();
+                manager.CheckInLevel(r, position);
                 return () =>
                 {
                     Transform.Position = position;

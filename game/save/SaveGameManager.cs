@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Xml.Linq;
 using Hushwood.Platform;
 
@@ -37,6 +38,10 @@ public sealed class SaveGameManager : Component
     // Records read for objects not yet switched on; applied when they are, and written back unchanged till then.
     private readonly Dictionary<int, (XElement Record, Action Restore)> pending = new();
     private bool closing;
+    // The box the level's rooms fill, grown by a margin; none in a level without rooms. A saved object outside it
+    // is a hand-edit that would lose it (the front-door key put out of the house).
+    private (Vector3 Min, Vector3 Max)? reach;
+    private const float ReachMargin = 2f;
 
     /// <summary>The full path of this level's save, or empty when this run has no folder for saved games.</summary>
     public string SavePath => path;
@@ -64,6 +69,7 @@ public sealed class SaveGameManager : Component
         // The scene as it was made, before play or a restore changes anything.
         foreach (var s in SaveLayout.InScene(World)) Know(s);
         foreach (var s in known) startValues[s] = StartOf(s);
+        reach = RoomsBox(World);
         if (Preferences.HasKey(PrefKeys.LoadGame) && Preferences.GetInt(PrefKeys.LoadGame) == 1)
         {
             if (path.Length > 0 && File.Exists(path)) Log.Info("GameLoaded!");
@@ -74,6 +80,38 @@ public sealed class SaveGameManager : Component
     }
 
     protected override void OnDestroy() => closing = true;
+
+    /// <summary>Refuses <paramref name="r"/> when <paramref name="position"/> lies outside the level.</summary>
+    [NotPerFrame("reads the save file when the player continues")]
+    internal void CheckInLevel(SaveRecord r, Vector3 position)
+    {
+        if (reach is not { } box) return;
+        if (Vector3.Clamp(position, box.Min, box.Max) != position)
+            r.Refuse($"position {SaveNumbers.Real(position.X)} {SaveNumbers.Real(position.Y)} {SaveNumbers.Real(position.Z)} lies outside the level");
+    }
+
+    [NotPerFrame("reads the level's rooms once as it starts")]
+    private static (Vector3, Vector3)? RoomsBox(IWorld world)
+    {
+        var rooms = new List<RoomVolume>();
+        var found = new List<RoomVolume>();
+        foreach (var root in world.Roots)
+        {
+            if (root.IsDestroyed) continue;
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            rooms.AddRange(found);
+        }
+        if (rooms.Count == 0) return null;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var room in rooms)
+        {
+            var c = room.Transform.Position + room.center;
+            min = Vector3.Min(min, c - room.size / 2f);
+            max = Vector3.Max(max, c + room.size / 2f);
+        }
+        return (min - new Vector3(ReachMargin), max + new Vector3(ReachMargin));
+    }
 
     internal void Register(ObjectSaveID s)
     {

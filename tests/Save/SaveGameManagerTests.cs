@@ -239,6 +239,8 @@ public sealed class SaveGameManagerTests : IDisposable
         { "a record of no object of this level", FirstFormat.Replace("id=\"40\"", "id=\"41\"") },
         { "position not a number", FirstFormat.Replace("x=\"1.5\"", "x=\"NaN\"") },
         { "position far outside the house", FirstFormat.Replace("x=\"1.5\"", "x=\"1E+30\"") },
+        { "position outside the level's rooms", FirstFormat.Replace("x=\"1.5\"", "x=\"30\"") },
+        { "a padlock outside the level's rooms", FirstFormat.Replace("y=\"1.2\"", "y=\"-40\"") },
         { "position missing", FirstFormat.Replace("x=\"1.5\" ", "") },
         { "door state out of range", FirstFormat.Replace("state=\"2\"", "state=\"7\"") },
         { "a lock count below zero", FirstFormat.Replace("locks=\"0\"", "locks=\"-1\"") },

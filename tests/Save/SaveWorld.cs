@@ -68,6 +68,9 @@ internal sealed class SaveWorld : IDisposable
         Notice.text = notice.AddComponent<Text>();
         notice.SetActive(true);
 
+        // The level's one room: what lies in the house is within it.
+        World.CreateObject("Room").AddComponent<RoomVolume>().size = new Vector3(12f, 5f, 12f);
+
         Key = World.CreateObject("Key");
         Key.Transform.Position = KeyStart;
         Key.AddComponent<Item>().itemID = 7;
