@@ -40,14 +40,20 @@ public sealed class KeptGameTests
         end(house.Game);
         Assert.True(house.World.Preferences.GetInt(PrefKeys.HasSaveGame) == 0, how);
 
-        // Preferences from before each level kept its own name the kept level in "SceneName" alone.
+        // Preferences from before each level kept its own name the kept level in "SceneName" alone, which the way
+        // into the zombie house (the menu's Extras) then writes over.
         using var old = new LevelWorld();
         old.Game.levelSceneName = "Zombie";
         old.World.Preferences.SetInt(PrefKeys.HasSaveGame, 1);
         old.World.Preferences.SetString(PrefKeys.SceneName, "Scene");
+        var link = old.World.CreateObject("ZombieHouse").AddComponent<LevelLink>();
+        link.levelSceneName = "Zombie";
+        link.Open();
+        Assert.Equal("Zombie", old.World.Preferences.GetString(PrefKeys.SceneName));
         old.Step();
         end(old.Game);
         Assert.True(old.World.Preferences.GetInt(PrefKeys.HasSaveGame) == 1, how);
+        Assert.Equal("Scene", GameControll.KeptGameLevel(old.World.Preferences));
     }
 
     [Fact]
