@@ -35,6 +35,8 @@ public static class GameSounds
         content.AddSound("Impact", 0.6f, 0.9f, Impact);
         content.AddSound("LegBreak", 0.7f, 0.95f, LegBreak);
         content.AddSound("Hurt", 0.5f, 0.85f, Hurt);
+        content.AddSound("HatchetSwing", 0.4f, 0.7f, HatchetSwing);
+        content.AddSound("HatchetHit", 0.45f, 0.9f, HatchetHit);
         content.AddSound("SwitchClick", 0.15f, 0.7f, SwitchClick);
         content.AddSound("Paper", 0.8f, 0.6f, Paper);
         content.AddSound("Whisper", 2.2f, 0.6f, Whisper);
@@ -288,6 +290,24 @@ public static class GameSounds
         Voice(b, 0f, 0.45f, 1f, ref n, u => 150f - 45f * u, u => AttackDecay(u, 0.05f, 0.35f),
             [620f, 5f, 1f, 1050f, 6f, 0.6f, 2450f, 8f, 0.25f], 0.45f, 0.5f);
         Saturate(b, 1.8f);
+    }
+
+    // A hatchet cutting the air: a whoosh that swells as the blade comes down and thins as it passes.
+    private static void HatchetSwing(float[] b)
+    {
+        var n = new Noise(61);
+        NoiseBand(b, 0.02f, 0.36f, 0.9f, ref n, 300f, 2200f, u => Window(u, 1f, 0.6f, 0.35f));
+        NoiseBand(b, 0.12f, 0.32f, 0.35f, ref n, 1800f, 5200f, u => Window(u, 1f, 0.6f, 0.3f));
+    }
+
+    // The blade biting into flesh and the bone under it: a wet thud, a crack, a short squelch.
+    private static void HatchetHit(float[] b)
+    {
+        var n = new Noise(62);
+        Thump(b, 0f, 1f, 120f, 60f, 0.06f);
+        Strike(b, 0f, 0.9f, ref n, 0.006f, [210f, 4f, 1f, 520f, 6f, 0.6f, 1300f, 5f, 0.3f]);
+        Strike(b, 0.015f, 0.5f, ref n, 0.0015f, [2300f, 30f, 1f, 3700f, 40f, 0.5f]);
+        NoiseBand(b, 0.02f, 0.3f, 0.35f, ref n, 300f, 1800f, u => MathF.Exp(-u * 5f) * (0.6f + 0.4f * MathF.Sin(u * 50f)));
     }
 
     // A small plastic switch: pressed, then released.

@@ -25,6 +25,7 @@ public static class GameSprites
         content.AddSprite("flashlight", Size, Shape(Flashlight));
         content.AddSprite("pause", Size, Shape(p => MathF.Min(Box(p, new Vector2(44, 64), new Vector2(10, 34), 4), Box(p, new Vector2(84, 64), new Vector2(10, 34), 4))));
         content.AddSprite("eye", Size, Shape(Eye));
+        content.AddSprite("hatchet", Size, Shape(Hatchet, faintDisc: true));
         content.AddSprite("heart", Size, Shape(Heart));
         content.AddSprite("arrow-left", Size, Shape(p => Triangle(p, new Vector2(36, 64), new Vector2(88, 26), new Vector2(88, 102)) - 4f));
         content.AddSprite("arrow-right", Size, Shape(p => Triangle(p, new Vector2(92, 64), new Vector2(40, 26), new Vector2(40, 102)) - 4f));
@@ -122,6 +123,17 @@ public static class GameSprites
         beam = MathF.Min(beam, Segment(p, new Vector2(92, 64), new Vector2(116, 64), 3f));
         beam = MathF.Min(beam, Segment(p, new Vector2(90, 76), new Vector2(112, 88), 3f));
         return MathF.Min(MathF.Min(body, head), beam);
+    }
+
+    // The attack button: a ring, and in it a hatchet standing on its handle, the head across the top with the
+    // blade flaring to the right.
+    private static float Hatchet(Vector2 p)
+    {
+        float ring = MathF.Abs(Circle(p, C, 56f)) - 3f;
+        float handle = Segment(p, new Vector2(56, 102), new Vector2(64, 34), 5f);
+        float poll = Box(p, new Vector2(62, 36), new Vector2(14, 8), 2);
+        float blade = Triangle(p, new Vector2(62, 36), new Vector2(94, 20), new Vector2(94, 58));
+        return MathF.Min(ring, MathF.Min(handle, MathF.Min(poll, blade)));
     }
 
     private static float Eye(Vector2 p)

@@ -7,9 +7,12 @@ namespace Hushwood.Game;
 /// The zombie: wanders around where it stands, idles now and then, notices the player inside its view cone and
 /// range when nothing blocks the line, chases faster, plays its attack within reach, takes damage from whatever
 /// calls <see cref="Hit(float)"/> or <see cref="damage"/>, and at no hit points left falls as a ragdoll that is
-/// removed 5 seconds later. It owns everything it does; the game controller never drives it.
+/// removed 5 seconds later. It owns everything it does; the game controller never drives it. A player held still
+/// (behind the lives screen at the start and after a death, or dying) is neither sought nor chased: a level never
+/// opens with a zombie already on the player, and one that killed the player goes back to wandering.
+/// In a saved game it keeps its hit points, and a dead one stays dead.
 /// </summary>
-public sealed class AI1 : Component
+public sealed class AI1 : Component, ISavedState
 {
     private const float AttackReach = 1.1f;
     private const float DoorLook = 1f;
@@ -25,12 +28,18 @@ public sealed class AI1 : Component
     public float chaseSpeed = 7f;
     public NavMeshAgent agent = null!;
     internal Vector3 wanderPoint;
+    // The agent was given the current wander point (and took it).
+    private bool wanderSent;
     public bool isAware;
     internal bool sound;
     internal AudioSource? audioSource;
     public Animator? animator;
     internal Transform? Player;
+    // The player's body, when the object tagged "Player" has one: its lock says whether the player can move yet.
+    internal PlayerController? playerBody;
     public float HP;
+    // The hit points the scene gave it: a saved game can only have taken some away.
+    private float startHP;
     public AudioClip? Attack;
     public AudioClip? Death;
     public float timer;
@@ -44,6 +53,8 @@ public sealed class AI1 : Component
     /// <summary>Dead: the body has been handed to physics.</summary>
     public bool IsDead => death;
 
+    protected override void Awake() => startHP = HP;
+
     protected override void Start()
     {
         agent.Enabled = true;
@@ -56,7 +67,14 @@ public sealed class AI1 : Component
         audioSource = GetComponent<AudioSource>();
         animator = GetComponentInChildren<Animator>();
         Player = World.FindWithTag("Player")?.Transform;
+        playerBody = Player?.GameObject.GetComponent<PlayerController>();
+        // The first wander goes from where it stands: a target left at the world's origin would walk every zombie
+        // to one corner of the level, however far, before it first wandered about its own place.
+        wanderPoint = Transform.Position;
     }
+
+    /// <summary>The player cannot move yet (the lives screen) or any more (dying).</summary>
+    private bool PlayerHeld => playerBody is { locked: true };
 
     protected override void Update()
     {
@@ -107,6 +125,13 @@ public sealed class AI1 : Component
     private void Behaviour()
     {
         if (Player is null || death) return;
+        if (PlayerHeld && isAware)
+        {
+            // The hunt is over with the player's death; a new life starts with no zombie on the player.
+            isAware = false;
+            sound = false;
+            animator?.SetBool("Attack", false);
+        }
         if (isAware)
         {
             stop = false;
@@ -154,7 +179,7 @@ public sealed class AI1 : Component
     /// <summary>Sight: inside half the view angle, within range and with a clear line, the zombie becomes aware.</summary>
     public void SearchForPlayer()
     {
-        if (Player is null) return;
+        if (Player is null || PlayerHeld) return;
         var local = Transform.InverseTransformPoint(Player.Position);
         float angle = local.Length() < 1e-15f ? 0f : Angles.Angle(local, Vector3.UnitZ);
         if (angle >= fov * 0.5f) return;
@@ -198,8 +223,24 @@ public sealed class AI1 : Component
                 animator?.SetBool("Idle", false);
             }
         }
-        if (Vector3.Distance(Transform.Position, wanderPoint) < 2f) wanderPoint = RandomWanderPoint();
-        else if (!stop) agent.SetDestination(wanderPoint);
+        if (Vector3.Distance(Transform.Position, wanderPoint) < 2f || CameAsNearAsItCan()) NewWanderPoint();
+        else if (!stop)
+        {
+            wanderSent = agent.SetDestination(wanderPoint);
+            if (!wanderSent) NewWanderPoint();
+        }
+    }
+
+    // A wander point at the zombie's own height over another floor's mesh (the stairs, the gallery) cannot be
+    // reached, or even put on the mesh: once the agent has got as near as it can, or finds no way at all, the
+    // zombie picks another instead of standing there for good.
+    private bool CameAsNearAsItCan() =>
+        wanderSent && !stop && agent.IsActiveAndEnabled && agent.RemainingDistance <= agent.stoppingDistance + 0.05f;
+
+    private void NewWanderPoint()
+    {
+        wanderPoint = RandomWanderPoint();
+        wanderSent = false;
     }
 
     /// <summary>A random point within <see cref="wanderRadius"/>, snapped to the mesh, at the zombie's own height.</summary>
@@ -219,5 +260,25 @@ public sealed class AI1 : Component
             if (v.LengthSquared() <= 1f) return v;
         }
         return Vector3.Zero;
+    }
+
+    string ISavedState.SaveName => nameof(AI1);
+
+    void ISavedState.WriteState(SaveRecord record)
+    {
+        record.Set("hp", HP);
+        record.Set("dead", death || HP <= 0f);
+    }
+
+    Action ISavedState.ReadState(SaveRecord record)
+    {
+        bool dead = record.Truth("dead");
+        float hp = dead ? 0f : record.Real("hp", float.Epsilon, Math.Max(startHP, float.Epsilon));
+        return () =>
+        {
+            // Killed before the save: no body falls again, it is simply gone.
+            if (dead) World.Destroy(GameObject);
+            else HP = hp;
+        };
     }
 }

@@ -7,13 +7,15 @@ namespace Hushwood.Game;
 /// Gives a procedural humanoid a body to fall with: one rigid body on the hips and a collider on the hips,
 /// torso, head and legs, all moving with it. The zombie keeps the body kinematic and the colliders off while it
 /// lives, and hands it to physics when it dies. The limbs are not jointed: the body drops and topples whole,
-/// tipped forward as it is let go.
+/// tipped forward as it is let go, and the collider it stood in while it lived goes, or the limbs would rest on it.
 /// </summary>
 public sealed class ZombieRagdoll : Component
 {
     public float mass = 60f;
     /// <summary>Forward turn given when the body is let go, radians per second: unjointed, it would otherwise stay standing.</summary>
     public float collapseSpin = 2.5f;
+    /// <summary>The solid body it stood in while it lived (it kept the player off); optional.</summary>
+    public Collider? standingBody;
 
     private Rigidbody? hipsBody;
     private bool let;
@@ -53,6 +55,7 @@ public sealed class ZombieRagdoll : Component
     {
         if (hipsBody is not { } body || let || body.isKinematic) return;
         let = true;
+        if (standingBody is not null) standingBody.Enabled = false;
         // Knees and hips would buckle; a whole body that is not jointed has to be tipped over instead.
         body.AddTorque(Transform.Right * collapseSpin, ForceMode.VelocityChange);
     }

@@ -5,8 +5,9 @@ namespace Hushwood.Game;
 
 /// <summary>
 /// The player's hit points. Sits on the player so the capsule's trigger contacts are its own: every hazard
-/// (a collider tagged "Med") that the player walks into costs 25 points, flashes the blood overlay and plays the
-/// hurt sound; at 0 the player dies as if caught, and health is full again two seconds later.
+/// (a collider tagged "Med") that the player walks into costs 25 points, and so does a zombie's blow (through
+/// <see cref="Hurt"/>): the blood overlay flashes and the hurt sound plays; at 0 the player dies as if caught, and
+/// health is full again two seconds later.
 /// </summary>
 public sealed class HP : Component
 {
@@ -34,12 +35,19 @@ public sealed class HP : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(HazardTag)) return;
-        // Dead (or not yet full again): nothing more to lose.
-        if (Hp <= 0) return;
+        if (other.GameObject.CompareTag(HazardTag)) Hurt(Damage);
+    }
+
+    /// <summary>
+    /// Loses <paramref name="damage"/> hit points, as a hazard does: the blood overlay flashes, the hurt sound plays,
+    /// and at 0 the player dies. Dead (or not yet full again) there is nothing more to lose. A zombie's blow calls it.
+    /// </summary>
+    public void Hurt(int damage)
+    {
+        if (Hp <= 0 || damage <= 0) return;
         // Clamped at 0, so a count that is not a multiple of the damage still ends in a death instead of
         // falling past it for good.
-        Hp = Math.Max(0, Hp - Damage);
+        Hp = Math.Max(0, Hp - damage);
         gamecontrol.bloodScreen.Play(bloodFadeAnimName);
         if (player.AS is not null && BreakSound is not null) player.AS.PlayOneShot(BreakSound);
         if (Hp == 0) StartSequence(DeathStep());

@@ -6,59 +6,28 @@ using Xunit;
 
 namespace Hushwood.Tests.Enemy;
 
-/// <summary>Scripted headless runs of the zombie house: reached from the menu's extras, and a zombie that finds the player.</summary>
+/// <summary>Scripted headless runs of the zombie house: reached from the menu's extras, won and lost, and its doors.</summary>
 public sealed class ZombieRunTests : IDisposable
 {
     private readonly LevelRun _run = new();
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void The_zombie_in_the_bedroom_sees_the_player_closes_in_and_attacks_and_dies_when_shot()
-    {
-        double awareAt = -1, attackAt = -1, deadAt = -1;
-        float startGap = -1, gapAtAttack = -1;
-        float hipsAtDeath = -1, hipsLater = -1;
-        bool otherAware = false, agentOffInAttack = false, removed = false;
-        // The level starts the player after its lives screen; the zombie is killed once it has attacked a while.
-        int code = _run.Run("Zombie", 14, "", w =>
-        {
-            var zombieObj = w.Find("Zombie1");
-            if (zombieObj is null) { removed = deadAt >= 0; return; }
-            var z = zombieObj.GetComponent<AI1>()!;
-            var player = w.FindWithTag("Player")!.Transform.Position;
-            float gap = Vector3.Distance(z.Transform.Position, player);
-            double t = w.Clock.GameTime;
-            if (startGap < 0) startGap = gap;
-            if (awareAt < 0 && z.isAware) awareAt = t;
-            if (attackAt < 0 && z.animator!.GetBool("Attack")) { attackAt = t; gapAtAttack = gap; agentOffInAttack = !z.agent.Enabled; }
-            var hips = z.GetComponent<HumanoidRig>()!.GetJoint(HumanoidJoint.Hips)!;
-            if (attackAt >= 0 && t > attackAt + 1 && deadAt < 0) { z.Hit(150f); deadAt = t; hipsAtDeath = hips.Position.Y; }
-            if (deadAt >= 0 && t < deadAt + 3) hipsLater = hips.Position.Y;
-            otherAware |= w.Find("Zombie2")!.GetComponent<AI1>()!.isAware;
-        });
-        Assert.True(code == 0, _run.Errors);
-        Assert.InRange(awareAt, 0, 1);
-        Assert.True(attackAt > awareAt, $"no attack (aware at {awareAt}, gap at start {startGap})");
-        Assert.True(gapAtAttack <= 1.1f && startGap > 2f, $"gap {startGap} -> {gapAtAttack}");
-        Assert.True(agentOffInAttack);
-        Assert.False(otherAware);
-        // The body fell: the hips, 0.9 m up while it stood, came down near the floor before it was removed.
-        Assert.True(hipsLater < hipsAtDeath - 0.4f, $"hips {hipsAtDeath} -> {hipsLater}");
-        Assert.True(removed, "the dead zombie was not removed");
-    }
-
-    [Fact]
     public void A_zombie_after_a_player_behind_a_shut_door_stops_at_the_door()
     {
         bool placed = false, inside = false;
         Vector3 end = default;
-        // Bedroom 2 is reached only through its door, which starts shut; the zombie next door is told of the player.
+        // Bedroom 2 is reached only through its door, which starts shut; a zombie put on the walkway upstairs, within
+        // sight range of the room, is told of the player once the lives screen has let the player go.
         int code = _run.Run("Zombie", 16, "", w =>
         {
             var zombie = w.Find("Zombie1")!.GetComponent<AI1>()!;
-            if (!placed && w.Clock.GameTime > 3.2)
+            var player = LevelRun.Find<PlayerController>(w);
+            if (!placed && !player.locked && w.Clock.GameTime > 3.2)
             {
-                LevelRun.Find<PlayerController>(w).Capsule.Teleport(new Vector3(3.2f, 4.1f, 9.5f));
+                player.Capsule.Teleport(new Vector3(3.2f, 4.1f, 9.5f));
+                zombie.agent.Enabled = true;
+                Assert.True(zombie.agent.Warp(new Vector3(6.5f, 3.2f, 4.5f)));
                 zombie.OnAware();
                 placed = true;
             }
@@ -82,5 +51,30 @@ public sealed class ZombieRunTests : IDisposable
         });
         Assert.True(code == 0, _run.Errors);
         Assert.Equal(new[] { "MainMenu", "Zombie", "MainMenu" }, scenes);
+    }
+
+    [Fact]
+    public void Save_and_continue_keeps_the_hatchet_in_hand_a_wounded_zombie_wounded_and_a_dead_one_gone()
+    {
+        // Take the hatchet, wound one zombie and kill the other, then pause and "Save and leave".
+        const string play = "3.5 call Hatchet Weapon Take\n3.6 call Zombie1 AI1 damage 70\n3.6 call Zombie2 AI1 damage 150\n" +
+                            "4.5 press Pause\n5.0 click 640 330\n";
+        Assert.True(_run.Run("Zombie", 6, play) == 0, _run.Errors);
+        Assert.True(File.Exists(Path.Combine(_run.DataDir, "save-Zombie.xml")), "no save-Zombie.xml was written");
+
+        (bool Taken, Transform? HeldBy, float? Wounded, bool DeadGone)? seen = null;
+        int code = _run.Run("MainMenu", 8, "0.5 click 640 390\n", w =>
+        {
+            if (w.Scenes.ActiveSceneName != "Zombie" || w.Find("Hatchet") is not { } hatchet) return;
+            seen = (hatchet.GetComponent<Weapon>()!.Taken, hatchet.Transform.Parent,
+                w.Find("Zombie1")?.GetComponent<AI1>()!.HP, w.Find("Zombie2") is null);
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.Equal("Zombie", _run.Report.GetProperty("scene").GetString());
+        var (taken, heldBy, wounded, deadGone) = Assert.NotNull(seen);
+        Assert.True(taken);
+        Assert.Equal("WeaponAnchor", heldBy?.GameObject.Name);
+        Assert.Equal(30f, wounded);
+        Assert.True(deadGone);
     }
 }

@@ -34,7 +34,8 @@ internal static class Player
         [nameof(Camera.cullingMask)] = ~(1 << LockKit.CloseUpLayer),
     };
 
-    public static SceneObject Build()
+    /// <param name="cameraParts">More objects on the camera, after the hand anchors and the torch.</param>
+    public static SceneObject Build(params SceneNode[] cameraParts)
     {
         var camera = new SceneObject("Camera")
         {
@@ -66,7 +67,7 @@ internal static class Player
                     [nameof(Interact.playerItems)] = new Ref(Name),
                 },
             ],
-            Children = [.. Items.HandAnchors(), Flashlight.Torch()],
+            Children = [.. Items.HandAnchors(), Flashlight.Torch(), .. cameraParts],
         };
         var head = new SceneObject("Head") { Position = (0, 0.7, 0), Children = [camera] };
         // The body has a layer of its own so the interaction ray can pass through it.

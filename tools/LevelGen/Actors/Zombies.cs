@@ -4,14 +4,28 @@ using static Hushwood.LevelGen.House;
 
 namespace Hushwood.LevelGen;
 
-/// <summary>Zombies: slower, stockier figures that wander, chase what they see, bite, and fall as ragdolls.</summary>
+/// <summary>
+/// Zombies: slower, stockier figures that wander, chase what they see, claw, and fall as ragdolls. Their pace is
+/// set against the player's: a chase a little slower than the walk (2.2 m/s), so a player who keeps going gets
+/// away, and a blow every 1.2 s of the attack that costs a quarter of the player's health, so a player caught
+/// has a few seconds to fight or run.
+/// </summary>
 internal static class Zombies
 {
-    // One waits in bedroom 1 facing the bed, so it sees the player at once; the other shuffles about the kitchen.
+    public const double ChaseSpeed = 1.9;
+    public const double WanderSpeed = 0.8;
+    public const int Blow = 25;
+    /// <summary>Seconds of one attack cycle: the arms go up, then come down.</summary>
+    public const double AttackCycle = 1.2;
+    /// <summary>Where in the cycle the arms come down on the player.</summary>
+    public const double BlowAt = 0.75;
+
+    // Both keep watch over the way out, downstairs, where a player coming down the stairs sees them first: one in
+    // the hall between the stairs and the front door, one in the kitchen over the front-door key on the table.
     public static IEnumerable<SceneNode> All(Humanoid humanoid) =>
     [
-        Zombie(humanoid, "Zombie1", (3.4, SlabTop, 4.6), 180),
-        Zombie(humanoid, "Zombie2", (13.0, 0.0, 10.35), 200),
+        Zombie(humanoid, "Zombie1", (8.0, 0.0, 1.3), 0),
+        Zombie(humanoid, "Zombie2", (14.6, 0.0, 9.4), 270),
     ];
 
     private static SceneObject Zombie(Humanoid humanoid, string name, Vec3 at, double yaw)
@@ -26,6 +40,9 @@ internal static class Zombies
         return new SceneObject(name)
         {
             Tag = "Zombi",
+            // Rays pass through its living body (its own sight starts at its feet, inside it; the other zombie's
+            // sight, the hand's ray), but the player's capsule does not.
+            Layer = Interaction.IgnoreRaycastLayer,
             Position = at,
             Rotation = Vec3.Yaw(yaw),
             Components =
@@ -38,7 +55,9 @@ internal static class Zombies
                 },
                 rig,
                 Animator(),
-                new Comp<ZombieRagdoll>(),
+                new Comp<ZombieRagdoll> { [nameof(ZombieRagdoll.standingBody)] = new Ref(name) },
+                // Its claws, tagged "Ydar", on the forearms: what the attack hurts the player with.
+                new Comp<ZombieStrike> { [nameof(ZombieStrike.damage)] = Blow },
                 new Comp<NavMeshAgent>
                 {
                     [nameof(NavMeshAgent.speed)] = 0.9,
@@ -46,11 +65,13 @@ internal static class Zombies
                     [nameof(NavMeshAgent.acceleration)] = 5,
                     [nameof(NavMeshAgent.stoppingDistance)] = 0.3,
                 },
-                // Its living body: a trigger, so it blocks no one and no line of sight, but weapons' triggers find it.
+                // Its living body, tagged with it: solid, so the player cannot walk through a zombie (the agent moves it,
+                // and it stays out of the navigation mesh as the agent's own object), though rays pass it (the layer);
+                // thin enough that the attack starts before it touches the player's capsule. The ragdoll switches it
+                // off as the body falls. A weapon's reach finds it.
                 new Comp<CapsuleCollider>
                 {
-                    [nameof(CapsuleCollider.isTrigger)] = true,
-                    [nameof(CapsuleCollider.radius)] = 0.3,
+                    [nameof(CapsuleCollider.radius)] = 0.25,
                     [nameof(CapsuleCollider.height)] = 1.75,
                     [nameof(CapsuleCollider.center)] = new Vec3(0, 0.88, 0),
                 },
@@ -60,8 +81,8 @@ internal static class Zombies
                     [nameof(AI1.fov)] = 120,
                     [nameof(AI1.viewDistance)] = 8,
                     [nameof(AI1.wanderRadius)] = 4,
-                    [nameof(AI1.wanderSpeed)] = 0.8,
-                    [nameof(AI1.chaseSpeed)] = 2.4,
+                    [nameof(AI1.wanderSpeed)] = WanderSpeed,
+                    [nameof(AI1.chaseSpeed)] = ChaseSpeed,
                     [nameof(AI1.HP)] = 100,
                     [nameof(AI1.Attack)] = "Growl",
                     [nameof(AI1.Death)] = "Impact",
@@ -77,14 +98,23 @@ internal static class Zombies
             [nameof(AnimatorParameter.name)] = name,
             [nameof(AnimatorParameter.type)] = type,
         };
-        Data<AnimatorState> State(string name, HumanoidPose pose, double? length = null, bool? loop = null, double? ground = null)
+        Data<AnimatorState> State(string name, HumanoidPose pose, double? length = null, bool? loop = null, double? ground = null,
+            Data<AnimationEvent>[]? events = null)
         {
             var state = new Data<AnimatorState> { [nameof(AnimatorState.name)] = name, [nameof(AnimatorState.pose)] = pose };
             if (loop is bool l) state[nameof(AnimatorState.loop)] = l;
             if (length is double s) state[nameof(AnimatorState.length)] = s;
             if (ground is double g) state[nameof(AnimatorState.groundSpeed)] = g;
+            if (events is not null) state[nameof(AnimatorState.events)] = events;
             return state;
         }
+        // The attack pose raises both arms for the first 0.4 of its cycle and brings them down after: they meet the
+        // player three quarters of the way through.
+        var blow = new Data<AnimationEvent>
+        {
+            [nameof(AnimationEvent.time)] = Json.Round(AttackCycle * BlowAt, 3),
+            [nameof(AnimationEvent.function)] = nameof(ZombieStrike.Strike),
+        };
         Data<AnimatorCondition> When(string parameter, AnimatorConditionMode mode = AnimatorConditionMode.If, double threshold = 0)
         {
             var condition = new Data<AnimatorCondition>
@@ -125,7 +155,7 @@ internal static class Zombies
             [nameof(Platform.Animator.states)] = new[]
             {
                 State("Idle", HumanoidPose.Idle), State("Walk", HumanoidPose.Walk, 2.0, ground: 0.77),
-                State("Run", HumanoidPose.Run, 0.9, ground: 2.6), State("Attack", HumanoidPose.Attack, 0.9),
+                State("Run", HumanoidPose.Run, 0.9, ground: 2.6), State("Attack", HumanoidPose.Attack, AttackCycle, events: [blow]),
                 State("Hit", HumanoidPose.Scream, 0.4, loop: false),
             },
             [nameof(Platform.Animator.transitions)] = new[]

@@ -23,10 +23,10 @@ internal static class Hud
     private static readonly (double, double) FlashlightPos = (-250, 260);
     private const double FlashlightSize = 80;
 
-    /// <summary>The HUD; <paramref name="controls"/> join the on-screen touch controls.</summary>
-    public static SceneObject Build(params SceneNode[] controls) => Canvas(Name,
+    /// <summary>The HUD; <paramref name="controls"/> join the on-screen touch controls, <paramref name="prompts"/> the key prompts.</summary>
+    public static SceneObject Build(IEnumerable<SceneNode> controls, IEnumerable<SceneNode> prompts) => Canvas(Name,
     [
-        ControlOverlay(controls), Health.ReadoutObject(), Flashlight.Readout(FlashlightPos, FlashlightSize), Prompts(), CaptionLines(),
+        ControlOverlay(controls), Health.ReadoutObject(), Flashlight.Readout(FlashlightPos, FlashlightSize), Prompts(prompts), CaptionLines(),
         Node("UnlockArea", Stretch(), active: false), Blood(), Fade(), Lives(), PausePanel(),
         Panel("GameOverPanel", Name + "/GameOverPanel/Restart",
         [
@@ -135,7 +135,7 @@ internal static class Hud
     /// its button is: what can be acted on, putting back what is examined, dropping what is held, leaving a hiding
     /// place, and the flashlight over its charge. With the touch controls up they say nothing (the buttons show it).
     /// </summary>
-    private static SceneObject Prompts()
+    private static SceneObject Prompts(IEnumerable<SceneNode> extra)
     {
         SceneObject Prompt(string name, string button, string caption, string offeredBy, Comp rect, TextAnchor align) =>
             Node(name, rect,
@@ -158,6 +158,7 @@ internal static class Hud
             Prompt("Unhide", "Unhide", "Leave", "Unhide", Rect((0.5, 0), (0, 140), (400, 36)), TextAnchor.MiddleCenter),
             // Over the battery's charge, where the flashlight button is.
             Prompt("OffOn", "OffOn", "Light", "OffOn", Rect((1, 0), FlashlightPos, (160, 36), pivot: (0.5, 0.5)), TextAnchor.MiddleCenter),
+            .. extra,
         ]);
     }
 

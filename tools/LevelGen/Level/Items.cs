@@ -26,8 +26,9 @@ internal static class Items
     private static readonly Rgb Brass = (0.78, 0.6, 0.26);
     private static readonly Rgb Sepia = (0.62, 0.52, 0.38);
 
-    public static IEnumerable<SceneNode> LevelObjects() =>
-        [Database(), new SceneObject(Group) { Children = [FrontDoorKey(), PadlockKey(), Photo(), MusicBox()] }];
+    /// <param name="frontDoorKey">Where the front-door key lies instead of the strongbox, or null.</param>
+    public static IEnumerable<SceneNode> LevelObjects((Vec3 At, Vec3 Rotation)? frontDoorKey = null) =>
+        [Database(), new SceneObject(Group) { Children = [FrontDoorKey(frontDoorKey), PadlockKey(), Photo(), MusicBox()] }];
 
     /// <summary>Children of the player's camera: the anchors, then the light that shows an examined thing.</summary>
     public static IEnumerable<SceneNode> HandAnchors() =>
@@ -88,14 +89,15 @@ internal static class Items
     }
 
     /// <summary>An old brass key in the strongbox on the back bedroom's dresser upstairs (see <see cref="LockBoxes"/>); shaft along +Z.</summary>
-    private static SceneObject FrontDoorKey()
+    private static SceneObject FrontDoorKey((Vec3 At, Vec3 Rotation)? elsewhere)
     {
         const double top = SlabTop + 0.9;
         const double glint = 0.12; // catches what little light there is
         // The collider is wider than the key, so the interaction ray finds it easily; its fall is swept, as a thin
         // thing dropped from the hand, tilted, would otherwise pass through a 0.2 m floor in one physics step.
         // On the strongbox's floor, under its lid.
-        var key = Thing("FrontDoorKey", (4.2, top + 0.03 + 0.012, 11.6), (0, 75, 0), (0.1, 0.024, 0.17), 0.05,
+        var (at, rotation) = elsewhere ?? ((4.2, top + 0.03 + 0.012, 11.6), (0, 75, 0));
+        var key = Thing("FrontDoorKey", at, rotation, (0.1, 0.024, 0.17), 0.05,
             Key(Doors.FrontDoorKeyId, "Front door key"),
             [
                 Part("Bow", PrimitiveMesh.Cylinder, (0, 0, -0.05), (0.045, 0.012, 0.045), Brass, glint),

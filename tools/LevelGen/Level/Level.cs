@@ -15,11 +15,28 @@ internal static class Level
     /// <summary>Who hunts the house.</summary>
     public enum Hunter { None, Stalker, Twin }
 
+    /// <summary>What a level on the house changes from the first level.</summary>
+    public sealed record Variant
+    {
+        /// <summary>Where the front-door key lies instead of the strongbox (position, Euler rotation).</summary>
+        public (Vec3 At, Vec3 Rotation)? FrontDoorKey { get; init; }
+        /// <summary>The goal that fades in once the player wakes.</summary>
+        public string? Mission { get; init; }
+        /// <summary>Controls added to the on-screen touch controls.</summary>
+        public SceneNode[] HudControls { get; init; } = [];
+        /// <summary>Prompts added to those that name the keys.</summary>
+        public SceneNode[] HudPrompts { get; init; } = [];
+        /// <summary>Objects added under the player's camera (a hand for a weapon).</summary>
+        public SceneNode[] CameraParts { get; init; } = [];
+        /// <summary>The level's own objects (its enemies, its things), given save identities with the rest.</summary>
+        public SceneNode[] Objects { get; init; } = [];
+    }
+
     /// <param name="scene">The level's own scene name, which a restart loads again.</param>
     /// <param name="hunter">The stalker (and its patrol) in the house, or its twin, or neither.</param>
-    /// <param name="hudExtra">Controls added to the on-screen touch controls.</param>
-    public static List<SceneNode> Objects(Humanoid humanoid, string scene, Hunter hunter, params SceneNode[] hudExtra)
+    public static List<SceneNode> Objects(Humanoid humanoid, string scene, Hunter hunter, Variant? variant = null)
     {
+        var v = variant ?? new Variant();
         bool stalker = hunter != Hunter.None;
         List<SceneNode> objects =
         [
@@ -27,23 +44,24 @@ internal static class Level
             Garden(), PorchLight(),
             new SceneObject("PlayerSpawn") { Position = Player.Spawn, Rotation = Vec3.Yaw(Player.SpawnYaw) },
             new SceneObject("EnemySpawn") { Position = Stalker.Spawn, Rotation = Vec3.Yaw(Stalker.SpawnYaw) },
-            Player.Build(), GameController(scene, stalker), Exit(), Hud.Build(hudExtra),
+            Player.Build(v.CameraParts), GameController(scene, stalker), Exit(), Hud.Build(v.HudControls, v.HudPrompts),
         ];
         if (stalker) objects.AddRange([Stalker.Build(humanoid, twin: hunter == Hunter.Twin), Stalker.Path()]);
         objects.AddRange(
         [
             Props.LevelObjects(),
             HidingPlaces.LevelObjects(witness: hunter == Hunter.Twin),
-            .. Items.LevelObjects(),
+            .. Items.LevelObjects(v.FrontDoorKey),
             Doors.LevelObjects(),
             .. Ambience.LevelObjects(), .. Notes.LevelObjects(), Flashlight.Batteries(),
             Diagnostics.Readout(),
-            .. ScriptedMoments.LevelObjects(),
+            .. ScriptedMoments.LevelObjects(v.Mission),
             Health.Hazards(),
             .. SlidingPuzzle.LevelObjects(),
             .. LockKit.LevelObjects(),
             .. LockBoxes.LevelObjects(),
             Moments.LevelObjects(humanoid),
+            .. v.Objects,
         ]);
         SaveIds.Assign(objects);
         return objects;

@@ -27,8 +27,9 @@ internal static class ScriptedMoments
     // The slam comes from behind a player on their way down: the gallery at the stairs' head, by the nursery door.
     private static readonly Vec3 SlamAt = (9.6, SlabTop + 1.0, 8.6);
 
-    public static IEnumerable<SceneNode> LevelObjects() =>
-        [MessageLines(), new SceneObject("Events") { Children = [StairsScare()] }];
+    /// <param name="mission">The goal line, when it is not the first level's.</param>
+    public static IEnumerable<SceneNode> LevelObjects(string? mission = null) =>
+        [MessageLines(mission ?? "Find a way out of the house"), new SceneObject("Events") { Children = [StairsScare()] }];
 
     /// <summary>A fading line across the screen, white and fully transparent until its TextMission brings it up.</summary>
     private static SceneObject Line(string name, string value, double y, int size) =>
@@ -38,9 +39,9 @@ internal static class ScriptedMoments
             new Comp<TextMission> { [nameof(TextMission.text)] = new Ref(Messages + "/" + name) },
         ]);
 
-    private static SceneObject MessageLines()
+    private static SceneObject MessageLines(string missionText)
     {
-        var mission = Line("Mission", "Find a way out of the house", 210, 34);
+        var mission = Line("Mission", missionText, 210, 34);
         var fade = mission.Get<TextMission>();
         fade[nameof(TextMission.TextActivTimeStart)] = true;
         fade[nameof(TextMission.ActivTimeStart)] = MissionAfter;
