@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
 using Hushwood.Tests.Host;
@@ -76,5 +77,93 @@ public sealed class ZombieRunTests : IDisposable
         Assert.Equal("WeaponAnchor", heldBy?.GameObject.Name);
         Assert.Equal(30f, wounded);
         Assert.True(deadGone);
+    }
+
+    /// <summary>A script of the player's own controls, kept beside the tests: it may press, hold, move and look, nothing more.</summary>
+    private static string PlayerScript(string name)
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "zombie", name));
+        string[] inputs = ["press", "hold", "axis", "look", "click", "drag"];
+        foreach (var line in text.Split('\n'))
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0 || words[0].StartsWith('#')) continue;
+            Assert.Contains(words[1], inputs);
+        }
+        return text;
+    }
+
+    /// <summary>What a scripted run of the zombie house went through, frame by frame.</summary>
+    private sealed class Watch
+    {
+        public double ArmedAt = -1;
+        public readonly List<(double At, int Hp, bool Flash)> Blows = new();
+        /// <summary>What the health readout said in the frame after each blow (it is written in the per-frame step).</summary>
+        public readonly List<string> Readouts = new();
+        public readonly List<string> KilledArmed = new();
+        public int AwareWhileHeld;
+        private int _lastHp = HP.FullHp;
+        private int _heldFrames;
+
+        public void See(World w)
+        {
+            if (w.Scenes.ActiveSceneName != "Zombie" || w.FindObjectOfType<PlayerController>() is not { } player) return;
+            var hp = player.GetComponent<HP>()!;
+            bool armed = w.Find("Hatchet")?.GetComponent<Weapon>() is { Taken: true };
+            if (armed && ArmedAt < 0) ArmedAt = w.Clock.GameTime;
+            if (Readouts.Count < Blows.Count) Readouts.Add(LevelRun.FindObject(w, "HUD/Health/Count").GetComponent<Text>()!.text);
+            if (hp.Hp < _lastHp) Blows.Add((w.Clock.GameTime, hp.Hp, LevelRun.Find<GameControll>(w).bloodScreen.IsPlaying("BloodHurt")));
+            _lastHp = hp.Hp;
+            // A zombie may still be on the frame the player is struck down; from the next one none is after them.
+            _heldFrames = player.locked ? _heldFrames + 1 : 0;
+            foreach (var name in new[] { "Zombie1", "Zombie2" })
+            {
+                if (w.Find(name)?.GetComponent<AI1>() is not { } zombie) continue;
+                if (_heldFrames > 1 && zombie.isAware) AwareWhileHeld++;
+                if (zombie.IsDead && armed && !KilledArmed.Contains(name)) KilledArmed.Add(name);
+            }
+        }
+    }
+
+    [Fact]
+    public void Played_with_the_controls_alone_the_hatchet_fells_both_zombies_and_the_front_door_lets_the_player_out()
+    {
+        var watch = new Watch();
+        bool won = false;
+        int code = _run.Run("Zombie", 52, PlayerScript("win.txt"), w =>
+        {
+            watch.See(w);
+            won |= LevelRun.FindObject(w, "HUD/GameWinPanel").ActiveSelf;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.InRange(watch.ArmedAt, 3, 15);
+        Assert.Equal(new[] { "Zombie1", "Zombie2" }, watch.KilledArmed.Order());
+        Assert.True(won, "the win panel never came up");
+        Assert.Equal(3, _run.Report.GetProperty("lifeCount").GetInt32());
+        Assert.Equal(0, watch.AwareWhileHeld);
+    }
+
+    [Fact]
+    public void A_player_who_goes_down_unarmed_is_clawed_to_death_three_times_and_the_game_is_over()
+    {
+        var watch = new Watch();
+        bool over = false;
+        int code = _run.Run("Zombie", 110, PlayerScript("lose.txt"), w =>
+        {
+            watch.See(w);
+            over |= LevelRun.FindObject(w, "HUD/GameOverPanel").ActiveSelf;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(over, "the game-over panel never came up");
+        Assert.Equal(1, _run.Report.GetProperty("lifeCount").GetInt32());
+        Assert.Equal(-1, watch.ArmedAt);
+        // Three lives of four blows each, a quarter of the health at a time, each with the blood flash and the count.
+        Assert.Equal(Enumerable.Repeat(new[] { 75, 50, 25, 0 }, 3).SelectMany(x => x), watch.Blows.Select(b => b.Hp));
+        Assert.All(watch.Blows, b => Assert.True(b.Flash, $"no blood flash at the blow at {b.At:0.00}"));
+        Assert.Equal(watch.Blows.Select(b => b.Hp.ToString(System.Globalization.CultureInfo.InvariantCulture)), watch.Readouts);
+        // A zombie's blows come 1.2 s apart: time to see the count fall and get away.
+        for (int i = 0; i < watch.Blows.Count; i++)
+            if (i % 4 != 0) Assert.InRange(watch.Blows[i].At - watch.Blows[i - 1].At, 1.15, 1.25);
+        Assert.Equal(0, watch.AwareWhileHeld);
     }
 }

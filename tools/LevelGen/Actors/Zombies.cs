@@ -36,7 +36,9 @@ internal static class Zombies
         rig[nameof(HumanoidRig.bodyColor)] = new Rgb(0.22, 0.24, 0.18);
         rig[nameof(HumanoidRig.limbColor)] = new Rgb(0.2, 0.2, 0.16);
         rig[nameof(HumanoidRig.headColor)] = new Rgb(0.42, 0.48, 0.36);
-        rig[nameof(HumanoidRig.eyeGlow)] = 0.0;
+        // Dull, yellowed eyes: a face to read an attack by, close up in the dark.
+        rig[nameof(HumanoidRig.eyeColor)] = new Rgb(0.75, 0.7, 0.35);
+        rig[nameof(HumanoidRig.eyeGlow)] = 0.35;
         return new SceneObject(name)
         {
             Tag = "Zombi",

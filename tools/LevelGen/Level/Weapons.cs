@@ -15,7 +15,7 @@ internal static class Weapons
     public const string AnchorName = "WeaponAnchor";
     private const string AttackButton = Hud.Controls + "/Attack";
 
-    private static readonly Rgb Ash = (0.52, 0.38, 0.22);
+    private static readonly Rgb Ash = (0.4, 0.28, 0.16);
     private static readonly Rgb Iron = (0.3, 0.3, 0.32);
     private static readonly Rgb Edge = (0.62, 0.63, 0.65);
 
