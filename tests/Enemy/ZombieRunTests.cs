@@ -97,6 +97,7 @@ public sealed class ZombieRunTests : IDisposable
     private sealed class Watch
     {
         public double ArmedAt = -1;
+        public double KeyTakenAt = -1;
         public readonly List<(double At, int Hp, bool Flash)> Blows = new();
         /// <summary>What the health readout said in the frame after each blow (it is written in the per-frame step).</summary>
         public readonly List<string> Readouts = new();
@@ -111,6 +112,7 @@ public sealed class ZombieRunTests : IDisposable
             var hp = player.GetComponent<HP>()!;
             bool armed = w.Find("Hatchet")?.GetComponent<Weapon>() is { Taken: true };
             if (armed && ArmedAt < 0) ArmedAt = w.Clock.GameTime;
+            if (KeyTakenAt < 0 && LevelRun.Find<Inventory>(w).HandItem?.Name == "FrontDoorKey") KeyTakenAt = w.Clock.GameTime;
             if (Readouts.Count < Blows.Count) Readouts.Add(LevelRun.FindObject(w, "HUD/Health/Count").GetComponent<Text>()!.text);
             if (hp.Hp < _lastHp) Blows.Add((w.Clock.GameTime, hp.Hp, LevelRun.Find<GameControll>(w).bloodScreen.IsPlaying("BloodHurt")));
             _lastHp = hp.Hp;
@@ -126,7 +128,7 @@ public sealed class ZombieRunTests : IDisposable
     }
 
     [Fact]
-    public void Played_with_the_controls_alone_the_hatchet_fells_both_zombies_and_the_front_door_lets_the_player_out()
+    public void Played_with_the_controls_alone_the_hatchet_fells_a_zombie_the_key_is_taken_from_the_other_and_the_player_gets_out()
     {
         var watch = new Watch();
         bool won = false;
@@ -137,7 +139,9 @@ public sealed class ZombieRunTests : IDisposable
         });
         Assert.True(code == 0, _run.Errors);
         Assert.InRange(watch.ArmedAt, 3, 15);
-        Assert.Equal(new[] { "Zombie1", "Zombie2" }, watch.KilledArmed.Order());
+        // The one that came up the stairs fell to the hatchet; the one in the kitchen never knew the key was gone.
+        Assert.Equal(new[] { "Zombie1" }, watch.KilledArmed);
+        Assert.True(watch.KeyTakenAt > watch.ArmedAt, $"key taken at {watch.KeyTakenAt}");
         Assert.True(won, "the win panel never came up");
         Assert.Equal(3, _run.Report.GetProperty("lifeCount").GetInt32());
         Assert.Equal(0, watch.AwareWhileHeld);

@@ -21,7 +21,7 @@ internal static class ZombieHouse
         back.Components.Add(Screens.Link(PrefKeys.MainMenuSceneName));
         var objects = Level.Objects(humanoid, Name, Level.Hunter.None, new Level.Variant
         {
-            FrontDoorKey = ((12.2, 0.76 + 0.012, 8.55), (0, 20, 0)),
+            FrontDoorKey = ((12.05, 0.76 + 0.012, 8.6), (0, 20, 0)),
             Mission = "Get out. The front door key is in the kitchen.",
             HudControls = [back, Weapons.Button()],
             HudPrompts = [Weapons.Prompt()],
