@@ -128,11 +128,13 @@ public sealed partial class Mind
         foreach (var (door, leaf) in _leaves)
         {
             if (door.state == Door.Closed || door.animationDoor.isPlaying) continue;
-            // Only a leaf swung out on this side can be shut and swung away; one beyond is gone round.
+            // Only a leaf swung out on this side can be shut and swung away; one beyond is gone round. Sides are
+            // those of the doorway's plane: standing in the doorway counts as neither.
             var at = door.Transform.Position;
-            var leafSide = leaf.Centre - at;
-            var mySide = me - at;
-            if (leafSide.X * mySide.X + leafSide.Z * mySide.Z <= 0f) continue;
+            var n = door.Transform.Forward;
+            float leafSide = (leaf.Centre.X - at.X) * n.X + (leaf.Centre.Z - at.Z) * n.Z;
+            float mySide = (me.X - at.X) * n.X + (me.Z - at.Z) * n.Z;
+            if (leafSide * mySide <= 0f || MathF.Abs(mySide) < 0.15f) continue;
             if (Sight.Flat(leaf.Centre, me) > 1.8f) continue;
             float along = 0f;
             var prev = me;

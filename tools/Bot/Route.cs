@@ -58,6 +58,7 @@ public sealed class Route
     // stand on the mesh and the legs to them stay on it; otherwise the leg is left as it is.
     private void GoRound(World world, IReadOnlyList<Box3> avoid)
     {
+        StepOutOfBoxes(world, avoid);
         for (int pass = 0; pass < 4; pass++)
         {
             bool bent = false;
@@ -79,6 +80,38 @@ public sealed class Route
                 }
             }
             if (!bent) return;
+        }
+    }
+
+    // A corner of the mesh's way inside a box (a door leaf swung along a wall the way hugs) cannot be gone round
+    // from: it is moved out through the box's nearest side, when the mesh is there and the legs to it stay on it.
+    private void StepOutOfBoxes(World world, IReadOnlyList<Box3> avoid)
+    {
+        var mesh = world.NavigationSystem.Mesh;
+        for (int i = 1; i + 1 < _corners.Count; i++)
+        {
+            foreach (var box in avoid)
+            {
+                var p = _corners[i];
+                if (MathF.Abs(box.Centre.Y - p.Y) > 1.5f || !InPlan(p, box)) continue;
+                const float clear = 0.05f;
+                Span<Vector3> outs =
+                [
+                    new(box.Min.X - clear, p.Y, p.Z), new(box.Max.X + clear, p.Y, p.Z),
+                    new(p.X, p.Y, box.Min.Z - clear), new(p.X, p.Y, box.Max.Z + clear),
+                ];
+                Vector3? best = null;
+                float bestD = float.PositiveInfinity;
+                foreach (var o in outs)
+                {
+                    float d = Sight.Flat(o, p);
+                    if (d >= bestD || !mesh.SamplePosition(o, 0.3f, out var q, out _) || Sight.Flat(o, q) > 0.05f) continue;
+                    if (!Walkable(world, _corners[i - 1], q)) continue;
+                    best = q;
+                    bestD = d;
+                }
+                if (best is { } moved) _corners[i] = moved;
+            }
         }
     }
 
