@@ -279,7 +279,9 @@ public sealed class Rebinder : IInputRebinding
         return false;
     }
 
-    private static readonly KeyboardKey[] AllKeys = Array.FindAll(Enum.GetValues<KeyboardKey>(), k => k != KeyboardKey.Null);
+    // The window's own keys (F3 colliders, F11 full screen, F12 screenshot) work everywhere and are never bound.
+    private static readonly KeyboardKey[] AllKeys = Array.FindAll(Enum.GetValues<KeyboardKey>(),
+        k => k is not (KeyboardKey.Null or KeyboardKey.F3 or KeyboardKey.F11 or KeyboardKey.F12));
     private static readonly MouseButton[] AllMouse = Enum.GetValues<MouseButton>();
     private static readonly GamepadButton[] AllPadButtons = Array.FindAll(Enum.GetValues<GamepadButton>(), b => b != GamepadButton.Unknown);
     // The triggers rest at -1 on raylib's axes; they are bound as the buttons LT and RT.

@@ -10,25 +10,10 @@ namespace Hushwood.Tests.Desktop;
 /// <summary>The player's own bindings: captured from the devices, kept in the preferences, conflicts, prompts.</summary>
 public sealed class RebindingTests : IDisposable
 {
-    private sealed class Devices : IInputDevices
-    {
-        public readonly HashSet<KeyboardKey> Keys = new();
-        public readonly HashSet<GamepadButton> Pad = new();
-        public readonly Dictionary<GamepadAxis, float> Axes = new();
-        public bool Focused => true;
-        public bool PadAvailable { get; set; } = true;
-        public void Poll() { }
-        public bool KeyDown(KeyboardKey key) => Keys.Contains(key);
-        public bool MouseButtonDown(MouseButton button) => false;
-        public bool PadButtonDown(GamepadButton button) => Pad.Contains(button);
-        public float PadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
-        public Vector2 MouseDelta => Vector2.Zero;
-    }
-
     private static readonly InputBindings Shipped = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), new EngineLog());
 
     private readonly World _world = new();
-    private readonly Devices _devices = new();
+    private readonly FakeDevices _devices = new();
     private Rebinder _rebinder = null!;
 
     public RebindingTests() => Install();
@@ -77,7 +62,9 @@ public sealed class RebindingTests : IDisposable
         _devices.Keys.Clear();
         Step();
 
-        // F goes in; while it stays down nothing acts, neither the flashlight it also works nor the action just bound.
+        Tap(KeyboardKey.F12);
+        Assert.True(_rebinder.Listening);
+        // A screenshot (F12, the window's own key) meanwhile is not bound; F goes in; while it stays down nothing acts, neither the flashlight it also works nor the action just bound.
         _devices.Keys.Add(KeyboardKey.F);
         Step(3);
         Assert.Equal("F", _rebinder.ControlName(interact, InputDevice.KeyboardMouse, 1));
