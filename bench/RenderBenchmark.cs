@@ -15,6 +15,7 @@ namespace Hushwood.Bench;
 /// scenes named in RENDER_SCENES=A,B (with RENDER_ASSETS=DIR for another assets folder; RENDER_SIZES=WxH,WxH for
 /// other sizes). Needs a display (run it under xvfb-run). Each scene plays 5 seconds first (a level's lives
 /// screen and fade-in are over by then), then 400 frames are measured.
+/// The floor is a bare raylib frame that clears the screen and swaps; our renderer's empty view follows it.
 /// Per scene: processor time a frame (every thread, the software rasteriser's too: the figure that holds on a
 /// busy machine) and frame work median and 95th percentile, each also as a multiple of the clear-only frame of
 /// the same run; then, for the last frame, draws, state changes (program and texture switches and uniform
@@ -62,9 +63,12 @@ public sealed class RenderBenchmark : IBenchmark
                 continue;
             }
             output.WriteLine($"  {w}x{h}");
-            // A frame that only clears the screen: the floor every other figure stands on.
-            var clear = Measure(frontend, ClearOnly);
+            // A bare raylib frame that only clears the screen: the floor every other figure stands on. Our own
+            // empty view clears depth and stencil together, which a software rasteriser does for less, so it is
+            // shown beside it rather than taken as the floor.
+            var clear = MeasureBare(frontend);
             output.WriteLine(Line("clear only", clear, clear));
+            output.WriteLine(Line("empty view", Measure(frontend, ClearOnly), clear));
             foreach (var (label, build) in cases) output.WriteLine(Line(label, Measure(frontend, build), clear));
         }
         first.Clear();
@@ -108,6 +112,31 @@ public sealed class RenderBenchmark : IBenchmark
         world.Clear();
         return new Figures(cpu, Percentile(times, 0.5), Percentile(times, 0.95), stats.Draws, stats.StateChanges,
             pixels, lights / (double)Math.Max(1, pixels), screen);
+    }
+
+    /// <summary>Begin, clear to black, end: what raylib itself does for a frame with nothing in it.</summary>
+    private static Figures MeasureBare(RaylibFrontend frontend)
+    {
+        var times = new double[MeasuredFrames];
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = default;
+        for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.EndDrawing();
+            if (i == WarmupFrames - 1)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+            }
+            if (i >= WarmupFrames) times[i - WarmupFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / MeasuredFrames;
+        int screen = Math.Max(1, frontend.ScreenWidth * frontend.ScreenHeight);
+        return new Figures(cpu, Percentile(times, 0.5), Percentile(times, 0.95), 0, 0, 0, 0, screen);
     }
 
     private static List<(int w, int h)> Sizes(string text)

@@ -51,7 +51,7 @@ public sealed unsafe class PostEffects : IDisposable
     public void End(Camera camera, int screenWidth, int screenHeight, float dim = 1f, bool clearScreen = false)
     {
         Raylib.EndTextureMode();
-        if (clearScreen) Raylib.ClearBackground(RColor.Black);
+        if (clearScreen) ScreenClear.Clear(RColor.Black);
         byte k = (byte)Math.Clamp((int)(dim * 255f + 0.5f), 0, 255);
         var tint = new RColor(k, k, k, (byte)255);
         var tex = _target.Texture;

@@ -154,7 +154,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         {
             _lastCamera = null;
             _drawn.Clear();
-            Raylib.ClearBackground(RColor.Black);
+            ScreenClear.Clear(RColor.Black);
             return;
         }
 
@@ -171,7 +171,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         _lastHeight = h;
         if (hidden)
         {
-            Raylib.ClearBackground(RColor.Black);
+            ScreenClear.Clear(RColor.Black);
             return;
         }
         bool offscreen = camera.depthOfField || w != screenWidth || h != screenHeight;
@@ -180,7 +180,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable
         // The background is the fog's colour, so it takes the brightness the fogged surfaces do.
         var bg = camera.background;
         float k = _lit.Brightness;
-        Raylib.ClearBackground(ToRaylib(new Platform.Color(RenderSettings.Curve(bg.R, k), RenderSettings.Curve(bg.G, k), RenderSettings.Curve(bg.B, k)), 1f));
+        ScreenClear.Clear(ToRaylib(new Platform.Color(RenderSettings.Curve(bg.R, k), RenderSettings.Curve(bg.G, k), RenderSettings.Curve(bg.B, k)), 1f));
         DrawView(camera, w, h);
         // Drawn off screen, the view leaves the screen's own depth buffer free: the first overlay then draws straight
         // onto the screen, and a black backdrop is the view laid on darker. Otherwise each overlay goes through a
