@@ -73,6 +73,9 @@ public sealed class SaveRunTests : IDisposable
         Assert.Contains(Log(), l => l.EndsWith("GameLoaded!", StringComparison.Ordinal));
         Assert.Equal(("FrontDoorKey", 2, "2", Door.OpenFromB), (seen.Held, seen.Lives, seen.LivesText, seen.LivingRoomDoor));
         Assert.Equal(2, _run.Report.GetProperty("lifeCount").GetInt32());
+        // With the key in the hand the player wakes to the way out, not to a search for a way.
+        Assert.Contains("TextMission \"Messages/Goal\": shown", Log());
+        Assert.DoesNotContain("TextMission \"Messages/Mission\": shown", Log());
         // Continue is spent once the level is back: a restart from here would begin as new.
         Assert.Equal(0, Prefs().GetInt("LoadGame"));
     }

@@ -42,20 +42,27 @@ internal static class ScriptedMoments
     private static SceneObject MessageLines(string missionText)
     {
         var mission = Line("Mission", missionText, 210, 34);
-        var fade = mission.Get<TextMission>();
-        fade[nameof(TextMission.TextActivTimeStart)] = true;
-        fade[nameof(TextMission.ActivTimeStart)] = MissionAfter;
-        fade[nameof(TextMission.TextTimeEnd)] = 5.0;
+        mission.Get<TextMission>()[nameof(TextMission.TextTimeEnd)] = 5.0;
         var goal = Line("Goal", "You have the key. Get to the front door.", 210, 34);
         goal.Get<TextMission>()[nameof(TextMission.TextTimeEnd)] = 5.0;
         // Below the notes' paper (order -1) and the HUD, so a panel or the fade covers them.
-        return Ui.Canvas(Messages,
+        var lines = Ui.Canvas(Messages,
         [
             mission,
             goal,
             Line("KeyHint", "Locked. The key must be somewhere in the house.", -150, 28),
             Line("LatchHint", "You need a lock pick.", -150, 28),
         ], order: -2);
+        // A kept game continued with the key in the hand wakes to the way out, not to a search for it.
+        lines.Components.Add(new Comp<WakingGoal>
+        {
+            [nameof(WakingGoal.goal)] = new Ref(Mission),
+            [nameof(WakingGoal.goalWithItem)] = new Ref(Goal),
+            [nameof(WakingGoal.inventory)] = new Ref(Player.Name),
+            [nameof(WakingGoal.itemID)] = Doors.FrontDoorKeyId,
+            [nameof(WakingGoal.after)] = MissionAfter,
+        });
+        return lines;
     }
 
     /// <summary>
