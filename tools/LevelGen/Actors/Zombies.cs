@@ -28,7 +28,8 @@ internal static class Zombies
         Zombie(humanoid, "Zombie2", (14.6, 0.0, 9.4), 270),
     ];
 
-    private static SceneObject Zombie(Humanoid humanoid, string name, Vec3 at, double yaw)
+    /// <summary>A zombie's body: shorter and stockier than the stalker, the greys of the grave, dull yellowed eyes.</summary>
+    public static Comp Rig(Humanoid humanoid)
     {
         var rig = humanoid.Rig();
         rig[nameof(HumanoidRig.height)] = 1.75;
@@ -39,6 +40,12 @@ internal static class Zombies
         // Dull, yellowed eyes: a face to read an attack by, close up in the dark.
         rig[nameof(HumanoidRig.eyeColor)] = new Rgb(0.75, 0.7, 0.35);
         rig[nameof(HumanoidRig.eyeGlow)] = 0.35;
+        return rig;
+    }
+
+    private static SceneObject Zombie(Humanoid humanoid, string name, Vec3 at, double yaw)
+    {
+        var rig = Rig(humanoid);
         return new SceneObject(name)
         {
             Tag = "Zombi",

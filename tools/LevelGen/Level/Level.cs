@@ -22,6 +22,13 @@ internal static class Level
         public (Vec3 At, Vec3 Rotation)? FrontDoorKey { get; init; }
         /// <summary>The goal that fades in once the player wakes.</summary>
         public string? Mission { get; init; }
+        /// <summary>
+        /// What the house whispers to a player lost by the locked front door, where the key is not in the strongbox
+        /// (with the key there: the house's own words); none, no whisper.
+        /// </summary>
+        public string? FrontDoorHint { get; init; }
+        /// <summary>The body of the figure the light switch's glimpse shows at the corridor's end; none: the stalker's.</summary>
+        public Comp? Likeness { get; init; }
         /// <summary>Controls added to the on-screen touch controls.</summary>
         public SceneNode[] HudControls { get; init; } = [];
         /// <summary>Prompts added to those that name the keys.</summary>
@@ -60,7 +67,7 @@ internal static class Level
             .. SlidingPuzzle.LevelObjects(),
             .. LockKit.LevelObjects(),
             .. LockBoxes.LevelObjects(),
-            Moments.LevelObjects(humanoid),
+            Moments.LevelObjects(v.Likeness ?? humanoid.Rig(), v.FrontDoorKey is null, v.FrontDoorKey is null ? Moments.StrongboxWhisper : v.FrontDoorHint),
             .. v.Objects,
         ]);
         SaveIds.Assign(objects);

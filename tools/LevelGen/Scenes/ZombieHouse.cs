@@ -23,6 +23,9 @@ internal static class ZombieHouse
         {
             FrontDoorKey = ((12.05, 0.76 + 0.012, 8.6), (0, 20, 0)),
             Mission = "Get out. The front door key is in the kitchen.",
+            FrontDoorHint = "The kitchen. On the table.",
+            // The glimpse at the corridor's end is of what hunts this house.
+            Likeness = Zombies.Rig(humanoid),
             HudControls = [back, Weapons.Button()],
             HudPrompts = [Weapons.Prompt()],
             CameraParts = [Weapons.Anchor()],

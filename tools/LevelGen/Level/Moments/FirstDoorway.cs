@@ -31,7 +31,8 @@ internal static class FirstDoorway
     private static readonly Rgb Bakelite = (0.16, 0.12, 0.09);
     private static readonly Rgb Cold = (0.55, 0.65, 1.0);
 
-    public static IEnumerable<SceneNode> Build(Humanoid humanoid) => [SwitchPlate(), Cutscene(humanoid)];
+    /// <param name="likeness">The figure's body: the likeness of what hunts the house.</param>
+    public static IEnumerable<SceneNode> Build(Comp likeness) => [SwitchPlate(), Cutscene(likeness)];
 
     /// <summary>The plate stays on the wall; the part the hand meets is a child the cut-scene removes.</summary>
     private static SceneObject SwitchPlate() => new(Name)
@@ -75,7 +76,7 @@ internal static class FirstDoorway
     /// switch's click and then the sting. The root's own clip moves the camera in, sounds the sting and makes the
     /// light stutter out; its timer removes it all.
     /// </summary>
-    private static SceneObject Cutscene(Humanoid humanoid)
+    private static SceneObject Cutscene(Comp rig)
     {
         var camera = Player.EyeCamera();
         camera[nameof(Camera.fieldOfView)] = 48;
@@ -85,7 +86,6 @@ internal static class FirstDoorway
         camera[nameof(Camera.backdrop)] = new Rgba(0, 0, 0, 1);
         camera[nameof(Camera.behindScale)] = 0.25;
 
-        var rig = humanoid.Rig();
         var figure = new SceneObject("Figure")
         {
             Position = FigureAt,

@@ -18,14 +18,22 @@ internal static class Moments
     public const string KeyTaken = Root + "/KeyTaken";
     public const string FrontDoorHint = Root + "/FrontDoorHint";
 
-    public static SceneObject LevelObjects(Humanoid humanoid) => new(Root)
+    /// <summary>What the house whispers by the locked front door when the key is in the strongbox.</summary>
+    public const string StrongboxWhisper = "Upstairs. The room at the far end of the corridor. The dresser.";
+
+    /// <param name="likeness">The body of the figure the first doorway's glimpse shows.</param>
+    /// <param name="keyInStrongbox">The front-door key lies in the strongbox: its room hints at it.</param>
+    /// <param name="frontDoorHint">What the house whispers by the locked front door; none, no whisper.</param>
+    public static SceneObject LevelObjects(Comp likeness, bool keyInStrongbox, string? frontDoorHint)
     {
-        Children =
-        [
-            .. FirstDoorway.Build(humanoid), .. Upstairs.Build(), KeyTakenTrigger(), FrontDoorHintVolume(),
-            LivingRoom.Build(),
-        ],
-    };
+        var hints = new List<string>();
+        if (keyInStrongbox) hints.Add(Upstairs.KeyRoomHint);
+        if (frontDoorHint is not null) hints.Add(FrontDoorHint);
+        List<SceneNode> children = [.. FirstDoorway.Build(likeness), .. Upstairs.Build(keyInStrongbox), KeyTakenTrigger(hints)];
+        if (frontDoorHint is not null) children.Add(FrontDoorHintVolume(frontDoorHint));
+        children.Add(LivingRoom.Build());
+        return new SceneObject(Root) { Children = children };
+    }
 
     /// <summary>What the front-door key does when the hand takes it: into the hand, and once, the new goal.</summary>
     public static Comp KeyInteraction(string keyPath) => new Comp<InteractCallEvent>
@@ -38,7 +46,7 @@ internal static class Moments
     };
 
     // The goal is the front door now, and the hints that lead to the key have nothing left to say.
-    private static SceneObject KeyTakenTrigger() => new("KeyTaken")
+    private static SceneObject KeyTakenTrigger(IEnumerable<string> hints) => new("KeyTaken")
     {
         Components =
         [
@@ -49,18 +57,15 @@ internal static class Moments
                 {
                     Call.On<TextMission>(ScriptedMoments.Mission, nameof(TextMission.False)),
                     Call.On<TextMission>(ScriptedMoments.Goal, nameof(TextMission.StartText)),
-                    Call.On<TriggerHint>(Upstairs.KeyRoomHint, nameof(TriggerHint.SetTrigger), true),
-                    Call.On<TriggerHint>(FrontDoorHint, nameof(TriggerHint.SetTrigger), true),
-                },
+                }.Concat(hints.Select(h => Call.On<TriggerHint>(h, nameof(TriggerHint.SetTrigger), true))).ToArray(),
             },
         ],
     };
 
     // A player who has found the front door locked and stands about in the hall hears the house whisper; taking the
     // key first spends it.
-    private static SceneObject FrontDoorHintVolume() =>
-        Hint("FrontDoorHint", (6.2, 9.8), (0.0, 2.4), (0.2, 2.6), 12, "Whisper",
-            "Upstairs. The room at the far end of the corridor. The dresser.");
+    private static SceneObject FrontDoorHintVolume(string wording) =>
+        Hint("FrontDoorHint", (6.2, 9.8), (0.0, 2.4), (0.2, 2.6), 12, "Whisper", wording);
 
     /// <summary>
     /// A trigger volume from corner to corner (x, y, z ranges in the house's metres): the object stands at the box's

@@ -20,7 +20,9 @@ internal static class Upstairs
     private static readonly (double, double) WalkwayX = (6.1, 6.95);
     private static readonly (double, double) BoardZ = (5.0, 5.6);
 
-    public static IEnumerable<SceneNode> Build() => [Board(), Gallery(), Tune(), KeyRoom()];
+    /// <param name="keyInStrongbox">The front-door key lies in the strongbox, so its room has a hint to give.</param>
+    public static IEnumerable<SceneNode> Build(bool keyInStrongbox) =>
+        keyInStrongbox ? [Board(), Gallery(), Tune(), KeyRoom()] : [Board(), Gallery(), Tune()];
 
     // Every step onto it creaks: it re-arms as the player steps off.
     private static SceneObject Board()
