@@ -27,6 +27,14 @@ public static class SoundCaptions
         ["Impact"] = new("a crash"),
         ["BedCreak"] = new("a creak"),
         ["MusicBox"] = new("a music box"),
+        ["StepsOverhead"] = new("footsteps overhead"), // just over the ceiling: too near the ear to count as upstairs
+        ["FloorCreak"] = new("a floorboard creaks"),
+        ["Whisper"] = new("a whisper"),
+        ["Chime"] = new("a chime"),
+        ["BulbPop"] = new("a bulb bursts"),
+        ["Poltergeist"] = new("books thrown down"),
+        ["Sting"] = new("a stab of music", EvenUnpositioned: true),
+        ["HatchetHit"] = new("a blow lands"),
         ["Hurt"] = new("you are hurt", EvenUnpositioned: true),
         ["LegBreak"] = new("a crack: your legs", EvenUnpositioned: true),
     };

@@ -88,6 +88,23 @@ public sealed class CaptionTests : IDisposable
         Assert.Equal(["you are hurt"], Shown);
     }
 
+    /// <summary>
+    /// Never captioned: the player's own hands, the lock close-ups and the menus (answers to what the player just did)
+    /// and the ambience beds, which never stop.
+    /// </summary>
+    private static readonly string[] NeverCaptioned =
+        ["AmbienceHouse", "AmbienceWind", "Pickup", "Paper", "SwitchClick", "HatchetSwing", "LockPick", "LockTurn", "LockWin", "DrumClick",
+         "UIClick", "UIHover", "UIBack"];
+
+    [Fact]
+    public void Every_other_sound_the_game_makes_has_a_caption()
+    {
+        var sounds = TestGame.Content.Sounds.Names;
+        // Named in full when one fails, so the one to caption (or to list here, with a reason) is plain.
+        Assert.Equal([], sounds.Where(n => SoundCaptions.Of(n) is null && !NeverCaptioned.Contains(n)).ToArray());
+        Assert.Equal([], NeverCaptioned.Where(n => !sounds.Contains(n)).ToArray()); // a sound renamed or gone leaves the list too
+    }
+
     [Fact]
     public void A_sound_heard_again_moves_its_line_on_the_newest_is_last_and_each_goes_after_three_seconds()
     {
