@@ -66,6 +66,34 @@ public sealed class SettingsPersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_resolution_chosen_on_its_page_is_kept_as_its_size_asked_of_the_window_and_shown_by_the_next_start()
+    {
+        MenuWorld Start()
+        {
+            var menu = new MenuWorld(_dir);
+            var r = (Hushwood.Engine.RenderSettings)menu.World.RenderSettings;
+            (r.DisplayWidth, r.DisplayHeight) = (1920, 1080);
+            return menu;
+        }
+        using (var first = Start())
+        {
+            first.OpenSettings(Display);
+            var choice = first.Row(PrefKeys.Resolution).GetComponent<Choice>()!;
+            Assert.Equal(["1280 x 720", "1366 x 768", "1600 x 900", "1920 x 1080"], choice.options);
+            choice.value = 2;
+            first.Step();
+            Assert.Equal("1600x900", first.Preferences.GetString(PrefKeys.Resolution));
+            var r = first.World.RenderSettings;
+            Assert.Equal((1600, 900), (r.RequestedWidth, r.RequestedHeight));
+        }
+        using var next = Start();
+        var again = next.World.RenderSettings;
+        Assert.Equal((1600, 900), (again.RequestedWidth, again.RequestedHeight));
+        next.OpenSettings(Display);
+        Assert.Equal("1600 x 900", next.Row(PrefKeys.Resolution).GetComponent<Choice>()!.Selected);
+    }
+
+    [Fact]
     public void The_menu_puts_the_stored_sound_and_display_settings_into_what_they_drive_as_it_starts()
     {
         File.WriteAllText(Path.Combine(Directory.CreateDirectory(_dir).FullName, PreferenceStore.FileName), """
