@@ -1,9 +1,11 @@
 using System.Numerics;
+using Hushwood.Desktop.Input;
 using Hushwood.Engine;
 using Hushwood.Game;
 using Hushwood.Platform;
 using Hushwood.Tests.Host;
 using Xunit;
+using GamepadButton = Raylib_cs.GamepadButton;
 
 namespace Hushwood.Tests.Enemy;
 
@@ -77,6 +79,43 @@ public sealed class ZombieRunTests : IDisposable
         Assert.Equal("WeaponAnchor", heldBy?.GameObject.Name);
         Assert.Equal(30f, wounded);
         Assert.True(deadGone);
+    }
+
+    [Fact]
+    public void The_pads_right_trigger_turns_an_open_pin_lock_without_swinging_the_hatchet_and_swings_it_once_the_lock_is_left()
+    {
+        // Whatever the shipped bindings put on the right trigger goes down together, as one pull of it does.
+        var bindings = InputBindings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), new EngineLog());
+        var trigger = bindings.Buttons.Where(b => b.PadButtons.Contains(GamepadButton.RightTrigger2)).Select(b => b.Name).ToList();
+        Assert.Contains(Weapon.AttackButton, trigger);
+        string Pull(double at, double seconds) =>
+            string.Concat(trigger.Select(b => FormattableString.Invariant($"{at} hold {b} {seconds}\n")));
+
+        // Hatchet in hand, the lock-pick set from the sewing table, then the linen chest's pin lock (as the kit's run
+        // walks there); the trigger pulled with the lock up, then again after leaving it.
+        string script = "3.3 call Hatchet Weapon Take\n" +
+                        "3.5 look -450 0\n3.7 axis Vertical 1\n5.2 axis Vertical 0\n5.4 look -56 -257\n5.8 press Interact\n" +
+                        "6.1 look 0 257\n6.3 look -452 0\n6.5 axis Vertical 1\n7.615 axis Vertical 0\n7.8 look -391 -247\n" +
+                        "8.2 press Interact\n" + Pull(8.6, 0.8) + "9.8 press LeaveLock\n" + Pull(10.4, 0.3);
+        bool swungInLock = false, turned = false, swungAfter = false, lockUp = false;
+        int code = _run.Run("Zombie", 11.5, script, 15, w =>
+        {
+            var kit = LevelRun.Find<LV_Lockvane>(w);
+            var swinging = w.Find("Hatchet")!.GetComponent<Hushwood.Platform.Animation>()!.IsPlaying("Swing");
+            double t = w.Clock.GameTime;
+            if (t is > 8.5 and < 9.7)
+            {
+                lockUp |= kit.isActive;
+                turned |= kit.isActive && LevelRun.Find<LV_UnlockAction>(w).R;
+                swungInLock |= swinging;
+            }
+            if (t > 10.3) swungAfter |= swinging && !kit.isActive;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(lockUp, "the linen chest's lock never came up: the walk to it no longer ends at its lock");
+        Assert.True(turned, "the trigger did not turn the lock");
+        Assert.False(swungInLock, "the hatchet swung while the trigger turned the lock");
+        Assert.True(swungAfter, "the trigger did not swing the hatchet once the lock was left");
     }
 
     /// <summary>A script of the player's own controls, kept beside the tests: it may press, hold, move and look, nothing more.</summary>
