@@ -24,6 +24,14 @@ public static class Demos
         // The menu fades in; a player takes it in first.
         yield return Pause(w, 1.0);
         var hands = bot.Hands;
+        // The first start in a window opens the brightness screen over the menu: the picture is left as it is.
+        if (Sight.First<BrightnessCalibration>(w) is { } brightness && Sight.Live(brightness))
+        {
+            bot.Log("brightness screen: Done");
+            yield return Pause(w, 1.0);
+            yield return Menus.Click(w, hands, "Done");
+            yield return Pause(w, 0.5);
+        }
         string? play = next();
         if (play is null)
         {

@@ -79,6 +79,12 @@ public sealed partial class Mind
     private double _leftHidingAt = double.NegativeInfinity;
     /// <summary>Held back so long that the bot goes on regardless, until this time.</summary>
     private double _boldUntil = double.NegativeInfinity;
+    /// <summary>Seen and going on regardless, until this time.</summary>
+    private double _pressOnUntil = double.NegativeInfinity;
+    private const double PressOnFor = 2.0;
+    private double _lastSeenAt = double.NegativeInfinity;
+    /// <summary>After it has seen the bot, it follows and searches about this long before it forgets.</summary>
+    private const double Unaware = 8.0;
     private double _judgedAt = double.NegativeInfinity;
     private bool _goSafe, _staySafe;
 
@@ -93,7 +99,9 @@ public sealed partial class Mind
             return hidden ? new Intent("unhide", Unhide) : null;
         }
         float d = Apart(t.Position, Body.Feet);
-        _sneak = d < SneakWithin && !t.SeesPlayer;
+        if (t.SeesPlayer) _lastSeenAt = Now;
+        // Crouching keeps it from hearing; once it knows, only pace counts (a crouch is hardly quicker than its run).
+        _sneak = d < SneakWithin && Now - _lastSeenAt > Unaware && _alert != Alert.Flee;
 
         if (hidden)
         {
@@ -109,7 +117,11 @@ public sealed partial class Mind
             // Seen from behind on a way it cannot cut: keep going, upright; it is slower in a chase.
             if (_alert is not (Alert.Hide or Alert.Flee) && GoingAway(t))
             {
+                // Decided: whatever it was waiting for or making for is dropped, and the bot keeps going even as
+                // the sight comes and goes (a glimpse round a door frame), rather than turning back each time.
                 _sneak = false;
+                _alert = Alert.None;
+                _pressOnUntil = Now + PressOnFor;
                 return null;
             }
             if (_alert is not (Alert.Hide or Alert.Flee) || (_alert == Alert.Hide && t.SearchesHidingPlaces))
@@ -120,7 +132,7 @@ public sealed partial class Mind
             return Respond(t);
         }
 
-        if (Now < _boldUntil) return null;
+        if (Now < _boldUntil || Now < _pressOnUntil) return null;
         Judge(t);
         if (_goSafe && Now >= _dangerUntil)
         {
