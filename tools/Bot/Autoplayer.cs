@@ -45,8 +45,18 @@ public sealed class Autoplayer : IEngineSystem
         string scene = world.Scenes.ActiveSceneName;
         // A level loaded again under the same name (restart, play again) is a new play too.
         if (scene != _scene || _mind is { Level.Player.IsDestroyed: true }) Entered(world, scene);
-        if (_mind is not null) _mind.Tick();
-        else _routine?.Tick();
+        try
+        {
+            if (_mind is not null) _mind.Tick();
+            else _routine?.Tick();
+        }
+        catch (Exception e)
+        {
+            // A fault of the bot's own ends the run as a fault, with where it happened.
+            _errors.WriteLine("bot fault: " + e);
+            if (_current is { Ended: false } p) p.Stopped = "bot fault: " + e.GetType().Name + ": " + e.Message;
+            throw;
+        }
         if (_routine is { Done: true, FailedBecause: { } why })
         {
             Log("failed: " + why);

@@ -23,6 +23,8 @@ public sealed class BotOptions
     public static readonly string[] Everything = ["scene", "nightmare", "zombie", "walker", "preview", "demo", "lockpickdemo"];
 
     public Personality Personality { get; private set; } = Personality.Careful;
+    /// <summary>The difficulty chosen at New game, by the words on its button.</summary>
+    public string Difficulty { get; private set; } = "Normal";
     /// <summary>What to play from the main menu, in order ("scene" is New game).</summary>
     public List<string> Plays { get; } = new();
     public string? ReportPath { get; private set; }
@@ -36,9 +38,9 @@ public sealed class BotOptions
     public List<string> GameArgs { get; } = new();
 
     public const string Usage =
-        "usage: Hushwood.Bot [--personality careful|careless] [--play scene|nightmare|zombie|walker|preview|demo|lockpickdemo|all[,...]]\n" +
+        "usage: Hushwood.Bot [--personality careful|careless] [--difficulty easy|normal|hard] [--play scene|nightmare|zombie|walker|preview|demo|lockpickdemo|all[,...]]\n" +
         "                    [--bot-report FILE] [--shots DIR] [--verbose] [--trace SECONDS] [game options...]\n" +
-        "       Hushwood.Bot fairness [--seeds N] [--first S] [--jobs J] [--dt S] [--seconds S] [--out DIR]";
+        "       Hushwood.Bot fairness [--seeds N] [--first S] [--jobs J] [--difficulty D] [--dt S] [--seconds S] [--out DIR]";
 
     public static BotOptions Parse(IReadOnlyList<string> args)
     {
@@ -59,6 +61,15 @@ public sealed class BotOptions
                         "careful" => Personality.Careful,
                         "careless" => Personality.Careless,
                         var v => throw new BotOptionsException("--personality: \"" + v + "\" is neither careful nor careless"),
+                    };
+                    break;
+                case "--difficulty":
+                    o.Difficulty = Value() switch
+                    {
+                        "easy" => "Easy",
+                        "normal" => "Normal",
+                        "hard" => "Hard",
+                        var v => throw new BotOptionsException("--difficulty: \"" + v + "\" is none of easy, normal, hard"),
                     };
                     break;
                 case "--play":

@@ -42,7 +42,7 @@ public static class Demos
         {
             case "scene":
                 yield return Menus.Click(w, hands, "New game");
-                yield return PressThroughChoices(w, hands);
+                yield return PressThroughChoices(w, hands, bot.Options.Difficulty);
                 break;
             case "nightmare":
                 yield return ClickLink(w, hands, "Nightmare");
@@ -65,17 +65,26 @@ public static class Demos
     /// <summary>A button that leads to a scene (by its link, whatever its words), opening the panel it is on first.</summary>
     private static IEnumerable<object?> ClickLink(World w, Hands hands, string scene)
     {
-        for (int tries = 0; tries < 3; tries++)
+        // On the menu itself, or on one of its panels: the extras keep the demos, New game's the nightmare.
+        foreach (var panel in new[] { "", "Extras", "New game" })
         {
+            if (panel != "")
+            {
+                if (Menus.Find(w, panel) is null) continue;
+                yield return Menus.Click(w, hands, panel, patience: 1);
+                yield return Pause(w, 0.3);
+            }
             if (LinkTo(w, scene) is { } button && Menus.CentreOf(button) is { } at)
             {
                 hands.Click(at);
                 for (int i = 0; i < 4; i++) yield return null;
                 yield break;
             }
-            // Not on this panel: the extras keep the demos.
-            yield return Menus.Click(w, hands, "Extras", patience: 1);
-            yield return Pause(w, 0.3);
+            if (panel != "" && Menus.Find(w, "Back") is not null)
+            {
+                yield return Menus.Click(w, hands, "Back", patience: 1);
+                yield return Pause(w, 0.3);
+            }
         }
         yield return new Failure("no way to " + scene + " on the menu");
     }
@@ -91,10 +100,10 @@ public static class Demos
     }
 
     /// <summary>
-    /// After New game, a choice may come up (a difficulty, say): the one the game suggests is taken, else the middle
-    /// one, else whatever starts the game.
+    /// After New game, a choice may come up (a difficulty, say): the one asked for is taken, else whatever starts the
+    /// game, else the middle one.
     /// </summary>
-    private static IEnumerable<object?> PressThroughChoices(World w, Hands hands)
+    private static IEnumerable<object?> PressThroughChoices(World w, Hands hands, string difficulty)
     {
         string start = w.Scenes.ActiveSceneName;
         for (double until = Real(w) + 4; Real(w) < until && w.Scenes.ActiveSceneName == start;)
@@ -103,7 +112,7 @@ public static class Demos
             var offered = Menus.Clickable(w).Where(b => Menus.LabelOf(b) is not ("New game" or "Continue" or "Settings" or "Quit"
                 or "Extras" or "Nightmare" or "Back")).ToList();
             if (offered.Count == 0) continue;
-            var pick = offered.FirstOrDefault(b => Menus.LabelOf(b).Contains("Normal", StringComparison.OrdinalIgnoreCase))
+            var pick = offered.FirstOrDefault(b => Menus.LabelOf(b).Contains(difficulty, StringComparison.OrdinalIgnoreCase))
                 ?? offered.FirstOrDefault(b => Menus.LabelOf(b) is "Start" or "Play" or "Begin")
                 ?? offered[offered.Count / 2];
             if (Menus.CentreOf(pick) is { } at) hands.Click(at);

@@ -17,7 +17,7 @@ public static class Fairness
     public static int Run(string[] args)
     {
         int seeds = 20, first = 1, jobs = Math.Max(1, Math.Min(4, Environment.ProcessorCount / 4));
-        string dt = "0.0166667", seconds = "900", play = "scene";
+        string dt = "0.0166667", seconds = "900", play = "scene", difficulty = "normal";
         string? outDir = null;
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -31,6 +31,7 @@ public static class Fairness
                 case "--dt": dt = Next(); break;
                 case "--seconds": seconds = Next(); break;
                 case "--play": play = Next(); break;
+                case "--difficulty": difficulty = Next(); break;
                 case "--out": outDir = Next(); break;
                 default: extra.Add(args[i]); break;
             }
@@ -45,16 +46,16 @@ public static class Fairness
         Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             var (personality, seed) = runs[i];
-            outcomes[i] = PlayOne(personality, seed, play, dt, seconds, outDir, extra);
+            outcomes[i] = PlayOne(personality, seed, play, difficulty, dt, seconds, outDir, extra);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{personality} seed {seed}: {(outcomes[i]!.Won ? $"won in {outcomes[i]!.Time:0} s" : "lost (" + outcomes[i]!.Stopped + ")")}, {outcomes[i]!.LivesLost} lives lost"));
         });
-        Console.Out.Write(Table(outcomes.Where(o => o is not null).Select(o => o!).ToList(), play, dt));
+        Console.Out.Write(Table(outcomes.Where(o => o is not null).Select(o => o!).ToList(), play, difficulty, dt));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runs.Count} runs in {clock.Elapsed.TotalSeconds:0} s; reports in {outDir}"));
         return 0;
     }
 
-    private static Outcome PlayOne(string personality, int seed, string play, string dt, string seconds, string outDir, List<string> extra)
+    private static Outcome PlayOne(string personality, int seed, string play, string difficulty, string dt, string seconds, string outDir, List<string> extra)
     {
         string name = string.Create(CultureInfo.InvariantCulture, $"{personality}-{seed}");
         string report = Path.Combine(outDir, name + ".json");
@@ -66,7 +67,7 @@ public static class Fairness
         };
         foreach (var a in new[]
         {
-            typeof(Fairness).Assembly.Location, "--personality", personality, "--play", play, "--bot-report", report,
+            typeof(Fairness).Assembly.Location, "--personality", personality, "--difficulty", difficulty, "--play", play, "--bot-report", report,
             "--headless", "--dt", dt, "--seconds", seconds, "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--data", Path.Combine(outDir, name + "-data"),
         }) psi.ArgumentList.Add(a);
@@ -88,11 +89,11 @@ public static class Fairness
     }
 
     /// <summary>The table for the README: one row per personality.</summary>
-    private static string Table(List<Outcome> all, string play, string dt)
+    private static string Table(List<Outcome> all, string play, string difficulty, string dt)
     {
         var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
-        b.Append(c, $"| personality ({play}, --dt {dt}) | seeds | won | median time to win | worst time to win | lives lost (mean, worst) | times seen (mean) |\n");
+        b.Append(c, $"| personality ({play}, {difficulty}, --dt {dt}) | seeds | won | median time to win | worst time to win | lives lost (mean, worst) | times seen (mean) |\n");
         b.Append("|---|---|---|---|---|---|---|\n");
         foreach (var group in all.GroupBy(o => o.Personality))
         {

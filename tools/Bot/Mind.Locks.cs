@@ -46,7 +46,10 @@ public sealed partial class Mind
 
     private IEnumerable<object?> PickLock(LV_Lockvane kit, LV_LootBox box)
     {
+        // The close-up's lock wakes with the area, a frame after it opens the first time.
+        for (double wait = Now + 2; Now < wait && kit.isActive && !Sight.Live(LV_UnlockAction.instance);) yield return null;
         var pin = LV_UnlockAction.instance;
+        if (!Sight.Live(pin)) yield break;
         while (!pin.IsAtRest && kit.isActive) yield return null;
         var limits = pin.limitRotZ;
         // A press anywhere within the sweet spot or 5 degrees either side of it makes the lock turn: steps no
@@ -144,7 +147,6 @@ public sealed partial class Mind
         foreach (var code in Knowledge.Untried(box, n).ToList())
         {
             if (!kit.isActive || generator.isWin) yield break;
-            Knowledge.Tried(box, code);
             _bot.Log("dialling " + string.Join("-", code));
             for (int i = 0; i < n && kit.isActive; i++)
             {
@@ -168,6 +170,10 @@ public sealed partial class Mind
             // The last drum lands and the lock checks: open within a moment, or it was not this one.
             for (double wait = Now + 1.5; Now < wait && kit.isActive && !generator.isWin;) yield return null;
             if (generator.isWin || !kit.isActive) yield break;
+            // Only a combination dialled to its end and refused is a wrong one (not one cut short by a catch).
+            bool dialled = true;
+            for (int i = 0; i < n; i++) dialled &= generator.DrumAt(i) is not { } d || d.CountPress == code[i];
+            if (dialled) Knowledge.Tried(box, code);
         }
     }
 
