@@ -12,7 +12,7 @@ namespace Hushwood.Bench;
 public sealed class ViewpointBenchmark : IBenchmark
 {
     public string Name => "viewpoints";
-    public string Description => "the first level from its five test viewpoints at 1280x720: draws per view (VIEW_SHOTS=DIR writes pictures)";
+    public string Description => "the first level from its test viewpoints at 1280x720: draws per view (VIEW_SHOTS=DIR writes pictures)";
 
     public void Run(TextWriter output)
     {

@@ -14,5 +14,6 @@ public static class GameContent
         GameTextures.Register(content);
         LockGlyphs.Register(content);
         GameSprites.Register(content);
+        PhoneSprites.Register(content);
     }
 }

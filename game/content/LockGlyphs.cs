@@ -80,7 +80,7 @@ public static class LockGlyphs
     }
 
     /// <summary>An elliptical arc from <paramref name="from"/> to <paramref name="to"/> degrees (anticlockwise, 0 pointing right).</summary>
-    private static Vector2[] Arc(float cx, float cy, float rx, float ry, float from, float to)
+    internal static Vector2[] Arc(float cx, float cy, float rx, float ry, float from, float to)
     {
         int steps = Math.Max(8, (int)(MathF.Abs(to - from) / 10f));
         var p = new Vector2[steps + 1];
@@ -118,12 +118,12 @@ public static class LockGlyphs
     }
 
     /// <summary>How much ink a point of the unit square gets: 1 on a stroke, 0 away from every stroke.</summary>
-    internal static float Ink(Vector2[][] strokes, Vector2 p, float pixel)
+    internal static float Ink(Vector2[][] strokes, Vector2 p, float pixel, float halfWidth = HalfWidth)
     {
         float best = float.MaxValue;
         foreach (var line in strokes)
             for (int i = 0; i + 1 < line.Length; i++) best = MathF.Min(best, Distance(p, line[i], line[i + 1]));
-        return Math.Clamp((HalfWidth - best) / pixel + 0.5f, 0f, 1f);
+        return Math.Clamp((halfWidth - best) / pixel + 0.5f, 0f, 1f);
     }
 
     private static float Distance(Vector2 p, Vector2 a, Vector2 b)

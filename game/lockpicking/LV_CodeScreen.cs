@@ -86,8 +86,17 @@ public sealed class LV_CodeScreen : Component
         }
         deltaTime += Time.DeltaTime;
         if (!isOpen) return;
-        if (LV_Lockvane.HasInstance && LV_Lockvane.instance.DoorReference is { } door) door.hasBeenUnlocked = true;
+        if (WonDoor() is { } door) door.hasBeenUnlocked = true;
         if (LV_Menu.HasInstance) StartSequence(LV_Menu.instance.ExitUnlockAreaWaitForSeconds(1f));
+    }
+
+    // The kit door the won lock holds: the kit keeps the last door it was handed when a lock has none, and that one
+    // belongs to another lock.
+    private static LV_Door? WonDoor()
+    {
+        if (!LV_Lockvane.HasInstance) return null;
+        var kit = LV_Lockvane.instance;
+        return kit.DoorReference is { } door && ReferenceEquals(kit.ELBoxReference?.doorReference, door) ? door : null;
     }
 
     /// <summary>Back to its first text and phase, the listing where it rests, for the next game.</summary>

@@ -12,8 +12,8 @@ public sealed record Viewpoint(string Name, Vector3 Eye, float Yaw, float Pitch,
 /// <summary>
 /// Views of the first level that between them show every kind of opening in the house: the two-storey hall under
 /// the gallery, the stairs, a bedroom above lamp-lit rooms, the kitchen seen from the hall through its doorway,
-/// and the upstairs corridor in the flashlight's beam. The culling test draws each with and without culling; the
-/// render benchmark prints their figures and, asked to, pictures of them.
+/// the upstairs corridor in the flashlight's beam, and the bench of the workshop off the study. The culling test
+/// draws each with and without culling; the render benchmark prints their figures and, asked to, pictures of them.
 /// </summary>
 public static class LevelViewpoints
 {
@@ -25,6 +25,7 @@ public static class LevelViewpoints
         new("bedroom", new Vector3(5.4f, 4.82f, 3.2f), -125f, 12f, false),
         new("kitchen", new Vector3(7.4f, 1.62f, 8.6f), 80f, 4f, false),
         new("corridor", new Vector3(7.1f, 4.82f, 9.6f), 188f, 8f, true),
+        new("workshop", new Vector3(16.6f, 1.62f, 1.2f), 50f, 10f, false),
     };
 
     /// <summary>

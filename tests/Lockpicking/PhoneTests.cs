@@ -224,6 +224,26 @@ public class PhoneTests
     }
 
     [Fact]
+    public void A_lock_without_a_door_opens_no_door_the_kit_was_handed_before()
+    {
+        using var w = new PhoneWorld();
+        var door = w.Door("KitDoor");
+        w.OpenToInput(w.Lock("Keypad", door: door));
+        w.Menu.ExitUnlockArea();
+        w.K.Step();
+        // The kit keeps the last door it was handed: the next lock has none of its own.
+        var bare = w.Lock("Bare");
+        w.OpenToInput(bare);
+        Assert.Same(door, w.Kit.DoorReference);
+        w.TapCode();
+        w.K.Step();
+        w.Game.ActionStart(true);
+        w.StepUntil(() => !w.Kit.isActive, 27f);
+        Assert.True(bare.isOpen);
+        Assert.False(door.hasBeenUnlocked);
+    }
+
+    [Fact]
     public void The_lights_go_round_one_at_a_time_and_start_from_red_each_showing()
     {
         using var w = new PhoneWorld();

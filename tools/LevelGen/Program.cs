@@ -42,6 +42,7 @@ var humanoid = Humanoid.Read(assets);
     (Scene(WalkerScene.Name), () => WalkerScene.Build().ToJson()),
     (Scene(ZombieHouse.Name), () => ZombieHouse.Build(humanoid).ToJson()),
     (Scene(PreviewScene.Name), () => PreviewScene.Build(humanoid).ToJson()),
+    (Scene(LockpickDemo.Name), () => LockpickDemo.Build().ToJson()),
 ];
 
 int stale = 0;

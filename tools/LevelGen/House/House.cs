@@ -6,7 +6,8 @@ namespace Hushwood.LevelGen;
 /// It is laid out on a metre grid: +X east, +Z north (the front door is on the south side, z 0), +Y up. Ground
 /// floor from y 0 to 3, upper floor slab 3.0..3.2, upper ceiling 6.2. The hall in the middle is two storeys high,
 /// with the stairs on its east side and a gallery round its north end and west side; one stretch of the west
-/// walkway railing is broken, so a careless player can fall 3.2 m into the hall.
+/// walkway railing is broken, so a careless player can fall 3.2 m into the hall. A workshop leans against the
+/// study's east wall.
 /// </summary>
 internal static class House
 {
@@ -37,6 +38,7 @@ internal static class House
     {
         var shell = new ShellBuilder();
         Structure.Build(shell);
+        WorkshopShell.Build(shell);
         Furniture.Build(shell);
         var house = new SceneObject("House")
         {

@@ -29,6 +29,7 @@ internal static class Lamps
         Lamp("Bed1Lamp", (2.6, SlabTop + 0.75, 0.45), (1.0, 0.68, 0.42), 0.55, 4.5, flicker: true, hanging: false),
         Lamp("Bed2Lamp", (4.7, SlabTop + 1.1, 11.6), (1.0, 0.6, 0.4), 0.5, 4.0, hanging: false),
         Lamp("NurseryLamp", (13.0, 5.5, 9.5), (0.8, 0.5, 1.0), 0.35, 5.0, flicker: true),
+        Lamp("WorkshopLamp", (18.9, 1.59, 2.0), Cold, 0.6, 4.5, hanging: false),
         // The bathrooms, the box room and the living room's far corner stay dark.
     ];
 

@@ -24,6 +24,7 @@ internal static class Rooms
         Room("Study", 10, 16, Ground, SlabMiddle, 0, 4),
         Room("Bathroom", 10, 16, Ground, SlabMiddle, 4, 6),
         Room("Kitchen", 10, 16, Ground, SlabMiddle, 6, 12),
+        Room("Workshop", 16, WorkshopShell.X1 - Wall / 2, Ground, WorkshopShell.Ceiling + 0.1, WorkshopShell.Z0 + Wall / 2, WorkshopShell.Z1 - Wall / 2),
         Room("Bedroom1", 0, 6, SlabMiddle, Top, 0, 6),
         Room("Bedroom2", 0, 6, SlabMiddle, Top, 6, 12),
         // The walkway, the gallery and the air over the hall.

@@ -51,7 +51,8 @@ internal static class Structure
             s.WallZ(0, -0.1, 16.1, y0, y1, frontDoor, Plaster, "plaster");   // south, front door at x 8
             s.WallZ(12, -0.1, 16.1, y0, y1, [], Plaster, "plaster");         // north
             s.WallX(0, 0.1, 11.9, y0, y1, [], Plaster, "plaster");           // west
-            s.WallX(16, 0.1, 11.9, y0, y1, [], Plaster, "plaster");          // east
+            // east; on the ground floor the study's doorway into the workshop
+            s.WallX(16, 0.1, 11.9, y0, y1, y0 == 0 ? [WorkshopShell.DoorZ] : [], Plaster, "plaster");
         }
     }
 

@@ -69,6 +69,7 @@ internal static class Level
             .. LockBoxes.LevelObjects(),
             Moments.LevelObjects(v.Likeness ?? humanoid.Rig(), v.FrontDoorKey is null, v.FrontDoorKey is null ? Moments.StrongboxWhisper : v.FrontDoorHint),
             .. v.Objects,
+            .. Workshop.LevelObjects(),
         ]);
         SaveIds.Assign(objects);
         return objects;

@@ -66,7 +66,7 @@ internal static class LockBoxes
     ];
 
     /// <summary>A lock-pick set: two picks in a leather roll; the interaction ray takes it.</summary>
-    private static SceneObject PickSet(string name, Vec3 at, double yaw, bool inside = false) => new(name)
+    public static SceneObject PickSet(string name, Vec3 at, double yaw, bool inside = false) => new(name)
     {
         Tag = Interaction.Tag,
         Position = at,

@@ -40,9 +40,15 @@ internal static class LockKit
     public static IEnumerable<Ref> HiddenControls() =>
         new[] { "/Stick", "/Stick/Ring", "/Stick/Ring/Knob", "/LookField", "/OffOn", "/OffOn/Icon" }.Select(p => new Ref(Hud.Controls + p));
 
-    public static IEnumerable<SceneNode> LevelObjects() => [Manager(), AreasRoot()];
+    /// <param name="hidden">The control images the game ray hides while a box's area is up (the level's, by default).</param>
+    /// <param name="menu">The kit menu the areas' hook and Leave button work through; the level's own, under the areas, by default.</param>
+    /// <param name="digits">The digits lock's combination, one a drum (the level's by default).</param>
+    /// <param name="symbols">The symbols lock's combination (the level's by default).</param>
+    public static IEnumerable<SceneNode> LevelObjects(IEnumerable<Ref>? hidden = null, string? menu = null, int[]? digits = null,
+        int[]? symbols = null) =>
+        [Manager(hidden ?? HiddenControls()), AreasRoot(menu, digits ?? DigitsCode, symbols ?? SymbolsCode)];
 
-    private static SceneObject Manager()
+    private static SceneObject Manager(IEnumerable<Ref> hidden)
     {
         Data<LV_Lockvane.LockvaneTypeSettings> Root(LV_Lockvane.LVType type, string path) => new()
         {
@@ -60,7 +66,7 @@ internal static class LockKit
             [
                 new Comp<LV_Lockvane>
                 {
-                    [nameof(LV_Lockvane.UIButton)] = HiddenControls(),
+                    [nameof(LV_Lockvane.UIButton)] = hidden,
                     [nameof(LV_Lockvane.rootLV)] = new Ref(Areas),
                     [nameof(LV_Lockvane.ButtonOpen)] = new Ref(Leave),
                     [nameof(LV_Lockvane.lockvaneTypeSettings)] = new[]
@@ -68,6 +74,7 @@ internal static class LockKit
                         Root(LV_Lockvane.LVType.TYPE_MECHANICAL_V1, Mechanical),
                         Root(LV_Lockvane.LVType.TYPE_MECHANICAL_V2, Mechanical),
                         Root(LV_Lockvane.LVType.TYPE_CODE_LOCK, Combination),
+                        Root(LV_Lockvane.LVType.TYPE_ELECTRONIC, PhoneKit.Area),
                     },
                     [nameof(LV_Lockvane.keyCodeMoveLatchkey)] = "W",
                     // Degrees of pick turn the sweet spot spans, out of the pick's 160.
@@ -81,22 +88,25 @@ internal static class LockKit
         };
     }
 
-    private static SceneObject AreasRoot() => new(Areas)
+    private static SceneObject AreasRoot(string? menu, int[] digits, int[] symbols)
     {
-        Active = false,
-        Position = RigPlace,
-        Components = [new Comp<NavMeshIgnore>()],
-        Children = [MechanicalArea(), CombinationArea(), CommonControls()],
-    };
+        List<SceneNode> children = [MechanicalArea(), CombinationArea(digits, symbols), PhoneKit.AreaRoot()];
+        if (menu is null) children.Add(KitMenu.Level());
+        children.AddRange([KitMenu.Hook(menu ?? KitMenu.InLevel), CommonControls(menu ?? KitMenu.InLevel)]);
+        return new SceneObject(Areas)
+        {
+            Active = false,
+            Position = RigPlace,
+            Components = [new Comp<NavMeshIgnore>()],
+            Children = children,
+        };
+    }
 
-    /// <summary>What every area shows: the way out of it, on the screen and on a key.</summary>
-    private static SceneObject CommonControls()
+    /// <summary>What every area shows: the way out of it, on the screen and on a key, through the kit menu.</summary>
+    private static SceneObject CommonControls(string menu)
     {
         var leave = Button("Leave", "Leave  (Backspace)", Rect((1, 1), (-40, -120), (300, 54), pivot: (1, 1)),
-            [
-                Call.On<LV_Lockvane>(Name, nameof(LV_Lockvane.ActivateUnlockArea), false),
-                Call.On<LV_Lockvane>(Name, nameof(LV_Lockvane.UIActive)),
-            ], 24);
+            [Call.On<LV_Menu>(menu, nameof(LV_Menu.ExitUnlockArea))], 24);
         leave.Components.Add(new Comp<ButtonShortcut> { [nameof(ButtonShortcut.buttonName)] = "LeaveLock" });
         return Canvas("KitControls", [leave], order: -1);
     }
@@ -286,7 +296,7 @@ internal static class LockKit
 
     // ---- the combination lock: a row of drums between pins, seen from the front ----------------------------------
 
-    private static SceneObject CombinationArea()
+    private static SceneObject CombinationArea(int[] digits, int[] symbols)
     {
         const double pinX = FirstDrumX + DrumSpacing / 2;
         var code = new SceneObject("CodeLock")
@@ -304,8 +314,8 @@ internal static class LockKit
                     [nameof(LV_CodeLockGenerator.drumNumbersPrefab)] = new Ref(CodeLock + "/DigitsDrum"),
                     [nameof(LV_CodeLockGenerator.drumWordsPrefab)] = new Ref(CodeLock + "/SymbolsDrum"),
                     [nameof(LV_CodeLockGenerator.offsetZ)] = DrumSpacing,
-                    [nameof(LV_CodeLockGenerator.codes)] = DigitsCode,
-                    [nameof(LV_CodeLockGenerator.codesW)] = SymbolsCode,
+                    [nameof(LV_CodeLockGenerator.codes)] = digits,
+                    [nameof(LV_CodeLockGenerator.codesW)] = symbols,
                 },
                 new Comp<LV_UnlockCodeArea> { [nameof(LV_UnlockCodeArea.lockGenerator)] = new Ref(CodeLock) },
                 new Comp<LV_DrumKeys>

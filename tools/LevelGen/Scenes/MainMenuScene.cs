@@ -119,7 +119,8 @@ internal static class MainMenuScene
         Call[] Link(string operation) => [Call.On<OchenitiIgry>("Links", operation)];
         return Node("Extras", Stretch(), [Image(Panel), Focus(Switch("Extras", false))],
         [
-            Screens.Title("Extras", (0, -80)),
+            Screens.Title("Extras", (0, -44), 56),
+            Screens.LinkButton("Lockpick", "Lock-picking kit", (0, 214), extras + "Lockpick", LockpickDemo.Name),
             Screens.LinkButton("Walker", "Rigid-body walker", (0, 150), extras + "Walker", WalkerScene.Name),
             Screens.LinkButton("Zombie", "Zombie house", (0, 86), extras + "Zombie", ZombieHouse.Name),
             Screens.LinkButton("Preview", "Animation preview", (0, 22), extras + "Preview", PreviewScene.Name),
