@@ -14,17 +14,23 @@ internal sealed class ShellBuilder
 
     public void Add(SceneNode part) => Parts.Add(part);
 
-    /// <summary>A static box from corner to corner, drawn and (unless <paramref name="collide"/> is false) solid.</summary>
+    /// <summary>
+    /// A static box from corner to corner, drawn and (unless <paramref name="collide"/> is false) solid. One that
+    /// no one can reach the top of (a roof under the sky) says so with <paramref name="walkable"/> false, so the
+    /// navigation mesh gets no island on it.
+    /// </summary>
     public void Box(string name, double x0, double x1, double y0, double y1, double z0, double z1, Rgb color,
-        string texture = "", double textureScale = 1.0, bool collide = true)
+        string texture = "", double textureScale = 1.0, bool collide = true, bool walkable = true)
     {
         var renderer = Render.Mesh(PrimitiveMesh.Box, color, texture, textureScale, emission: 0.0, isStatic: true);
+        List<Comp> components = collide ? [renderer, new Comp<BoxCollider>()] : [renderer];
+        if (!walkable) components.Add(new Comp<NavMeshIgnore>());
         Parts.Add(new SceneObject(Numbered(name))
         {
             Layer = 0,
             Position = new Vec3((x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2).Rounded(4),
             Scale = new Vec3(Math.Abs(x1 - x0), Math.Abs(y1 - y0), Math.Abs(z1 - z0)).Rounded(4),
-            Components = collide ? [renderer, new Comp<BoxCollider>()] : [renderer],
+            Components = components,
         });
     }
 

@@ -23,7 +23,7 @@ internal static class WorkshopShell
         s.Box("Wall", X0, X1, 0, Ceiling + 0.25, Z0, Z0 + Wall, Plaster, "plaster");
         s.Box("Wall", X0, X1, 0, Ceiling + 0.25, Z1 - Wall, Z1, Plaster, "plaster");
         s.Box("Wall", X1 - Wall, X1, 0, Ceiling + 0.25, Z0 + Wall, Z1 - Wall, Plaster, "plaster");
-        s.Box("Roof", X0, X1, Ceiling, Ceiling + 0.25, Z0 + Wall, Z1 - Wall, Plaster, "plaster");
+        s.Box("Roof", X0, X1, Ceiling, Ceiling + 0.25, Z0 + Wall, Z1 - Wall, Plaster, "plaster", walkable: false);
         // A bench along the back wall and a shelf over it.
         s.Box("Workbench", 18.35, X1 - Wall, 0, 0.88, 1.2, 3.4, Bench, "wood");
         s.Box("Shelf", 18.65, X1 - Wall, 1.55, 1.59, 1.3, 3.3, Bench, "wood");
