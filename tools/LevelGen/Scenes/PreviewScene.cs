@@ -61,6 +61,9 @@ internal static class PreviewScene
         var back = Ui.Button("Back", "Back", Rect((0, 0), (30, 30), (180, 54), pivot: (0, 0)),
             [Call.On<SceneLink>("PreviewUI/Back", nameof(SceneLink.Open))], 24);
         back.Components.Add(Screens.Link(PrefKeys.MainMenuSceneName));
+        var ui = Canvas("PreviewUI", [back]);
+        // Without a mouse: Escape or B goes back, Enter or A on Back too.
+        ui.Components.Add(Focus([Call.On<SceneLink>("PreviewUI/Back", nameof(SceneLink.Open))], first: "PreviewUI/Back"));
         return new Scene(
         [
             camera,
@@ -69,7 +72,7 @@ internal static class PreviewScene
             floor,
             group,
             new SceneObject("PlayManager") { Components = [new Comp<PlayManager>()] },
-            Canvas("PreviewUI", [back]),
+            ui,
         ]);
     }
 

@@ -71,7 +71,7 @@ internal static class WalkerScene
     {
         SceneObject Knob(double size) =>
             Node("Knob", Rect((0.5, 0.5), (0, 0), (size, size)), [Image((1, 1, 1, 0.55), "circle", raycast: false)]);
-        return Canvas("HUD",
+        var hud = Canvas("HUD",
         [
             Node("LookField", Rect((0.35, 0), (0, 0), (0, 0), pivot: (0.5, 0.5), anchorMax: (1, 1)),
                 [Image(Clear), new Comp<FixedTouchField>()]),
@@ -111,5 +111,10 @@ internal static class WalkerScene
                 [Call.On<SceneLink>("SceneLink", nameof(SceneLink.Open))], 24),
             Label("Hint", "W A S D or the pads walk; drag on the right to look", (0.5, 1), (0, -40), (700, 30), 20, Dim),
         ]);
+        // Without a mouse: Escape or B goes back, Enter or A jumps. The scope holds Jump alone, so the left stick that
+        // walks cannot carry the focus to Back and A never leaves by surprise.
+        var jump = hud.Children.OfType<SceneObject>().Single(c => c.Name == "Jump");
+        jump.Components.Add(Focus([Call.On<SceneLink>("SceneLink", nameof(SceneLink.Open))], first: "HUD/Jump"));
+        return hud;
     }
 }
