@@ -4,8 +4,9 @@ namespace Hushwood.Game;
 
 /// <summary>
 /// The settings panel of the main menu and of the pause menu: a row of tabs over its pages (display, look, sound,
-/// keyboard, pad), one page shown at a time. The tabs, Page Up/Down and the pad's shoulder buttons turn the pages;
-/// every row stores and applies its setting at once, so there is nothing to confirm.
+/// controls, the last showing the keyboard and mouse or the pad), one page shown at a time. The tabs, Page Up/Down
+/// and the pad's shoulder buttons turn the pages; every row stores and applies its setting at once, so there is
+/// nothing to confirm.
 /// </summary>
 public sealed class SettingsMenu : Component
 {
