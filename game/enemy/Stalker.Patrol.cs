@@ -13,7 +13,7 @@ public abstract partial class Stalker
     /// <summary>Chooses a waypoint when free (never entry 0), walks to it and stands there.</summary>
     private protected void PatrolWayPoints()
     {
-        if (!seePlayer && !searchPlayer && wpID == -1)
+        if (!seePlayer && !searchPlayer && wpID == -1 && Time.GameTime >= roundsFrom)
         {
             StopAllSequences();
             int k = Random.Range(1, wayPoints.Length);
@@ -49,6 +49,7 @@ public abstract partial class Stalker
     public void CallEnemy(Vector3 pos)
     {
         if (seePlayer) return;
+        roundsFrom = 0;
         lastSawPoint = Navigation.SnapWithin(pos, 1f);
         searchState = 0;
     }

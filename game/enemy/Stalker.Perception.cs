@@ -21,6 +21,7 @@ public abstract partial class Stalker
         {
             seePlayer = true;
             chasePlayer = true;
+            roundsFrom = 0;
             ResetSearchStates();
             StopAllSequences();
             Sighted();

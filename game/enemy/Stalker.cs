@@ -38,6 +38,13 @@ public abstract partial class Stalker : Component
     public float catchDistance;
     internal int catchPlayerState;
     internal Vector3 lastSawPoint;
+    /// <summary>
+    /// Seconds it keeps to its post after each restart before its first round, so a player who has just woken is
+    /// not met by the round every game begins with; it sees and hears all the while, and a sighting or a noise
+    /// ends the wait.
+    /// </summary>
+    public float firstRoundAfter;
+    private double roundsFrom;
 
     /// <summary>Creation step: the agent, animator and own audio source of this object; patrol from scratch.</summary>
     protected override void Awake()
@@ -77,6 +84,7 @@ public abstract partial class Stalker : Component
     public virtual void RestartEnemyStats()
     {
         StopAllSequences();
+        roundsFrom = Time.GameTime + firstRoundAfter;
         GetComponent<IKControl>()!.ikActive = false;
         agent.Enabled = true;
         catchPlayerState = 0;

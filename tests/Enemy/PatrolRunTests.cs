@@ -56,6 +56,8 @@ public sealed class PatrolRunTests : IDisposable
             // Lives enough for every catch: the run goes on to the end whatever happens.
             if (gc.lifeCount < 5) gc.lifeCount = 5;
             var ai = LevelRun.Find<AI>(w);
+            // The stands of its rounds are measured, not the keeping to its post after a respawn (tested on its own).
+            ai.firstRoundAfter = 0;
             double t = w.Clock.GameTime;
             limit = ai.patrolTime + ai.wayPointWaitTime + 3f;
             // A third of a second before each hide: the player out in front of the place, the stalker in sight.

@@ -30,12 +30,16 @@ public sealed class StalkerRunTests : IDisposable
         bool placed = false, seen = false, killLight = false, playerLocked = false;
         double caughtAt = -1, respawnedAt = -1;
         Vector3 stalkerAtRespawn = default, playerAtRespawn = default, playerSpawn = default, stalkerSpawn = default;
+        Vector3? beforeItsRound = null;
         int lives = 0;
-        int code = _run.Run("Scene", 22, "", w =>
+        float hold = 0;
+        int code = _run.Run("Scene", 34, "", w =>
         {
             MeetAtTheDoor(w, ref placed);
             var ai = LevelRun.Find<AI>(w);
             var gc = LevelRun.Find<GameControll>(w);
+            hold = ai.firstRoundAfter;
+            if (respawnedAt > 0 && beforeItsRound is null && w.Clock.GameTime > respawnedAt + hold - 0.5) beforeItsRound = ai.Transform.Position;
             seen |= ai.seePlayer;
             if (caughtAt < 0 && ai.catchPlayerState == 2) caughtAt = w.Clock.GameTime;
             if (caughtAt > 0 && respawnedAt < 0)
@@ -63,11 +67,39 @@ public sealed class StalkerRunTests : IDisposable
         // Both back at the level's own spawn points.
         Assert.True(Vector3.Distance(playerAtRespawn, playerSpawn) < 0.05f, $"player at {playerAtRespawn}, spawn {playerSpawn}");
         Assert.True(Vector3.Distance(stalkerAtRespawn, stalkerSpawn) < 0.1f, $"stalker at {stalkerAtRespawn}, spawn {stalkerSpawn}");
-        // Patrolling again: it has walked away from its spawn point since.
+        // It keeps to its post a while, then patrols again: it has walked away from its spawn point since.
+        Assert.True(hold > 10, $"it sets off {hold} s after a respawn");
+        Assert.True(Vector3.Distance(beforeItsRound!.Value, stalkerAtRespawn) < 0.1f, $"set off before its time, at {beforeItsRound}");
         var s = _run.Report.GetProperty("stalker");
         var end = new Vector3(s.GetProperty("x").GetSingle(), s.GetProperty("y").GetSingle(), s.GetProperty("z").GetSingle());
         Assert.True(Vector3.Distance(end, stalkerAtRespawn) > 1.5f, $"still at {end}");
         Assert.Equal(2, _run.Report.GetProperty("lifeCount").GetInt32());
+    }
+
+    [Fact]
+    public void A_player_who_walks_straight_out_at_the_start_and_stands_at_the_gap_in_the_railing_is_not_met_by_its_first_round()
+    {
+        // Out of bedroom 1 at once, north along the walkway into the railing's gap, and there till the first round.
+        const string script = "3.2 axis Vertical 1\n4.7 look -450 0\n6.6 axis Vertical 0\n";
+        bool seen = false, atTheGap = false;
+        Vector3 post = default;
+        double setOff = -1;
+        int code = _run.Run("Scene", 22, script, 1, w =>
+        {
+            var ai = LevelRun.Find<AI>(w);
+            var p = ai.player.Transform.Position;
+            double t = w.Clock.GameTime;
+            if (t < 3.1) post = ai.Transform.Position;
+            if (t > 7 && t < 18) atTheGap &= p.Z is > 4.4f and < 5.8f;
+            else if (t <= 7) atTheGap = true;
+            if (t < 18) seen |= ai.seePlayer;
+            if (setOff < 0 && t > 3.1 && Vector3.Distance(ai.Transform.Position, post) > 0.3f) setOff = t;
+        });
+        Assert.True(code == 0, _run.Errors);
+        Assert.True(atTheGap, "the player did not stand at the gap");
+        Assert.False(seen, "seen before the stalker's first round");
+        // Woken at 3 s, it sets off on its first round 15 s later.
+        Assert.InRange(setOff, 18.0, 18.6);
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public sealed class StrideRunTests : IDisposable
         int code = _run.Run("Scene", 24, "", w =>
         {
             var ai = LevelRun.Find<AI>(w);
+            // Its rounds from the moment it wakes: the strides are what is measured.
+            ai.firstRoundAfter = 0;
             // After a patrol, put it on the walkway outside bedroom 1 looking in, where the player stands.
             if (!placed && w.Clock.GameTime > 16)
             {

@@ -149,6 +149,10 @@ internal static class Stalker
         [nameof(AI.musicM)] = new Ref(Name + "/Music"),
         [nameof(AI.wayPoints)] = Waypoints.Select(w => new Ref(PathName + "/" + w.Name)),
         [nameof(AI.wayPointWaitTime)] = 4,
+        // Nearly every first round leaves the kitchen by the door that looks up at the gap in the walkway railing:
+        // set off at once, it saw a player who walked straight out in 17 seeds of 20, 2.6 s after waking. It keeps
+        // to the kitchen a while instead (the twin of the harder night does not).
+        [nameof(AI.firstRoundAfter)] = 15,
         [nameof(AI.playerLookSpeed)] = 240,
         [nameof(AI.catchDistance)] = 1.4,
         [nameof(AI.DistanceStop)] = 0.9,
