@@ -99,9 +99,17 @@ public sealed partial class Mind
             return hidden ? new Intent("unhide", Unhide) : null;
         }
         float d = Apart(t.Position, Body.Feet);
-        if (t.SeesPlayer) _lastSeenAt = Now;
+        // A sighting it still holds from before a respawn, from across the house, is none.
+        bool seen = t.SeesPlayer && t.ClearLineTo(World, Level.Player.Transform.Position, Level.Player.GameObject);
+        if (seen) _lastSeenAt = Now;
         // Crouching keeps it from hearing; once it knows, only pace counts (a crouch is hardly quicker than its run).
         _sneak = d < SneakWithin && Now - _lastSeenAt > Unaware && _alert != Alert.Flee;
+
+        if (Fight(t) is { } fight)
+        {
+            _alert = Alert.None;
+            return hidden ? new Intent("unhide", Unhide) : fight;
+        }
 
         if (hidden)
         {
@@ -111,7 +119,7 @@ public sealed partial class Mind
             return new Intent("unhide", Unhide);
         }
 
-        if (t.SeesPlayer)
+        if (seen)
         {
             _dangerUntil = Now + AllClearFor + 2;
             // Seen from behind on a way it cannot cut: keep going, upright; it is slower in a chase.
@@ -142,7 +150,9 @@ public sealed partial class Mind
         if (!_goSafe)
         {
             _dangerUntil = Now + AllClearFor;
-            if (_alert == Alert.None || (_alert == Alert.Hold && !_staySafe))
+            // Running from it, and out of its sight a while: think again (out of sight is where to hide).
+            bool fledFar = _alert == Alert.Flee && Now - _lastSeenAt > 2 && Now - _alertSince > 2;
+            if (_alert == Alert.None || (_alert == Alert.Hold && !_staySafe) || fledFar)
             {
                 // Going on would be seen: wait here if here is safe, else get out of its sight (a hiding place if
                 // it comes right here), else away.
@@ -156,6 +166,7 @@ public sealed partial class Mind
                     _coverAt = _refuge is null ? CoverFrom(t, 9f) : null;
                     if (_refuge is null && _coverAt is null && !justOut) _refuge = BestHidingPlace(t, seen: false);
                     Raise(_refuge is not null ? Alert.Hide : _coverAt is not null ? Alert.Cover : Alert.Flee);
+                    if (fledFar) _alertSince = Now;
                 }
             }
         }

@@ -114,6 +114,7 @@ public sealed partial class Mind
         if (LV_Lockvane.HasInstance && LV_Lockvane.instance.isActive) return new Intent("lock", PlayLock);
         if (Body.Inventory?.CurrentItem1 is { } held) return new Intent("examined:" + held.Name, () => ReadAndPutBack(held));
         if (Caution() is { } careful) return careful;
+        if (Arm() is { } arm) return arm;
         if (Now - _wayAt >= ThinkEvery || _routine is null || _routine.Done || _way is null)
         {
             _way = Way();
@@ -163,6 +164,8 @@ public sealed partial class Mind
         bool seen = false;
         foreach (var s in Level.Stalkers)
             if (Sight.Live(s) && s.seePlayer) seen = true;
+        foreach (var z in Level.Zombies)
+            if (Sight.Live(z) && !z.IsDead && z.isAware) seen = true;
         if (seen && !_wasSeen) Record.TimesSeen++;
         _wasSeen = seen;
         bool hidden = Level.Player.hidePlace is not null;
@@ -199,6 +202,7 @@ public sealed partial class Mind
             if (!d.locked && IsDoorway(d) && _done.Add(d)) Mark("unlocked " + d.GameObject.Name);
         foreach (var l in Level.Padlocks)
             if (l.isOpen && _done.Add(l)) Mark("opened " + l.GameObject.Name);
+        if (LevelWeapon is { Taken: true } weapon && _done.Add(weapon)) Mark("took the " + weapon.GameObject.Name);
     }
 
     /// <summary>Notes an objective reached, with its time (and a picture of it, in a window).</summary>

@@ -26,6 +26,9 @@ public sealed class Threat
     /// <summary>The older twin searches the hiding place it saw the player enter: hiding in its sight is no escape.</summary>
     public bool SearchesHidingPlaces => _stalker is Enemy;
 
+    /// <summary>A zombie, which can be fought.</summary>
+    public bool IsZombie => _zombie is not null;
+
     public Vector3 Position => Body.Transform.Position;
 
     /// <summary>Where its sight starts.</summary>
