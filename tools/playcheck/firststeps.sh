@@ -144,12 +144,15 @@ for s in "${steps[@]}"; do
         look -450 0
         xdotool keydown d; sleep 5
         xdotool keyup d; xdotool keyup w
-        # The kill light and the blood overlay turn the picture red (a hurt player's pulse alone stays under 100 in
-        # this measure): once a frame is that red, a few more, and the reddest is the catch.
-        best="" best_red=0 after=-1
-        for i in $(seq -w 1 90); do
+        # The kill light and the blood overlay turn the picture red; so does the blood of the fall itself, which
+        # comes first: only once a frame has calmed under 100 in this measure does the next that red one count.
+        # Then a few more, and the reddest is the catch.
+        best="" best_red=0 after=-1 calm=0
+        for i in $(seq -w 1 120); do
             shot "$data" "catch-$i"
             red=$(convert "$out/catch-$i.png" -resize 64x36 -format '%[fx:int(1000*(mean.r-mean.g))]' info:)
+            if (( red < 100 )); then calm=1; fi
+            (( calm )) || { sleep 0.3; continue; }
             if (( red > best_red )); then best_red=$red; best="catch-$i"; fi
             if (( after < 0 && red > 120 )); then after=0; fi
             if (( after >= 0 )); then after=$((after + 1)); (( after > 4 )) && break; fi
