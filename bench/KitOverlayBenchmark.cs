@@ -9,7 +9,8 @@ namespace Hushwood.Bench;
 
 /// <summary>
 /// What a lock-picking area costs a frame of the first level at 1280x720 uncapped: the player where the level
-/// starts, with no area, with the pin tumbler up and with the drum lock up, in rounds that take each in turn so a
+/// starts, with no area, with the pin tumbler up, with the drum lock up and with the workshop keypad's hacking game
+/// up (its boxes dealt and twitching, the trace running), in rounds that take each in turn so a
 /// machine whose speed drifts weighs on all three alike. Frame work is stepping plus drawing, swap included; the
 /// ratios are taken round by round. Budget: an area open costs no more than none. Needs a display (xvfb-run -a).
 /// </summary>
@@ -20,9 +21,12 @@ public sealed class KitOverlayBenchmark : IBenchmark
     private const int MeasuredFrames = 60;
 
     public string Name => "kit";
-    public string Description => "first level at 1280x720 uncapped with no lock-picking area, the pin tumbler and the drum lock up (budget: open <= closed)";
+    public string Description => "first level at 1280x720 uncapped with no lock-picking area, the pin tumbler, the drum lock and the hacking game up (budget: open <= closed)";
 
-    private enum Area { None, PinTumbler, DrumLock }
+    private enum Area { None, PinTumbler, DrumLock, Hacking }
+
+    /// <summary>The hacking game deals its boxes about three seconds after it opens: its link comes up first.</summary>
+    private const int HackingWarmupFrames = 200;
 
     public void Run(TextWriter output)
     {
@@ -45,7 +49,8 @@ public sealed class KitOverlayBenchmark : IBenchmark
         var picks = Find<LV_PlayerItems>(world);
         var pinBox = Box(world, "LockBoxes/LinenChest/Lock");
         var drumBox = Box(world, "LockBoxes/StrongBox/Lock");
-        var areas = new[] { Area.None, Area.PinTumbler, Area.DrumLock };
+        var keypad = Keypad(world, "Workshop/WorkshopPanel");
+        var areas = new[] { Area.None, Area.PinTumbler, Area.DrumLock, Area.Hacking };
         var medians = new double[areas.Length][];
         for (int a = 0; a < areas.Length; a++) medians[a] = new double[Rounds];
         var times = new double[MeasuredFrames];
@@ -64,7 +69,16 @@ public sealed class KitOverlayBenchmark : IBenchmark
                     pinBox.Open();
                 }
                 else if (areas[a] == Area.DrumLock) drumBox.Open();
-                for (int i = 0; i < WarmupFrames; i++) Frame(world, frontend);
+                else if (areas[a] == Area.Hacking)
+                {
+                    // As the hand opens it: the lock and its difficulty go in before the area shows.
+                    kit.currentActiveLockType = keypad.lvType;
+                    kit.ELBoxReference = keypad;
+                    kit.lvLevelOfDifficulty = keypad.lvLockOfDifficulty;
+                    kit.ActivateUnlockArea(true);
+                }
+                int warmup = areas[a] == Area.Hacking ? HackingWarmupFrames : WarmupFrames;
+                for (int i = 0; i < warmup; i++) Frame(world, frontend);
                 for (int i = 0; i < MeasuredFrames; i++) times[i] = Frame(world, frontend);
                 medians[a][round] = Median(times);
             }
@@ -118,6 +132,15 @@ public sealed class KitOverlayBenchmark : IBenchmark
             if (root.Name == path[..slash] && root.Transform.Find(path[(slash + 1)..])?.GameObject.GetComponent<LV_LootBox>() is { } box)
                 return box;
         throw new InvalidOperationException($"no box at {path}");
+    }
+
+    private static LV_UnlockEL Keypad(World world, string path)
+    {
+        int slash = path.IndexOf('/');
+        foreach (var root in world.Roots)
+            if (root.Name == path[..slash] && root.Transform.Find(path[(slash + 1)..])?.GameObject.GetComponent<LV_UnlockEL>() is { } el)
+                return el;
+        throw new InvalidOperationException($"no electronic lock at {path}");
     }
 
     private static string FindAssets()

@@ -213,12 +213,16 @@ internal static class LockpickDemo
 
     private static Call Op(string operation, object? arg = null) => Call.On<LV_Menu>(Menu, operation, arg);
 
-    private static SceneObject Page(string name, IEnumerable<SceneNode> children) =>
-        Node(name, Stretch(), [Image(Ui.Panel)], children, active: false);
+    /// <summary>
+    /// A page of the kit menu, worked by the keys and the pad too: <paramref name="first"/> has the focus as it comes
+    /// up, and Escape or B does <paramref name="back"/>.
+    /// </summary>
+    private static SceneObject Page(string name, string first, Call back, IEnumerable<SceneNode> children) =>
+        Node(name, Stretch(), [Image(Ui.Panel), Focus([back], first: Pages + "/" + name + "/" + first)], children, active: false);
 
     private static SceneObject MenuCanvas() => Canvas(Pages,
     [
-        Page("Main",
+        Page("Main", "Resume", Op(nameof(LV_Menu.StartButton), false),
         [
             Screens.Title("Lock-picking kit", (0, -90)),
             Screens.Button("Resume", "Resume", (0, 150), [Op(nameof(LV_Menu.StartButton), false)]),
@@ -229,7 +233,7 @@ internal static class LockpickDemo
             Screens.Button("Quit", "Quit the game", (0, -180), [Op(nameof(LV_Menu.QuitGame), true)]),
         ]),
         OptionsPage(),
-        Page("Controls",
+        Page("Controls", "Back", Op(nameof(LV_Menu.SetActiveHelperMenuLevelRoot_0), false),
         [
             Screens.Title("How to play", (0, -90)),
             Label("Text",
@@ -241,7 +245,7 @@ internal static class LockpickDemo
                 (0.5, 0.5), (0, 40), (900, 300), 24, Bone),
             Screens.Button("Back", "Back", (0, -250), [Op(nameof(LV_Menu.SetActiveHelperMenuLevelRoot_0), false)], 220),
         ]),
-        Page("Locks",
+        Page("Locks", "Back", Op(nameof(LV_Menu.SetActiveHelperMenuLevelRoot_1), false),
         [
             Screens.Title("The locks", (0, -90)),
             Label("Text",
@@ -260,7 +264,7 @@ internal static class LockpickDemo
     private static SceneObject OptionsPage()
     {
         const string path = Pages + "/Options";
-        var page = Page("Options",
+        var page = Page("Options", "VolumeSlider", Op(nameof(LV_Menu.BackButton), true),
         [
             Screens.Title("Options", (0, -90)),
             Label("VolumeLabel", "Volume", (0.5, 0.5), (-250, 60), (200, 40), 24, Dim, TextAnchor.MiddleRight),
