@@ -18,22 +18,28 @@ public sealed class DemoKeysTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
-    [Fact]
-    public void The_kit_menu_leads_back_to_the_main_menu_by_the_keys_alone()
+    // The pause key brings the menu up with Resume in focus; each Down moves the focus one button on.
+    private static void OpenMenuAndGoDown(MenuWorld run, int downs)
     {
-        using var run = new MenuWorld(_dir, scene: "LockpickDemo");
         var input = run.World.Input;
         run.Step(10);
         input.TapButton("Pause");
         run.Step(2);
-        Assert.True(LV_Menu.instance.isPauseMenu);
-        // Resume, Options, How to play, The locks, then Back to the main menu.
-        for (int i = 0; i < 4; i++)
+        Assert.True(LV_Menu.instance.isPauseMenu, "the pause key did not bring up the kit menu");
+        for (int i = 0; i < downs; i++)
         {
             input.TapButton(MenuButtons.Down);
             run.Step(2);
         }
-        input.TapButton(MenuButtons.Select);
+    }
+
+    [Fact]
+    public void The_kit_menu_leads_back_to_the_main_menu_by_the_keys_alone()
+    {
+        using var run = new MenuWorld(_dir, scene: "LockpickDemo");
+        // Resume, Options, How to play, The locks, then Back to the main menu.
+        OpenMenuAndGoDown(run, 4);
+        run.World.Input.TapButton(MenuButtons.Select);
         run.Step(3);
         Assert.Equal("MainMenu", run.World.Scenes.ActiveSceneName);
     }
@@ -43,15 +49,8 @@ public sealed class DemoKeysTests : IDisposable
     {
         using var run = new MenuWorld(_dir, scene: "LockpickDemo");
         var input = run.World.Input;
-        run.Step(10);
-        input.TapButton("Pause");
-        run.Step(2);
         // How to play is the third button.
-        for (int i = 0; i < 2; i++)
-        {
-            input.TapButton(MenuButtons.Down);
-            run.Step(2);
-        }
+        OpenMenuAndGoDown(run, 2);
         input.TapButton(MenuButtons.Select);
         run.Step(2);
         var help = run.Find("MenuPages/Controls");
