@@ -30,3 +30,27 @@ start_display() {
 
 click() { xdotool mousemove "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.3; }
 key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep 0.1; }
+
+# Mouse look while the pointer is captured: relative motion in small steps, as a hand moves it (x right, y down).
+look() { local i; for i in $(seq 10); do xdotool mousemove_relative -- $(($1 / 10)) $(($2 / 10)); sleep 0.02; done; }
+
+# F12 writes a fresh PNG into $data; it must appear, and it is kept in $out as NN-NAME.png (its path in $last).
+shots=0 last=""
+shot() {
+    local before after new name
+    before=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
+    sleep 0.5; key F12
+    for _ in $(seq 30); do
+        after=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
+        (( after > before )) && break
+        sleep 0.1
+    done
+    new=$(ls -t "$data"/hushwood-*.png 2>/dev/null | head -1 || true)
+    (( after > before )) && [ -n "$new" ] || fail "screenshot '$1' was not written"
+    shots=$((shots + 1))
+    name=$(printf '%02d-%s.png' "$shots" "$1")
+    mv "$new" "$out/$name"
+    [ "$(head -c 8 "$out/$name" | od -An -tx1 | tr -d ' \n')" = "89504e470d0a1a0a" ] || fail "screenshot '$1' is not a PNG"
+    last="$out/$name"
+    echo "shot $name"
+}

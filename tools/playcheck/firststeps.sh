@@ -59,12 +59,10 @@ on_exit() { rm -rf "$work"; }
 source tools/playcheck/display.sh
 start_display
 
-# Mouse look while the pointer is captured: relative motion in small steps, as a hand moves it (x right, y down).
-look() { local i; for i in $(seq 10); do xdotool mousemove_relative -- $(($1 / 10)) $(($2 / 10)); sleep 0.02; done; }
 # The screen as the player sees it, pointer and all.
 grab() { sleep 0.4; scrot -o -p "$out/$1.png"; [ -s "$out/$1.png" ] || fail "$1: no screen grab"; }
-# The game's own screenshot of its next frame (F12 writes it into the data folder), moved to $out/$2.png.
-shot() {
+# The game's own screenshot of its next frame (F12 writes it into the run's data folder $1), moved to $out/$2.png.
+shot_in() {
     local before after
     before=$(find "$1" -maxdepth 1 -name '*.png' | wc -l)
     key F12; sleep 0.5
@@ -119,8 +117,8 @@ for s in "${steps[@]}"; do
         start_game note --seconds 30
         new_game note
         look 671 180                                   # round to the note: behind, to the right and below
-        sleep 0.3; key e; sleep 0.8; shot "$data" note-open
-        key e; sleep 0.8; shot "$data" note-closed
+        sleep 0.3; key e; sleep 0.8; shot_in "$data" note-open
+        key e; sleep 0.8; shot_in "$data" note-closed
         end_game note ;;
     stick)
         step "a drag up on the on-screen stick walks the player out of the bedroom"
@@ -149,7 +147,7 @@ for s in "${steps[@]}"; do
         # Then a few more, and the reddest is the catch.
         best="" best_red=0 after=-1 calm=0
         for i in $(seq -w 1 120); do
-            shot "$data" "catch-$i"
+            shot_in "$data" "catch-$i"
             red=$(convert "$out/catch-$i.png" -resize 64x36 -format '%[fx:int(1000*(mean.r-mean.g))]' info:)
             if (( red < 100 )); then calm=1; fi
             (( calm )) || { sleep 0.3; continue; }

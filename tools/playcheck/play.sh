@@ -66,25 +66,6 @@ start_game() {
     sleep 3
 }
 
-# F12 writes a fresh PNG into the data folder; it must appear, and it is kept under the step's name.
-shots=0
-shot() {
-    local before after new
-    before=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
-    sleep 0.5; key F12
-    for _ in $(seq 30); do
-        after=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
-        (( after > before )) && break
-        sleep 0.1
-    done
-    new=$(ls -t "$data"/hushwood-*.png 2>/dev/null | head -1 || true)
-    (( after > before )) && [ -n "$new" ] || fail "screenshot '$1' was not written"
-    shots=$((shots + 1))
-    local name; name=$(printf '%02d-%s.png' "$shots" "$1")
-    mv "$new" "$out/$name"
-    [ "$(head -c 8 "$out/$name" | od -An -tx1 | tr -d ' \n')" = "89504e470d0a1a0a" ] || fail "screenshot '$1' is not a PNG"
-    echo "shot $name"
-}
 
 # The game must end by itself within $2 seconds (its menu's Quit, or --seconds), with exit code 0.
 ended() {

@@ -52,30 +52,9 @@ source tools/playcheck/display.sh
 start_display
 echo "display $DISPLAY, data $data"
 
-# Mouse look while the pointer is captured: relative motion in small steps (x right, y down).
-look() { local i; for i in $(seq 10); do xdotool mousemove_relative -- $(($1 / 10)) $(($2 / 10)); sleep 0.02; done; }
 # A key pressed $2 times, a little apart.
 keys() { local i; for i in $(seq "${2:-1}"); do key "$1"; sleep 0.15; done; }
 
-# F12 writes a fresh PNG into the data folder; it is kept under the step's name.
-shots=0
-shot() {
-    local before after new name
-    before=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
-    sleep 0.5; key F12
-    for _ in $(seq 30); do
-        after=$(find "$data" -maxdepth 1 -name 'hushwood-*.png' | wc -l)
-        (( after > before )) && break
-        sleep 0.1
-    done
-    new=$(ls -t "$data"/hushwood-*.png 2>/dev/null | head -1 || true)
-    (( after > before )) && [ -n "$new" ] || fail "screenshot '$1' was not written"
-    shots=$((shots + 1))
-    name=$(printf '%02d-%s.png' "$shots" "$1")
-    mv "$new" "$out/$name"
-    last="$out/$name"
-    echo "shot $name"
-}
 # The mean brightness of a picture, 0..1000, and how far two pictures differ (0 the same).
 mean() { convert "$1" -colorspace Gray -format '%[fx:int(1000*mean)]' info:; }
 differ() { { compare -metric RMSE "$1" "$2" null: 2>&1 || true; } | sed -E 's/^[0-9.e+]+ \(([0-9.e+-]+)\).*/\1/' | awk '{ print int($1 * 1000) }'; }
