@@ -134,20 +134,7 @@ public sealed class PlayerController : Component
 
     private void SetCrouch()
     {
-        if (!crouch)
-        {
-            crouch = true;
-            moveSpeed = crouchSpeed;
-            Show(imageStand, false);
-            Show(imageCrouch, true);
-        }
-        else
-        {
-            crouch = false;
-            moveSpeed = walkSpeed;
-            Show(imageStand, true);
-            Show(imageCrouch, false);
-        }
+        SetPosture(!crouch);
     }
 
     private void PlayerLegsBreak()
@@ -155,10 +142,7 @@ public sealed class PlayerController : Component
         legsHurt = true;
         gameControll.ScreenBlood(1);
         lockedMovement = true;
-        crouch = true;
-        moveSpeed = crouchSpeed;
-        Show(imageStand, false);
-        Show(imageCrouch, true);
+        SetPosture(true);
         SetCapsuleHeight(crouchHeight);
         cameraTransform.LocalPosition = new Vector3(0f, cameraCrouchOffset, 0f);
         if (AS is not null && legBreakSound is not null) AS.PlayOneShot(legBreakSound);
@@ -201,10 +185,7 @@ public sealed class PlayerController : Component
                 gameControll.inventory?.DropItem();
                 locked = true;
                 SetCapsuleHeight(normalHeight);
-                crouch = false;
-                moveSpeed = walkSpeed;
-                Show(imageStand, true);
-                Show(imageCrouch, false);
+                SetPosture(false);
                 break;
             case 2:
                 gameControll.StartSequence(gameControll.WaitKillAnim(3f));
@@ -215,10 +196,7 @@ public sealed class PlayerController : Component
                 locked = true;
                 // Dragged out of the hiding place: there is no leaving it now.
                 Show(imageExitHidePlace, false);
-                crouch = false;
-                moveSpeed = walkSpeed;
-                Show(imageStand, true);
-                Show(imageCrouch, false);
+                SetPosture(false);
                 gameControll.StartSequence(gameControll.WaitKillAnim(4f));
                 break;
             case 4:
@@ -245,12 +223,9 @@ public sealed class PlayerController : Component
             legsHurt = false;
             gameControll.ScreenBlood(0);
         }
-        crouch = false;
-        moveSpeed = walkSpeed;
+        SetPosture(false);
         SetCapsuleHeight(normalHeight);
         cameraTransform.LocalPosition = new Vector3(0f, cameraNormalOffset, 0f);
-        Show(imageStand, true);
-        Show(imageCrouch, false);
         // Hidden no more: the respawn has cleared the hiding place.
         Show(imageExitHidePlace, false);
         GetComponent<HP>()?.Refill();
@@ -280,13 +255,20 @@ public sealed class PlayerController : Component
         {
             Show(imageExitHidePlace, false);
             lockedMovement = false;
-            crouch = false;
-            moveSpeed = walkSpeed;
+            SetPosture(false);
             SetCapsuleHeight(normalHeight);
             cameraTransform.LocalPosition = new Vector3(0f, cameraNormalOffset, 0f);
-            Show(imageStand, true);
-            Show(imageCrouch, false);
         }
+    }
+
+    // Crouched or standing: the speed and the HUD's posture icon go with it; the capsule and the view height are
+    // the caller's, since some postures set them at once and others let them follow.
+    private void SetPosture(bool crouched)
+    {
+        crouch = crouched;
+        moveSpeed = crouched ? crouchSpeed : walkSpeed;
+        Show(imageStand, !crouched);
+        Show(imageCrouch, crouched);
     }
 
     private void SetCapsuleHeight(float h)
