@@ -194,23 +194,32 @@ public sealed class LevelHeardTests : IDisposable
 
     private static AudioClip Clip(string name) => TestGame.Content.Sounds.Get(name)!;
 
+    /// <summary>
+    /// Turned west, a step to the bed and under it, while the stalker comes in at the door behind; the chase music
+    /// is a stem of its own. <paramref name="watch"/> sees the stalker each frame with the mix's position then.
+    /// </summary>
+    private void HideUnderTheBed(double seconds, Action<AI, long> watch)
+    {
+        const string toTheBed = "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n";
+        bool placed = false;
+        _run.Run(seconds, toTheBed, (w, mixer) =>
+        {
+            HeardRun.MeetAtTheDoor(w, ref placed);
+            watch(LevelRun.Find<AI>(w), mixer.FramesWritten);
+        }, new[] { new[] { "ChaseMusic" } });
+        Assert.True(_run.Code == 0, _run.Errors);
+    }
+
     [Fact]
     public void The_chase_music_falls_once_the_stalker_has_lost_the_player_under_the_bed()
     {
-        // Turned west, a step to the bed and under it, while the stalker comes in at the door behind.
-        const string toTheBed = "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n";
-        bool placed = false;
         long seen = -1, hidden = -1, lost = -1;
-        _run.Run(11, toTheBed, (w, mixer) =>
+        HideUnderTheBed(11, (ai, now) =>
         {
-            HeardRun.MeetAtTheDoor(w, ref placed);
-            var ai = LevelRun.Find<AI>(w);
-            long now = mixer.FramesWritten;
             if (seen < 0 && ai.seePlayer) seen = now;
             if (hidden < 0 && ai.player.hidePlace is not null) hidden = now;
             if (hidden > 0 && lost < 0 && !ai.chasePlayer) lost = now;
-        }, new[] { new[] { "ChaseMusic" } });
-        Assert.True(_run.Code == 0, _run.Errors);
+        });
         Assert.True(seen > 0 && hidden > seen && lost > hidden, $"seen {seen}, hidden {hidden}, lost {lost}");
         // The first pass of the clip (a second one carries the fall on once it ends).
         var music = _run.Voices("ChaseMusic", seen - 2000);
@@ -229,19 +238,13 @@ public sealed class LevelHeardTests : IDisposable
     public void The_chase_music_fades_away_to_silence_though_its_clip_ends_first()
     {
         // As above, under the bed while it comes in; then long enough for the whole fall.
-        const string toTheBed = "3.2 look 900 0\n3.3 axis Vertical 1\n3.7 axis Vertical 0\n3.9 look 0 -200\n4.3 press Interact\n";
-        bool placed = false;
         long seen = -1, lost = -1, silent = -1;
-        _run.Run(17, toTheBed, (w, mixer) =>
+        HideUnderTheBed(17, (ai, now) =>
         {
-            HeardRun.MeetAtTheDoor(w, ref placed);
-            var ai = LevelRun.Find<AI>(w);
-            long now = mixer.FramesWritten;
             if (seen < 0 && ai.seePlayer) seen = now;
             if (seen > 0 && lost < 0 && ai.player.hidePlace is not null && !ai.chasePlayer) lost = now;
             if (lost > 0 && silent < 0 && ai.musicM.volume == 0f) silent = now;
-        }, new[] { new[] { "ChaseMusic" } });
-        Assert.True(_run.Code == 0, _run.Errors);
+        });
         Assert.True(seen > 0 && lost > seen && silent > lost, $"seen {seen}, lost {lost}, silent {silent}");
         double rate = _run.Wav.SampleRate;
         var stem = _run.Stems["ChaseMusic"];

@@ -131,10 +131,7 @@ public class CullingTests
         var world = StackedRooms(lampBelow, lampAbove, bakedLamps);
         using var frontend = Open(world, 320, 180);
         Frame(frontend, world);
-        var path = Path.Combine(Path.GetTempPath(), $"hushwood-rooms-{Guid.NewGuid():N}.png");
-        frontend.SaveScreenshot(path);
-        var image = Raylib.LoadImage(path);
-        try
+        return Screenshot.Read(Screenshot.Save(frontend), image =>
         {
             var bytes = new byte[image.Width * image.Height];
             for (int y = 0; y < image.Height; y++)
@@ -144,12 +141,7 @@ public class CullingTests
                 bytes[y * image.Width + x] = Math.Max(c.R, Math.Max(c.G, c.B));
             }
             return bytes;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     /// <summary>Lamps the shader works out, and static lamps baked into light maps.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Hushwood.Desktop;
-using Hushwood.Desktop.Window;
 using Hushwood.Engine;
 using Hushwood.Platform;
 using Raylib_cs;
@@ -57,22 +55,8 @@ public class OverlayCameraTests
     /// <summary>The colour at the middle of the picture and the brightest pixel of its left third.</summary>
     private static (Raylib_cs.Color centre, int left) Shoot(World world)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"hushwood-overlay-{Guid.NewGuid():N}.png");
-        using (var frontend = new RaylibFrontend())
+        return Screenshot.Read(Screenshot.Take(world, 10), image =>
         {
-            frontend.Open(HostOptions.Parse(new[] { "--width", "320", "--height", "180", "--uncapped" }), world);
-            for (int i = 0; i < 10; i++)
-            {
-                world.Step(1f / 60f);
-                frontend.Draw(world);
-                frontend.Present();
-            }
-            frontend.SaveScreenshot(path);
-        }
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
             var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
             int left = 0;
             for (int y = 0; y < image.Height; y++)
@@ -82,12 +66,7 @@ public class OverlayCameraTests
                 left = Math.Max(left, (c.R + c.G + c.B) / 3);
             }
             return (centre, left);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     [WindowFact]

@@ -30,7 +30,7 @@ public class ScreenClearTests
         r.color = new PColor(1f, 1f, 1f);
         r.emission = 1f;
 
-        var path = Path.Combine(Path.GetTempPath(), $"hushwood-clear-{Guid.NewGuid():N}.png");
+        string path;
         using (var frontend = new RaylibFrontend())
         {
             frontend.Open(HostOptions.Parse(new[] { "--width", "320", "--height", "180", "--uncapped" }), world);
@@ -42,22 +42,12 @@ public class ScreenClearTests
                 frontend.Draw(world);
                 frontend.Present();
             }
-            frontend.SaveScreenshot(path);
+            path = Screenshot.Save(frontend);
         }
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.True(image.Width > 0, $"{path} is not a readable PNG");
-            var centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            var corner = Raylib.GetImageColor(image, 2, 2);
-            Assert.True(centre.R > 240 && centre.G > 240 && centre.B > 240, $"the far box is hidden: centre {centre.R},{centre.G},{centre.B}");
-            Assert.True(Math.Abs(corner.R - 51) <= 3 && Math.Abs(corner.G - 102) <= 3 && Math.Abs(corner.B - 153) <= 3,
-                $"corner {corner.R},{corner.G},{corner.B} is not the background");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        var (centre, corner) = Screenshot.Read(path, image =>
+            (Raylib.GetImageColor(image, image.Width / 2, image.Height / 2), Raylib.GetImageColor(image, 2, 2)));
+        Assert.True(centre.R > 240 && centre.G > 240 && centre.B > 240, $"the far box is hidden: centre {centre.R},{centre.G},{centre.B}");
+        Assert.True(Math.Abs(corner.R - 51) <= 3 && Math.Abs(corner.G - 102) <= 3 && Math.Abs(corner.B - 153) <= 3,
+            $"corner {corner.R},{corner.G},{corner.B} is not the background");
     }
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Hushwood.Desktop;
-using Hushwood.Desktop.Window;
 using Hushwood.Engine;
 using Hushwood.Platform;
 using Raylib_cs;
@@ -42,31 +40,11 @@ public class WindowSmokeTests
         return world;
     }
 
-    private static string Run(World world, int frames, int width = 320, int height = 180, Action<RaylibFrontend>? setup = null)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"hushwood-smoke-{Guid.NewGuid():N}.png");
-        using (var frontend = new RaylibFrontend())
-        {
-            frontend.Open(HostOptions.Parse(new[] { "--width", $"{width}", "--height", $"{height}", "--uncapped" }), world);
-            setup?.Invoke(frontend);
-            for (int i = 0; i < frames; i++)
-            {
-                world.Step(1f / 60f);
-                frontend.Draw(world);
-                frontend.Present();
-            }
-            frontend.SaveScreenshot(path);
-        }
-        return path;
-    }
-
     /// <summary>Brightness (0..255 summed over rgb / 3) of the left and right halves' brightest pixels, and the spread.</summary>
     private static (int left, int right, int distinct) Measure(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        return Screenshot.Read(path, image =>
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
             int left = 0, right = 0;
             var seen = new HashSet<int>();
             for (int y = 0; y < image.Height; y++)
@@ -79,12 +57,7 @@ public class WindowSmokeTests
                 else right = Math.Max(right, k);
             }
             return (left, right, seen.Count);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     /// <summary>Also through the off-screen paths: a lower render resolution, and the depth-of-field pass.</summary>
@@ -99,7 +72,7 @@ public class WindowSmokeTests
         var camera = world.Find("Camera")!.GetComponent<Camera>()!;
         camera.depthOfField = depthOfField;
         camera.focusDistance = 10f;
-        var (left, right, distinct) = Measure(Run(world, 120));
+        var (left, right, distinct) = Measure(Screenshot.Take(world, 120));
         Assert.Equal((int)(320 * renderScale), world.RenderSettings.RenderWidth);
         Assert.True(distinct > 8, $"the frame is nearly blank ({distinct} colours)");
         Assert.True(right > 200, $"the bright box should be on the right half (right max {right})");
@@ -116,10 +89,8 @@ public class WindowSmokeTests
     /// <summary>Shares of the picture that are near black and that are lit, by pixel brightness.</summary>
     private static (double dark, double lit, int distinct) Exposure(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        return Screenshot.Read(path, image =>
         {
-            Assert.True(image.Width > 0 && image.Height > 0, $"{path} is not a readable PNG");
             int dark = 0, lit = 0, total = 0;
             var seen = new HashSet<int>();
             for (int y = 0; y < image.Height; y++)
@@ -134,12 +105,7 @@ public class WindowSmokeTests
                 total++;
             }
             return (dark / (double)total, lit / (double)total, seen.Count);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     private static World Demo()
@@ -154,8 +120,7 @@ public class WindowSmokeTests
     /// <summary>Pixels of each colour (debug lines are drawn unlit and unblended, so they keep theirs exactly).</summary>
     private static int[] CountColours(string path, params RColor[] colours)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        return Screenshot.Read(path, image =>
         {
             var counts = new int[colours.Length];
             for (int y = 0; y < image.Height; y++)
@@ -166,12 +131,7 @@ public class WindowSmokeTests
                     if (Math.Abs(c.R - colours[k].R) + Math.Abs(c.G - colours[k].G) + Math.Abs(c.B - colours[k].B) < 12) counts[k]++;
             }
             return counts;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     [WindowFact]
@@ -180,8 +140,8 @@ public class WindowSmokeTests
         // Static collider green and navigation-region blue, as the debug view draws them.
         var green = new RColor(80, 255, 120, 255);
         var blue = new RColor(60, 120, 255, 255);
-        var debug = CountColours(Run(Demo(), 10, 640, 360, f => f.Renderer!.DebugDraw = true), green, blue);
-        var plain = CountColours(Run(Demo(), 10, 640, 360), green, blue);
+        var debug = CountColours(Screenshot.Take(Demo(), 10, 640, 360, f => f.Renderer!.DebugDraw = true), green, blue);
+        var plain = CountColours(Screenshot.Take(Demo(), 10, 640, 360), green, blue);
         Assert.True(debug[0] > 300 && debug[1] > 300, $"debug view: {debug[0]} collider pixels, {debug[1]} navigation pixels");
         Assert.True(plain[0] + plain[1] < 20, $"plain view: {plain[0]} collider pixels, {plain[1]} navigation pixels");
     }
@@ -189,7 +149,7 @@ public class WindowSmokeTests
     [WindowFact]
     public void Demo_scene_has_dark_and_lit_parts()
     {
-        var (dark, lit, distinct) = Exposure(Run(Demo(), 60, 640, 360));
+        var (dark, lit, distinct) = Exposure(Screenshot.Take(Demo(), 60, 640, 360));
         Assert.True(distinct > 500, $"the frame is nearly blank ({distinct} colours)");
         // A horror room: mostly in the dark, with a lamp-lit corner and the flashlight's pool.
         Assert.True(dark > 0.25 && lit > 0.02, $"dark {dark:P1} (want over 25 %), lit {lit:P1} (want over 2 %)");
@@ -198,8 +158,7 @@ public class WindowSmokeTests
     /// <summary>Mean brightest-channel value over the lower half of the picture (the floor).</summary>
     private static double FloorBrightness(string path)
     {
-        var image = Raylib.LoadImage(path);
-        try
+        return Screenshot.Read(path, image =>
         {
             long sum = 0, n = 0;
             for (int y = image.Height / 2; y < image.Height; y++)
@@ -210,12 +169,7 @@ public class WindowSmokeTests
                 n++;
             }
             return sum / (double)n;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-            File.Delete(path);
-        }
+        });
     }
 
     /// <summary>A lamp the shader works out, and a static one whose light is baked: either goes out at once.</summary>
@@ -233,7 +187,7 @@ public class WindowSmokeTests
         lamp.intensity = 2f;
         lamp.isStatic = baked;
         lamp.Enabled = false;
-        double on = FloorBrightness(Run(lit, 5)), off = FloorBrightness(Run(dark, 5));
+        double on = FloorBrightness(Screenshot.Take(lit, 5)), off = FloorBrightness(Screenshot.Take(dark, 5));
         Assert.True(on > off * 2 + 5, $"floor brightness with the lamp on {on:F1}, off {off:F1}");
     }
 
@@ -241,7 +195,7 @@ public class WindowSmokeTests
     public void Mirrored_scene_puts_the_object_on_the_left()
     {
         // Guards the test above against a picture that is bright on the right whatever the scene holds.
-        var (left, right, _) = Measure(Run(FixtureScene(boxOnRight: false), 10));
+        var (left, right, _) = Measure(Screenshot.Take(FixtureScene(boxOnRight: false), 10));
         Assert.True(left > 200, $"left max {left}");
         Assert.True(right < 150, $"right max {right}");
     }

@@ -9,21 +9,14 @@ namespace Hushwood.Tests.Save;
 /// <summary>Saved games keep each electronic lock open or shut and each kit door's lock and swing.</summary>
 public sealed class ElectronicSaveTests : IDisposable
 {
-    private sealed class Level : IDisposable
+    private sealed class Level : SavedLevel
     {
-        public readonly string Folder;
-        public readonly World World = new(TestGame.Options());
-        public readonly SaveGameManager Manager;
         public readonly PhoneWorld Kit;
         public readonly LV_UnlockEL Hacked, Untouched;
         public readonly LV_Door Swinging, Shut;
 
-        public Level(string? folder = null)
+        public Level(string? folder = null) : base(folder, "hushwood-elsave-")
         {
-            Folder = folder ?? Path.Combine(Path.GetTempPath(), "hushwood-elsave-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Folder);
-            ((HeadlessApplication)World.Application).PersistentDataPath = Folder;
-            Manager = World.CreateObject("GameControll").AddComponent<SaveGameManager>();
             Kit = new PhoneWorld(into: World);
             Swinging = Kit.Door("WorkshopDoor");
             SaveWorld.Identity(Swinging.GameObject, 11, ObjectType.switchable);
@@ -34,14 +27,6 @@ public sealed class ElectronicSaveTests : IDisposable
             Untouched = Kit.Lock("CellarPanel", door: Shut);
             SaveWorld.Identity(Untouched.GameObject, 14, ObjectType.switchable);
             Kit.K.Step();
-        }
-
-        public string SavePath => Path.Combine(Folder, "save.xml");
-
-        public void Dispose()
-        {
-            World.Dispose();
-            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

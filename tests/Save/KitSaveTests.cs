@@ -10,21 +10,14 @@ namespace Hushwood.Tests.Save;
 /// <summary>Saved games keep the lock-picking kit: boxes and their fields, chests, the lock picks and the drum faces.</summary>
 public sealed class KitSaveTests : IDisposable
 {
-    private sealed class Level : IDisposable
+    private sealed class Level : SavedLevel
     {
-        public readonly string Folder;
-        public readonly World World = new(TestGame.Options());
-        public readonly SaveGameManager Manager;
         public readonly KitWorld Kit;
         public readonly LV_LootBox Pin, Digits, Symbols;
         public readonly Chest Chest;
 
-        public Level(string? folder = null)
+        public Level(string? folder = null) : base(folder, "hushwood-kitsave-")
         {
-            Folder = folder ?? Path.Combine(Path.GetTempPath(), "hushwood-kitsave-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Folder);
-            ((HeadlessApplication)World.Application).PersistentDataPath = Folder;
-            Manager = World.CreateObject("GameControll").AddComponent<SaveGameManager>();
             Kit = new KitWorld(into: World);
             SaveWorld.Identity(Kit.Kit.GameObject, 1, ObjectType.kit);
             Chest = PinTumblerTests.ChestObject(Kit, out _);
@@ -37,14 +30,6 @@ public sealed class KitSaveTests : IDisposable
             Symbols.lockType = LV_CodeLockGenerator.LockType.WORDS;
             SaveWorld.Identity(Symbols.GameObject, 5, ObjectType.lootBox);
             Kit.Step();
-        }
-
-        public string SavePath => Path.Combine(Folder, "save.xml");
-
-        public void Dispose()
-        {
-            World.Dispose();
-            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
